@@ -1,0 +1,526 @@
+using Orchard.Engine.Audio;
+using Orchard.Engine.Input;
+using Orchard.Engine.Logging;
+using Orchard.Engine.Physics2D;
+using Orchard.Engine.Prefs;
+using Orchard.Engine.Rendering;
+using Orchard.Engine.Scenes;
+
+namespace Orchard.Engine.Core;
+
+/// <summary>
+/// One running game: its objects, services and frame loop. The static facades (<see cref="Time"/>,
+/// <see cref="Debug"/>, <see cref="Random"/>, ...) read the world that is current on the calling thread,
+/// so tests can run several worlds in parallel.
+/// <para>
+/// <see cref="Tick"/> runs, in order: input snapshot; fixed steps (0.02 s of scaled time each, at most
+/// <see cref="MaxFixedStepsPerFrame"/>), each running FixedUpdate hooks then trigger detection; Start of new
+/// components; Update of every live component; timed routines; scene loading; end-of-frame destruction.
+/// </para>
+/// </summary>
+public sealed class World
+{
+    public const float FixedDeltaTime = 0.02f;
+    public const float MaxFrameDelta = 0.1f;
+    public const int MaxFixedStepsPerFrame = 5;
+
+    [ThreadStatic]
+    private static World? t_current;
+
+    private readonly List<GameObject> _objects = [];
+    private readonly List<Component> _updateList = [];
+    private readonly List<Component> _fixedList = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<GameObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private float _fixedAccumulator;
+    private int _buildDepth;
+    private bool _needsCompaction;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        Random = new RandomSource(options.Seed);
+        Prefs = new PlayerPrefsStore(options.PrefsBackend ?? new MemoryPrefsBackend(), Log);
+        Input = new InputState();
+        MainCamera = new Camera();
+        Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld2D(this);
+        Audio = new AudioSystem();
+        Application = new ApplicationState(Log, options.UrlOpener);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The world current on this thread; set during <see cref="Tick"/> and by <see cref="MakeCurrent"/>.</summary>
+    public static World Current => t_current ?? throw new InvalidOperationException("No world is current on this thread.");
+
+    public static World? CurrentOrNull => t_current;
+
+    public Log Log { get; }
+
+    public RandomSource Random { get; }
+
+    public PlayerPrefsStore Prefs { get; }
+
+    public InputState Input { get; }
+
+    public Camera MainCamera { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public PhysicsWorld2D Physics { get; }
+
+    public AudioSystem Audio { get; }
+
+    public ApplicationState Application { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TimeState Time { get; } = new();
+
+    /// <summary>Live objects in creation order (the scene order).</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Exceptions caught from hooks since the world was made; bots and the monkey check it.</summary>
+    public int CaughtExceptions { get; private set; }
+
+    /// <summary>Makes this world current on the calling thread until the scope is disposed.</summary>
+    public CurrentWorldScope MakeCurrent()
+    {
+        var previous = t_current;
+        t_current = this;
+        return new CurrentWorldScope(previous);
+    }
+
+    public GameObject CreateGameObject(string name = "GameObject")
+    {
+        var obj = new GameObject(this, name);
+        _objects.Add(obj);
+        return obj;
+    }
+
+    /// <summary>Destruction takes effect at the end of the frame; children go with their parent.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj._destroyRequested)
+        {
+            return;
+        }
+
+        obj._destroyRequested = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed || component._destroyRequested)
+        {
+            return;
+        }
+
+        component._destroyRequested = true;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once, running OnDestroy hooks now. Meant for clearing, not for play.</summary>
+    public void DestroyImmediate(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        DestroyTree(obj);
+        obj.Transform.SetParent(null, keepWorldPosition: false);
+        _needsCompaction = true;
+        Compact();
+    }
+
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj.Transform;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        root.GameObject.KeepOnSceneLoad = true;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsBeingDestroyed && obj.ActiveInHierarchy && obj.Name == name)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsBeingDestroyed && obj.ActiveInHierarchy && obj.Tag == tag)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsBeingDestroyed && obj.ActiveInHierarchy && obj.Tag == tag)
+            {
+                results.Add(obj);
+            }
+        }
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var obj in _objects)
+        {
+            if (obj.IsBeingDestroyed || !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var c = obj.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/> on active objects, in scene order.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var results = new List<T>();
+        foreach (var obj in _objects)
+        {
+            if (obj.IsBeingDestroyed || !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in obj.Components)
+            {
+                if (c is T match && !c.IsBeingDestroyed)
+                {
+                    results.Add(match);
+                }
+            }
+        }
+
+        return results;
+    }
+
+    /// <summary>Advances one frame. The delta is clamped to <see cref="MaxFrameDelta"/>.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        using var scope = MakeCurrent();
+        var dt = Math.Clamp(unscaledDelta, 0f, MaxFrameDelta);
+        Time.BeginFrame(dt);
+        Input.BeginFrame();
+
+        RunFixedSteps();
+        RunStarts();
+        RunUpdates();
+        Routines.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Scenes.Tick();
+        Audio.Tick(Time.UnscaledDeltaTime);
+        EndOfFrame();
+        Time.EndFrame();
+    }
+
+    internal bool IsBuildingTree(GameObject obj) => _buildDepth > 0;
+
+    internal BuildScope BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    internal void EndBuild() => _buildDepth--;
+
+    internal void Register(Component component)
+    {
+        var info = ComponentTypeInfo.Get(component.GetType());
+        if (info.HasUpdate)
+        {
+            _updateList.Add(component);
+        }
+
+        if (info.HasFixedUpdate)
+        {
+            _fixedList.Add(component);
+        }
+    }
+
+    /// <summary>Wakes every not yet woken component of an active subtree, parents first.</summary>
+    internal void AwakeTree(GameObject root)
+    {
+        if (!root.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // Snapshot: Awake may add components or children.
+        var count = root.Components.Count;
+        for (var i = 0; i < count && i < root.Components.Count; i++)
+        {
+            AwakeComponent(root.Components[i]);
+        }
+
+        var childCount = root.Transform.ChildCount;
+        for (var i = 0; i < childCount && i < root.Transform.ChildCount; i++)
+        {
+            AwakeTree(root.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    internal void AwakeComponent(Component component)
+    {
+        if (component._awoken || component.IsDestroyed)
+        {
+            return;
+        }
+
+        component._awoken = true;
+        _startQueue.Add(component);
+        Guard(component, static c => c.Awake());
+    }
+
+    internal void ReportException(Exception ex)
+    {
+        CaughtExceptions++;
+        Log.Exception(ex);
+    }
+
+    /// <summary>Destroys every object that was not kept across scene loads, at once.</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var obj in _objects)
+        {
+            if (!obj.KeepOnSceneLoad && !obj.IsDestroyed && obj.Transform.Parent is null)
+            {
+                DestroyTree(obj);
+            }
+        }
+
+        _needsCompaction = true;
+        Compact();
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= FixedDeltaTime;
+            steps++;
+            Time.InFixedStep = true;
+            var count = _fixedList.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = _fixedList[i];
+                if (c._started && c.IsActiveAndEnabled && !c.IsBeingDestroyed)
+                {
+                    Guard(c, static x => x.FixedUpdate(FixedDeltaTime));
+                }
+            }
+
+            Physics.Step();
+            Time.InFixedStep = false;
+        }
+
+        if (steps == MaxFixedStepsPerFrame)
+        {
+            // A long frame drops the backlog rather than spiralling.
+            _fixedAccumulator = Math.Min(_fixedAccumulator, FixedDeltaTime);
+        }
+    }
+
+    private void RunStarts()
+    {
+        var count = _startQueue.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                _startQueue[kept++] = c;
+                continue;
+            }
+
+            c._started = true;
+            Guard(c, static x => x.Start());
+        }
+
+        // Components queued by Start hooks wait for the next frame, like the rest.
+        var added = _startQueue.Count - count;
+        for (var i = 0; i < added; i++)
+        {
+            _startQueue[kept++] = _startQueue[count + i];
+        }
+
+        _startQueue.RemoveRange(kept, _startQueue.Count - kept);
+    }
+
+    private void RunUpdates()
+    {
+        var dt = Time.DeltaTime;
+        var count = _updateList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updateList[i];
+            if (c._started && !c.IsBeingDestroyed && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.Update(dt);
+                }
+                catch (Exception ex)
+                {
+                    ReportException(ex);
+                }
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        // Destruction can request more destruction (OnDestroy hooks); drain until quiet.
+        for (var pass = 0; pass < 8 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); pass++)
+        {
+            for (var i = 0; i < _componentDestroyQueue.Count; i++)
+            {
+                DestroyComponentNow(_componentDestroyQueue[i]);
+            }
+
+            _componentDestroyQueue.Clear();
+            for (var i = 0; i < _destroyQueue.Count; i++)
+            {
+                var obj = _destroyQueue[i];
+                if (!obj.IsDestroyed)
+                {
+                    DestroyTree(obj);
+                    obj.Transform.SetParent(null, keepWorldPosition: false);
+                }
+            }
+
+            _destroyQueue.Clear();
+        }
+
+        Compact();
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyTree(obj.Transform.GetChild(i).GameObject);
+        }
+
+        foreach (var c in obj.Components)
+        {
+            DestroyComponentNow(c);
+        }
+
+        obj.IsDestroyed = true;
+        _needsCompaction = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c._awoken)
+        {
+            Guard(c, static x => x.OnDestroy());
+        }
+
+        c.IsDestroyed = true;
+        Routines.StopAllOwnedBy(c);
+        _needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        if (!_needsCompaction)
+        {
+            return;
+        }
+
+        _needsCompaction = false;
+        _updateList.RemoveAll(static c => c.IsDestroyed);
+        _fixedList.RemoveAll(static c => c.IsDestroyed);
+        _startQueue.RemoveAll(static c => c.IsDestroyed);
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsDestroyed)
+            {
+                obj.RemoveDestroyedComponents();
+            }
+        }
+
+        for (var i = _objects.Count - 1; i >= 0; i--)
+        {
+            var obj = _objects[i];
+            if (obj.IsDestroyed)
+            {
+                foreach (var child in obj.Transform.Children.ToArray())
+                {
+                    child.SetParent(null, keepWorldPosition: false);
+                }
+            }
+        }
+
+        _objects.RemoveAll(static o => o.IsDestroyed);
+    }
+
+    private void Guard(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex);
+        }
+    }
+
+    /// <summary>Restores the previously current world when disposed.</summary>
+    public readonly struct CurrentWorldScope(World? previous) : IDisposable
+    {
+        public void Dispose() => t_current = previous;
+    }
+
+    internal readonly struct BuildScope(World world) : IDisposable
+    {
+        public void Dispose() => world.EndBuild();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Orchard.Engine.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}

@@ -1,0 +1,8 @@
+namespace Orchard.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+    Exception,
+}

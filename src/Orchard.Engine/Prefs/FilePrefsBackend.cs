@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Text.Json;
+using Orchard.Engine.Logging;
+
+namespace Orchard.Engine.Prefs;
+
+/// <summary>
+/// A JSON file store. Writes go to a temporary file that is flushed to disk and then renamed over the
+/// old file, so a crash mid-write leaves the old file whole. A file that does not parse is moved aside
+/// (never overwritten) and the game starts fresh.
+/// </summary>
+public sealed class FilePrefsBackend(string path) : IPrefsBackend
+{
+    public string Path { get; } = System.IO.Path.GetFullPath(path);
+
+    /// <summary>The default location: the user's data folder (XDG on Linux, AppData on Windows).</summary>
+    public static string DefaultPath()
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathRooted(root))
+        {
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        }
+
+        return System.IO.Path.Combine(root, "SlimeOrchard", "prefs.json");
+    }
+
+    public Dictionary<string, PrefValue> Load(Log log)
+    {
+        if (!File.Exists(Path))
+        {
+            return [];
+        }
+
+        try
+        {
+            return Parse(File.ReadAllBytes(Path));
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException)
+        {
+            var aside = $"{Path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
+            try
+            {
+                File.Move(Path, aside, overwrite: true);
+                log.Error($"存档文件已损坏（{ex.Message}），已移至 {aside}，将以新存档开始");
+            }
+            catch (IOException moveError)
+            {
+                log.Error($"存档文件已损坏（{ex.Message}），且无法移走：{moveError.Message}；将以新存档开始");
+            }
+
+            return [];
+        }
+        catch (IOException ex)
+        {
+            log.Error($"无法读取存档文件 {Path}：{ex.Message}；将以新存档开始");
+            return [];
+        }
+    }
+
+    public void Save(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        var dir = System.IO.Path.GetDirectoryName(Path)!;
+        Directory.CreateDirectory(dir);
+        var temp = $"{Path}.tmp-{Environment.ProcessId}";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                Write(writer, values);
+            }
+
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temp, Path, overwrite: true);
+    }
+
+    internal static Dictionary<string, PrefValue> Parse(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json);
+        using var doc = JsonDocument.ParseValue(ref reader);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException("缺少 values 对象");
+        }
+
+        var result = new Dictionary<string, PrefValue>();
+        foreach (var entry in values.EnumerateObject())
+        {
+            var v = entry.Value;
+            if (v.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"键 {entry.Name} 的值不是对象");
+            }
+
+            if (v.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv))
+            {
+                result[entry.Name] = PrefValue.Of(iv);
+            }
+            else if (v.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.Number)
+            {
+                result[entry.Name] = PrefValue.Of(f.GetSingle());
+            }
+            else if (v.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
+            {
+                result[entry.Name] = PrefValue.Of(s.GetString()!);
+            }
+            else
+            {
+                throw new InvalidDataException($"键 {entry.Name} 的值无法识别");
+            }
+        }
+
+        return result;
+    }
+
+    private static void Write(Utf8JsonWriter writer, IReadOnlyDictionary<string, PrefValue> values)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("version", 1);
+        writer.WriteStartObject("values");
+        foreach (var (key, value) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            writer.WriteStartObject(key);
+            switch (value.Kind)
+            {
+                case PrefKind.Int:
+                    writer.WriteNumber("int", value.Int);
+                    break;
+                case PrefKind.Float:
+                    writer.WriteNumber("float", value.Float);
+                    break;
+                default:
+                    writer.WriteString("string", value.String);
+                    break;
+            }
+
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+}

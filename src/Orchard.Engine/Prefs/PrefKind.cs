@@ -1,0 +1,8 @@
+namespace Orchard.Engine.Prefs;
+
+public enum PrefKind
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Xml;
+
+namespace Orchard.Engine.Rendering;
+
+/// <summary>
+/// Every sprite of the game by id. SVG files under the art folder become one sprite each, sized from
+/// their viewBox (or width/height); the id is the path under the folder without extension.
+/// </summary>
+public sealed class SpriteLibrary
+{
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+
+    public string? ArtFolder { get; private set; }
+
+    public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
+
+    public static SpriteLibrary LoadFolder(string artFolder)
+    {
+        var lib = new SpriteLibrary { ArtFolder = Path.GetFullPath(artFolder) };
+        if (!Directory.Exists(artFolder))
+        {
+            return lib;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(artFolder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var id = Path.ChangeExtension(Path.GetRelativePath(artFolder, file), null).Replace('\\', '/');
+            var (w, h) = ReadSize(file);
+            lib.Add(new Sprite(id, id, new SpriteRect(0, 0, w, h), w, h));
+        }
+
+        return lib;
+    }
+
+    public void Add(Sprite sprite) => _sprites[sprite.Id] = sprite;
+
+    public Sprite? Get(string id) => _sprites.GetValueOrDefault(id);
+
+    /// <summary>The file of a texture id, or null when it is not one of ours.</summary>
+    public string? TexturePath(string textureId) =>
+        ArtFolder is null || !_sprites.ContainsKey(textureId) ? null : Path.Combine(ArtFolder, textureId + ".svg");
+
+    internal static (float Width, float Height) ReadSize(string file)
+    {
+        using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        try
+        {
+            reader.MoveToContent();
+        }
+        catch (XmlException ex)
+        {
+            throw new InvalidDataException($"{file}: not a readable SVG file ({ex.Message})", ex);
+        }
+
+        var viewBox = reader.GetAttribute("viewBox");
+        if (viewBox is not null)
+        {
+            var parts = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4 && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var vw)
+                && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var vh) && vw > 0 && vh > 0)
+            {
+                return (vw, vh);
+            }
+        }
+
+        if (float.TryParse(reader.GetAttribute("width")?.TrimEnd('p', 'x'), NumberStyles.Float, CultureInfo.InvariantCulture, out var w)
+            && float.TryParse(reader.GetAttribute("height")?.TrimEnd('p', 'x'), NumberStyles.Float, CultureInfo.InvariantCulture, out var h)
+            && w > 0 && h > 0)
+        {
+            return (w, h);
+        }
+
+        throw new InvalidDataException($"{file}: the SVG root has neither a viewBox nor a width and height");
+    }
+}
