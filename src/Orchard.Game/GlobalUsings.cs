@@ -1,0 +1,8 @@
+// Game code reads the engine through its facades everywhere; the aliases win over System's types.
+global using System.Numerics;
+global using Orchard.Engine.Core;
+global using Orchard.Engine.Rendering;
+global using Debug = Orchard.Engine.Core.Debug;
+global using Random = Orchard.Engine.Core.Random;
+global using Vector2 = System.Numerics.Vector2;
+global using Vector3 = System.Numerics.Vector3;
