@@ -4,7 +4,7 @@ import sys
 
 import lib
 
-MODULES = ["fruits", "fruits2048", "slimes"]
+MODULES = ["fruits", "fruits2048", "slimes", "berries", "board"]
 
 
 def main(only=None):
