@@ -273,3 +273,32 @@ def save(sprite_id, svg, desc):
     with open(p, "w", encoding="utf-8") as f:
         f.write(svg.xml())
     REGISTRY.append((sprite_id, desc, svg.w, svg.h))
+
+
+_EMBED = [0]
+
+
+def embed(s, sub, tx=0, ty=0, sc=1.0, rot=0, opacity=None):
+    """Places another sprite inside s, renaming its gradient ids so they stay unique."""
+    import re
+    _EMBED[0] += 1
+    pre = "e%d" % _EMBED[0]
+
+    def fix(txt):
+        txt = re.sub(r'id="([a-z0-9]+)"', lambda m: 'id="%s%s"' % (pre, m.group(1)), txt)
+        return re.sub(r'url\(#([a-z0-9]+)\)', lambda m: 'url(#%s%s)' % (pre, m.group(1)), txt)
+
+    s.defs.extend(fix(d) for d in sub.defs)
+    tr = "translate(%s %s)" % (n(float(tx)), n(float(ty)))
+    if rot:
+        tr += " rotate(%s)" % n(float(rot))
+    if sc != 1:
+        tr += " scale(%s)" % n(float(sc))
+    s.add(g([fix(b) for b in sub.body], transform=tr, opacity=opacity))
+
+
+def sub_of(fn, w=128, h=128):
+    """Runs a drawing function that takes an Svg and returns the filled Svg."""
+    t = Svg(w, h)
+    fn(t)
+    return t
