@@ -4,7 +4,7 @@ import sys
 
 import lib
 
-MODULES = ["fruits", "fruits2048", "slimes", "berries", "board", "ui"]
+MODULES = ["fruits", "fruits2048", "slimes", "berries", "board", "ui", "items"]
 
 
 def main(only=None):
