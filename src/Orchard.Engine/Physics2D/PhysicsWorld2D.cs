@@ -1,21 +1,344 @@
+using System.Numerics;
 using Orchard.Engine.Core;
 
 namespace Orchard.Engine.Physics2D;
 
-/// <summary>Trigger overlap detection run once per fixed step, and point queries.</summary>
+/// <summary>
+/// Trigger overlap detection, run once per fixed step after the FixedUpdate hooks, and overlap queries.
+/// <para>
+/// A step first applies the moves queued by <see cref="Rigidbody2D.MovePosition"/>, then finds every
+/// overlapping pair of live, started colliders on different objects of which at least one is a trigger.
+/// Pairs are reported in creation order (by the older collider, then the younger). For each pair:
+/// on its first overlapping step every component of the older collider's object gets
+/// <see cref="Component.OnTriggerEnter2D"/> with the younger collider, then every component of the younger
+/// one's object gets it with the older; then the same two rounds of <see cref="Component.OnTriggerStay2D"/>.
+/// Stay is therefore sent on every overlapping step, the first included. A pair whose colliders stop
+/// overlapping, are disabled, deactivated or destroyed is forgotten, and enters again if it overlaps
+/// again later. A pair of which a hook has just destroyed or disabled one side gets no further reports.
+/// Reports go to every component of the object (disabled ones included); an exception thrown by one is
+/// logged and the rest go on.
+/// </para>
+/// <para>
+/// The broad phase is a sort and sweep on x over an array kept between steps, so the insertion sort
+/// has little to do when things move a little per step; nothing is allocated per step once the
+/// buffers have grown.
+/// </para>
+/// </summary>
 public sealed class PhysicsWorld2D(World world)
 {
     private readonly List<Collider2D> _colliders = [];
+    private readonly List<Collider2D> _sweepOrder = [];
+    private readonly List<Collider2D> _idle = [];
+    private readonly List<Rigidbody2D> _moves = [];
+    private readonly List<long> _pairs = [];
+    private HashSet<long> _previous = [];
+    private HashSet<long> _current = [];
+    private SweepEntry[] _entries = new SweepEntry[64];
+    private int _nextId;
 
     public World World { get; } = world;
 
+    /// <summary>Registered colliders in creation order.</summary>
     public IReadOnlyList<Collider2D> Colliders => _colliders;
 
-    internal void Add(Collider2D collider) => _colliders.Add(collider);
+    /// <summary>Pairs that overlapped at the last step.</summary>
+    public int ActivePairCount => _previous.Count;
 
-    internal void Remove(Collider2D collider) => _colliders.Remove(collider);
+    /// <summary>The first live collider (in creation order) containing the point, or null.</summary>
+    public Collider2D? OverlapPoint(Vector2 point)
+    {
+        foreach (var c in _colliders)
+        {
+            if (c.IsLive && c.OverlapPoint(point))
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Clears <paramref name="results"/> and fills it with every live collider containing the point, in creation order.</summary>
+    public int OverlapPointAll(Vector2 point, List<Collider2D> results)
+    {
+        results.Clear();
+        foreach (var c in _colliders)
+        {
+            if (c.IsLive && c.OverlapPoint(point))
+            {
+                results.Add(c);
+            }
+        }
+
+        return results.Count;
+    }
+
+    /// <summary>Like <see cref="OverlapPointAll"/> for a circle.</summary>
+    public int OverlapCircleAll(Vector2 centre, float radius, List<Collider2D> results) =>
+        Overlap(ColliderShape.Circle(centre, MathF.Abs(radius)), results);
+
+    /// <summary>Like <see cref="OverlapPointAll"/> for an axis-aligned box.</summary>
+    public int OverlapBoxAll(Vector2 centre, Vector2 size, List<Collider2D> results) =>
+        Overlap(ColliderShape.Box(centre, new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)) * 0.5f), results);
+
+    /// <summary>Whether the two colliders overlapped at the last step.</summary>
+    public bool WereTouching(Collider2D a, Collider2D b) => a.Id != b.Id && _previous.Contains(PairKey(a.Id, b.Id));
+
+    internal void Add(Collider2D collider)
+    {
+        if (collider._registered)
+        {
+            return;
+        }
+
+        collider.Id = _nextId++;
+        collider._registered = true;
+        _colliders.Add(collider);
+        _sweepOrder.Add(collider);
+    }
+
+    internal void Remove(Collider2D collider)
+    {
+        if (!collider._registered)
+        {
+            return;
+        }
+
+        collider._registered = false;
+        _colliders.Remove(collider);
+    }
+
+    internal void QueueMove(Rigidbody2D body) => _moves.Add(body);
 
     internal void Step()
     {
+        ApplyMoves();
+        var count = Gather();
+        SortByMinX(count);
+        FindPairs(count);
+        Report();
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private int Overlap(in ColliderShape shape, List<Collider2D> results)
+    {
+        results.Clear();
+        foreach (var c in _colliders)
+        {
+            if (c.IsLive && c.ComputeShape().Overlaps(shape))
+            {
+                results.Add(c);
+            }
+        }
+
+        return results.Count;
+    }
+
+    private void ApplyMoves()
+    {
+        // A move may queue another (a hook moving a body); those wait for the next step.
+        var count = _moves.Count;
+        for (var i = 0; i < count; i++)
+        {
+            _moves[i].ApplyPendingMove();
+        }
+
+        _moves.RemoveRange(0, count);
+    }
+
+    /// <summary>Fills the sweep array with this step's shapes, in last step's sorted order.</summary>
+    private int Gather()
+    {
+        if (_entries.Length < _sweepOrder.Count)
+        {
+            Array.Resize(ref _entries, Math.Max(_sweepOrder.Count, _entries.Length * 2));
+        }
+
+        var n = 0;
+        var kept = 0;
+        _idle.Clear();
+        for (var i = 0; i < _sweepOrder.Count; i++)
+        {
+            var c = _sweepOrder[i];
+            if (!c._registered)
+            {
+                continue;
+            }
+
+            if (!c.IsLive || !c._started)
+            {
+                _idle.Add(c);
+                continue;
+            }
+
+            _sweepOrder[kept++] = c;
+            var shape = c.ComputeShape();
+            _entries[n++] = new SweepEntry(c, shape, c.IsTrigger);
+        }
+
+        _sweepOrder.RemoveRange(kept, _sweepOrder.Count - kept);
+        _sweepOrder.AddRange(_idle);
+        _idle.Clear();
+        return n;
+    }
+
+    private void SortByMinX(int count)
+    {
+        var entries = _entries;
+        for (var i = 1; i < count; i++)
+        {
+            var e = entries[i];
+            var j = i - 1;
+            while (j >= 0 && entries[j].MinX > e.MinX)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+
+            entries[j + 1] = e;
+        }
+
+        // Keep the sorted order for the next step, idle colliders after the live ones.
+        for (var i = 0; i < count; i++)
+        {
+            _sweepOrder[i] = entries[i].Collider;
+        }
+    }
+
+    private void FindPairs(int count)
+    {
+        _pairs.Clear();
+        var entries = _entries;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var a = ref entries[i];
+            for (var j = i + 1; j < count; j++)
+            {
+                ref readonly var b = ref entries[j];
+                if (b.MinX > a.MaxX)
+                {
+                    break;
+                }
+
+                if (!(a.IsTrigger || b.IsTrigger) || a.MaxY < b.MinY || b.MaxY < a.MinY
+                    || a.Collider.GameObject == b.Collider.GameObject || !a.Shape.Overlaps(b.Shape))
+                {
+                    continue;
+                }
+
+                _pairs.Add(PairKey(a.Collider.Id, b.Collider.Id));
+            }
+        }
+
+        // Creation order, so reports do not depend on where things stand on the x axis.
+        _pairs.Sort();
+    }
+
+    private void Report()
+    {
+        _current.Clear();
+        for (var i = 0; i < _pairs.Count; i++)
+        {
+            var key = _pairs[i];
+            var older = FindById((int)(key >> 32));
+            var younger = FindById((int)(key & 0xFFFFFFFF));
+            if (older is null || younger is null || !older.IsLive || !younger.IsLive)
+            {
+                continue;
+            }
+
+            if (!_previous.Contains(key))
+            {
+                Send(older, younger, enter: true);
+                Send(younger, older, enter: true);
+            }
+
+            if (older.IsLive && younger.IsLive)
+            {
+                Send(older, younger, enter: false);
+                Send(younger, older, enter: false);
+            }
+
+            _current.Add(key);
+        }
+
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+    }
+
+    private void Send(Collider2D receiver, Collider2D other, bool enter)
+    {
+        var obj = receiver.GameObject;
+        var components = obj.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || !c._awoken)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (enter)
+                {
+                    c.OnTriggerEnter2D(other);
+                }
+                else
+                {
+                    c.OnTriggerStay2D(other);
+                }
+            }
+            catch (Exception ex)
+            {
+                World.ReportException(ex);
+            }
+        }
+    }
+
+    /// <summary>Registered colliders are in creation order, so ids are ascending: binary search.</summary>
+    private Collider2D? FindById(int id)
+    {
+        var lo = 0;
+        var hi = _colliders.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var c = _colliders[mid];
+            if (c.Id == id)
+            {
+                return c;
+            }
+
+            if (c.Id < id)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return null;
+    }
+
+    private readonly struct SweepEntry(Collider2D collider, ColliderShape shape, bool isTrigger)
+    {
+        public Collider2D Collider { get; } = collider;
+
+        public ColliderShape Shape { get; } = shape;
+
+        public bool IsTrigger { get; } = isTrigger;
+
+        public float MinX => Shape.Centre.X - Shape.Half.X;
+
+        public float MaxX => Shape.Centre.X + Shape.Half.X;
+
+        public float MinY => Shape.Centre.Y - Shape.Half.Y;
+
+        public float MaxY => Shape.Centre.Y + Shape.Half.Y;
     }
 }

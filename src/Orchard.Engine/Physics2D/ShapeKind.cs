@@ -1,0 +1,7 @@
+namespace Orchard.Engine.Physics2D;
+
+internal enum ShapeKind
+{
+    Box,
+    Circle,
+}
