@@ -1,0 +1,25 @@
+namespace Orchard.Game.Framework.Runtime.Game;
+
+/// <summary>A lazily filled table of an entity's attributes; reading a key never fails and stores it.</summary>
+public class AttributeSet
+{
+    private readonly Dictionary<AttributeKey, AttributeValue> attributes = [];
+
+    public IReadOnlyDictionary<AttributeKey, AttributeValue> Attributes => attributes;
+
+    public AttributeValue GetAttribute(AttributeKey key)
+    {
+        if (!attributes.TryGetValue(key, out var value))
+        {
+            value = new AttributeValue(key, this);
+            // Through the setter, so a new value starts capped by its maximum (created on the way).
+            value.BaseValue = key.defaultValue;
+            attributes[key] = value;
+        }
+
+        return value;
+    }
+
+    public void ModifyAttribute(AttributeKey key, float value, AttributeValueType overlapType) =>
+        GetAttribute(key).ModifyValue(value, overlapType);
+}

@@ -1,0 +1,230 @@
+using Orchard.Game.Framework.Runtime.Manager;
+using static Orchard.Game.Framework.Runtime.Manager.EventManager;
+
+namespace Orchard.Game.Tests.Framework.Runtime.Manager;
+
+public sealed class EventManagerTests : IDisposable
+{
+    /// <summary>A receiver whose methods are the listeners, so subscriptions can be compared by receiver and method.</summary>
+    private sealed class Listener(string name, List<string> journal)
+    {
+        public EventContext? lastContext;
+        public Action? during;
+
+        public void OnContext(EventContext context)
+        {
+            lastContext = context;
+            journal.Add($"{name}.ctx({context.data},{context.sender},{context.id})");
+            during?.Invoke();
+        }
+
+        public void OnPlain()
+        {
+            journal.Add($"{name}.plain");
+            during?.Invoke();
+        }
+    }
+
+    private readonly List<string> _journal = [];
+    private readonly EventManager _bus;
+    private readonly TestWorld _world = new();
+
+    public EventManagerTests()
+    {
+        _bus = _world.World.CreateGameObject("locator").AddComponent<EventManager>();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Event_types_have_their_fixed_values()
+    {
+        Assert.Equal([0, 1, 2, 3, 4], new[]
+        {
+            (int)EventType.OnBuyShopItem, (int)EventType.OnGameEvent, (int)EventType.OnMoneyChanged,
+            (int)EventType.OnTransformerCharge, (int)EventType.OnSlimeDeath,
+        });
+    }
+
+    [Fact]
+    public void Raise_without_listeners_creates_the_empty_handler()
+    {
+        _bus.RaiseEvent(EventType.OnSlimeDeath, null, null);
+
+        var handler = Assert.Single(_bus.event2handler).Value;
+        Assert.Equal(4, handler.id);
+        Assert.Empty(handler.actions);
+        Assert.Empty(handler.actions2);
+        Assert.Empty(_world.Sink.Lines);
+    }
+
+    [Fact]
+    public void Context_listeners_run_before_plain_ones_and_share_one_context()
+    {
+        var a = new Listener("a", _journal);
+        var b = new Listener("b", _journal);
+        _bus.AddListener(EventType.OnMoneyChanged, a.OnPlain);
+        _bus.AddListener(EventType.OnMoneyChanged, a.OnContext);
+        _bus.AddListener(EventType.OnMoneyChanged, b.OnContext);
+        var sender = "shop";
+
+        _bus.RaiseEvent(EventType.OnMoneyChanged, 120, sender);
+
+        Assert.Equal(["a.ctx(120,shop,2)", "b.ctx(120,shop,2)", "a.plain"], _journal);
+        Assert.Same(a.lastContext, b.lastContext);
+    }
+
+    [Fact]
+    public void Each_raise_gets_a_new_context()
+    {
+        var a = new Listener("a", _journal);
+        _bus.AddListener(EventType.OnGameEvent, a.OnContext);
+        _bus.RaiseEvent(EventType.OnGameEvent, 1, null);
+        var first = a.lastContext;
+        _bus.RaiseEvent(EventType.OnGameEvent, 2, null);
+
+        Assert.NotSame(first, a.lastContext);
+        Assert.Equal(1, first!.data);
+    }
+
+    [Fact]
+    public void Listener_removing_itself_is_called_once_in_that_raise_and_not_in_the_next()
+    {
+        var a = new Listener("a", _journal);
+        var b = new Listener("b", _journal);
+        a.during = () => _bus.RemoveListener(EventType.OnGameEvent, a.OnContext);
+        _bus.AddListener(EventType.OnGameEvent, a.OnContext);
+        _bus.AddListener(EventType.OnGameEvent, b.OnContext);
+
+        _bus.RaiseEvent(EventType.OnGameEvent, null, null);
+        _bus.RaiseEvent(EventType.OnGameEvent, null, null);
+
+        Assert.Equal(["a.ctx(,,1)", "b.ctx(,,1)", "b.ctx(,,1)"], _journal);
+    }
+
+    [Fact]
+    public void Context_listener_added_during_a_raise_waits_but_a_plain_one_is_called()
+    {
+        var a = new Listener("a", _journal);
+        var late = new Listener("late", _journal);
+        a.during = () =>
+        {
+            a.during = null;
+            _bus.AddListener(EventType.OnGameEvent, late.OnContext);
+            _bus.AddListener(EventType.OnGameEvent, late.OnPlain);
+        };
+        _bus.AddListener(EventType.OnGameEvent, a.OnContext);
+
+        _bus.RaiseEvent(EventType.OnGameEvent, null, null);
+
+        Assert.Equal(["a.ctx(,,1)", "late.plain"], _journal);
+    }
+
+    [Fact]
+    public void Double_subscription_calls_twice_and_one_removal_leaves_one()
+    {
+        var a = new Listener("a", _journal);
+        _bus.AddListener(EventType.OnBuyShopItem, a.OnPlain);
+        _bus.AddListener(EventType.OnBuyShopItem, a.OnPlain);
+        _bus.RaiseEvent(EventType.OnBuyShopItem, null, null);
+        Assert.Equal(2, _journal.Count);
+
+        // A freshly made delegate of the same receiver and method is the same listener.
+        _bus.RemoveListener(EventType.OnBuyShopItem, new Action(a.OnPlain));
+        _journal.Clear();
+        _bus.RaiseEvent(EventType.OnBuyShopItem, null, null);
+
+        Assert.Equal(["a.plain"], _journal);
+    }
+
+    [Fact]
+    public void Remove_takes_the_last_occurrence()
+    {
+        var a = new Listener("a", _journal);
+        var b = new Listener("b", _journal);
+        _bus.AddListener(EventType.OnGameEvent, a.OnContext);
+        _bus.AddListener(EventType.OnGameEvent, b.OnContext);
+        _bus.AddListener(EventType.OnGameEvent, a.OnContext);
+
+        _bus.RemoveListener(EventType.OnGameEvent, a.OnContext);
+        _bus.RaiseEvent(EventType.OnGameEvent, null, null);
+
+        Assert.Equal(["a.ctx(,,1)", "b.ctx(,,1)"], _journal);
+    }
+
+    [Fact]
+    public void Removing_an_unknown_listener_or_from_the_other_form_changes_nothing()
+    {
+        var a = new Listener("a", _journal);
+        _bus.AddListener(EventType.OnGameEvent, a.OnContext);
+        _bus.RemoveListener(EventType.OnGameEvent, a.OnPlain);
+        _bus.RemoveListener(EventType.OnSlimeDeath, a.OnContext);
+        _bus.RemoveListener(EventType.OnGameEvent, new Listener("x", _journal).OnContext);
+
+        _bus.RaiseEvent(EventType.OnGameEvent, null, null);
+
+        Assert.Equal(["a.ctx(,,1)"], _journal);
+    }
+
+    [Fact]
+    public void Failing_listener_ends_the_raise_is_logged_and_the_next_raise_calls_everyone()
+    {
+        var failing = true;
+        var b = new Listener("b", _journal);
+        _bus.AddListener(EventType.OnSlimeDeath, _ =>
+        {
+            _journal.Add("boom");
+            if (failing)
+            {
+                throw new InvalidOperationException("listener broke");
+            }
+        });
+        _bus.AddListener(EventType.OnSlimeDeath, b.OnContext);
+        _bus.AddListener(EventType.OnSlimeDeath, b.OnPlain);
+
+        _bus.RaiseEvent(EventType.OnSlimeDeath, null, null);
+
+        Assert.Equal(["boom"], _journal);
+        Assert.Contains("listener broke", Assert.Single(_world.Exceptions));
+
+        failing = false;
+        _journal.Clear();
+        _bus.RaiseEvent(EventType.OnSlimeDeath, null, null);
+        Assert.Equal(["boom", "b.ctx(,,4)", "b.plain"], _journal);
+    }
+
+    [Fact]
+    public void Nested_raise_is_delivered_completely_before_the_outer_one_continues()
+    {
+        var outer = new Listener("outer", _journal);
+        var inner = new Listener("inner", _journal);
+        var after = new Listener("after", _journal);
+        outer.during = () => _bus.RaiseEvent(EventType.OnMoneyChanged, 5, null);
+        _bus.AddListener(EventType.OnGameEvent, outer.OnContext);
+        _bus.AddListener(EventType.OnGameEvent, after.OnContext);
+        _bus.AddListener(EventType.OnMoneyChanged, inner.OnContext);
+
+        _bus.RaiseEvent(EventType.OnGameEvent, null, null);
+
+        Assert.Equal(["outer.ctx(,,1)", "inner.ctx(5,,2)", "after.ctx(,,1)"], _journal);
+    }
+
+    [Fact]
+    public void ClearListener_empties_one_type_and_ClearListeners_drops_every_handler()
+    {
+        var a = new Listener("a", _journal);
+        _bus.AddListener(EventType.OnGameEvent, a.OnContext);
+        _bus.AddListener(EventType.OnGameEvent, a.OnPlain);
+        _bus.AddListener(EventType.OnMoneyChanged, a.OnPlain);
+
+        _bus.ClearListener(EventType.OnGameEvent);
+        _bus.RaiseEvent(EventType.OnGameEvent, null, null);
+        Assert.Empty(_journal);
+        Assert.Equal(2, _bus.event2handler.Count);
+
+        _bus.ClearListeners();
+        Assert.Empty(_bus.event2handler);
+        _bus.RaiseEvent(EventType.OnMoneyChanged, null, null);
+        Assert.Empty(_journal);
+    }
+}
