@@ -1,0 +1,272 @@
+using System.Numerics;
+using Orchard.UI.Core;
+using Orchard.UI.Rendering;
+using Orchard.UI.Text;
+
+namespace Orchard.UI.Controls;
+
+/// <summary>
+/// A text label. <see cref="Text"/> may be a template with <c>{name=default}</c> or <c>{name}</c>
+/// placeholders: <see cref="SetVar"/> stores values and <see cref="FlushVars"/> shows them. Lines are laid
+/// out when the text or style changes (never per frame), with the context's text measurer.
+/// </summary>
+public class GTextField : GObject
+{
+    public static readonly UIColor DefaultColor = new(0x4A, 0x2E, 0x1A);
+
+    private readonly List<LineRange> _ranges = [];
+    private readonly List<TextLineData> _lines = [];
+    private Dictionary<string, string>? _vars;
+    private string _text = string.Empty;
+    private string _displayText = string.Empty;
+    private float _fontSize = 24f;
+    private bool _bold;
+    private AutoSizeType _autoSize = AutoSizeType.Both;
+    private bool _singleLine;
+    private float _leading;
+    private int _layoutVersion = -1;
+    private bool _layingOut;
+
+    /// <summary>The text as written, template placeholders included.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? string.Empty;
+            UpdateDisplayText();
+        }
+    }
+
+    /// <summary>What is shown: <see cref="Text"/> with the flushed variables applied (markup kept for rich text).</summary>
+    public string DisplayText => _displayText;
+
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetStyle(ref _fontSize, MathF.Max(1f, value));
+    }
+
+    public bool Bold
+    {
+        get => _bold;
+        set => SetStyle(ref _bold, value);
+    }
+
+    public UIColor Color { get; set; } = DefaultColor;
+
+    public UIColor StrokeColor { get; set; } = new(0x7A, 0x4A, 0x25);
+
+    /// <summary>Outline width in pixels; 0 draws none.</summary>
+    public float Stroke { get; set; }
+
+    public AlignType Align { get; set; }
+
+    public VertAlignType VerticalAlign { get; set; }
+
+    public AutoSizeType AutoSize
+    {
+        get => _autoSize;
+        set => SetStyle(ref _autoSize, value);
+    }
+
+    public bool SingleLine
+    {
+        get => _singleLine;
+        set => SetStyle(ref _singleLine, value);
+    }
+
+    /// <summary>Extra pixels between lines.</summary>
+    public float Leading
+    {
+        get => _leading;
+        set => SetStyle(ref _leading, value);
+    }
+
+    /// <summary>Size of the laid-out text.</summary>
+    public float TextWidth { get; private set; }
+
+    public float TextHeight { get; private set; }
+
+    /// <summary>Font size actually used (smaller than <see cref="FontSize"/> when shrinking).</summary>
+    public float EffectiveFontSize { get; private set; } = 24f;
+
+    internal int LineCount => _lines.Count;
+
+    /// <summary>Stores a template value; it shows after <see cref="FlushVars"/>.</summary>
+    public GTextField SetVar(string name, string value)
+    {
+        (_vars ??= [])[name] = value ?? string.Empty;
+        return this;
+    }
+
+    /// <summary>Re-applies the template with the stored variables.</summary>
+    public void FlushVars() => UpdateDisplayText();
+
+    /// <summary>The laid-out lines (design pixels, relative to the box).</summary>
+    internal IReadOnlyList<TextLineData> Lines
+    {
+        get
+        {
+            EnsureLayout();
+            return _lines;
+        }
+    }
+
+    internal override void Paint(IUIRenderer renderer, in PaintState state)
+    {
+        EnsureLayout();
+        var style = new TextStyle(EffectiveFontSize, state.Apply(Color), Bold, state.Apply(StrokeColor), Stroke);
+        float top = VerticalOffset();
+        foreach (TextLineData line in _lines)
+        {
+            if (line.Text.Length == 0)
+            {
+                continue;
+            }
+
+            renderer.DrawText(line.Text, new Vector2(HorizontalOffset(line.Width), top + line.Y), style);
+        }
+    }
+
+    protected float HorizontalOffset(float lineWidth) => Align switch
+    {
+        AlignType.Center => (Width - lineWidth) / 2f,
+        AlignType.Right => Width - lineWidth,
+        _ => 0f,
+    };
+
+    protected float VerticalOffset() => VerticalAlign switch
+    {
+        VertAlignType.Middle => (Height - TextHeight) / 2f,
+        VertAlignType.Bottom => Height - TextHeight,
+        _ => 0f,
+    };
+
+    protected override void OnSizeChanged()
+    {
+        if (!_layingOut && AutoSize != AutoSizeType.Both)
+        {
+            Relayout();
+        }
+    }
+
+    /// <summary>The text the layout works on (rich text strips its markup here).</summary>
+    private protected virtual string PrepareLayoutText(string display) => display;
+
+    /// <summary>Per-character widths of <paramref name="text"/> at <paramref name="fontSize"/>.</summary>
+    private protected virtual float[] MeasureChars(string text, ITextMeasurer measurer, float fontSize)
+    {
+        var widths = new float[text.Length];
+        for (int i = 0; i < text.Length; i++)
+        {
+            widths[i] = measurer.MeasureWidth(text.AsSpan(i, 1), fontSize, Bold);
+        }
+
+        return widths;
+    }
+
+    /// <summary>Called after lines are broken, with the laid-out text and lines, for subclasses to build runs.</summary>
+    private protected virtual void OnLinesBuilt(string text, IReadOnlyList<LineRange> ranges, float lineHeight)
+    {
+    }
+
+    protected void EnsureLayout()
+    {
+        if (_layoutVersion != Context.MeasurerVersion)
+        {
+            Relayout();
+        }
+    }
+
+    protected void Relayout()
+    {
+        ITextMeasurer measurer = Context.TextMeasurer;
+        _layoutVersion = Context.MeasurerVersion;
+        string text = PrepareLayoutText(_displayText);
+        float size = _fontSize;
+        bool wrap = !_singleLine && _autoSize is AutoSizeType.None or AutoSizeType.Height;
+        float[] widths = MeasureChars(text, measurer, size);
+        TextWrapper.Wrap(text, widths, Width, wrap, _ranges);
+        if (_autoSize == AutoSizeType.Shrink && Width > 0f)
+        {
+            float widest = MaxWidth(_ranges);
+            if (widest > Width)
+            {
+                size = MathF.Max(1f, MathF.Floor(size * Width / widest));
+                widths = MeasureChars(text, measurer, size);
+                TextWrapper.Wrap(text, widths, 0f, false, _ranges);
+            }
+        }
+
+        EffectiveFontSize = size;
+        float lineHeight = measurer.LineHeight(size) + _leading;
+        _lines.Clear();
+        for (int i = 0; i < _ranges.Count; i++)
+        {
+            LineRange r = _ranges[i];
+            string s = r.Length == text.Length ? text : text.Substring(r.Start, r.Length);
+            _lines.Add(new TextLineData(s, r.Width, i * lineHeight));
+        }
+
+        TextWidth = MaxWidth(_ranges);
+        TextHeight = text.Length == 0 ? 0f : (_ranges.Count * lineHeight) - _leading;
+        OnLinesBuilt(text, _ranges, lineHeight);
+
+        _layingOut = true;
+        try
+        {
+            if (_autoSize == AutoSizeType.Both)
+            {
+                SetSize(MathF.Ceiling(TextWidth), MathF.Ceiling(TextHeight));
+            }
+            else if (_autoSize == AutoSizeType.Height)
+            {
+                SetSize(Width, MathF.Ceiling(TextHeight));
+            }
+        }
+        finally
+        {
+            _layingOut = false;
+        }
+    }
+
+    private static float MaxWidth(List<LineRange> ranges)
+    {
+        float m = 0f;
+        foreach (LineRange r in ranges)
+        {
+            m = MathF.Max(m, r.Width);
+        }
+
+        return m;
+    }
+
+    private void UpdateDisplayText()
+    {
+        string display = TextTemplate.Apply(_text, _vars);
+        if (display == _displayText && _layoutVersion >= 0)
+        {
+            return;
+        }
+
+        bool changed = display != _displayText;
+        _displayText = display;
+        Relayout();
+        if (changed && display.Length > 0)
+        {
+            Context.RaiseTextChanged(display);
+        }
+    }
+
+    private void SetStyle<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        Relayout();
+    }
+}

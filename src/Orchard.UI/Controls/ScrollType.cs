@@ -1,0 +1,8 @@
+namespace Orchard.UI.Controls;
+
+public enum ScrollType
+{
+    Vertical,
+    Horizontal,
+    None,
+}

@@ -1,0 +1,52 @@
+namespace Orchard.UI.Core;
+
+/// <summary>Small code-driven animations on the UI clock.</summary>
+public static class GTween
+{
+    /// <summary>Panel entrance: scale 0.9 → 1 about the centre with a fade from 0 to the current alpha.</summary>
+    public static void PopIn(GObject target, float duration = 0.2f)
+    {
+        float alpha = target.Alpha > 0f ? target.Alpha : 1f;
+        float scaleX = target.ScaleX;
+        float scaleY = target.ScaleY;
+        target.SetPivot(0.5f, 0.5f);
+        To(target, duration, EaseType.BackOut, t =>
+        {
+            float s = 0.9f + (0.1f * t);
+            target.SetScale(scaleX * s, scaleY * s);
+            target.Alpha = alpha * Math.Clamp(t, 0f, 1f);
+        });
+    }
+
+    /// <summary>Calls <paramref name="apply"/> every frame with eased progress 0 → 1 over <paramref name="duration"/> seconds.</summary>
+    public static void To(GObject target, float duration, EaseType ease, Action<float> apply, Action? onComplete = null)
+    {
+        var tweener = new Tweener(target, duration, ease, apply, onComplete);
+        apply(0f);
+        target.Context.Ticker.Add(tweener);
+    }
+
+    private sealed class Tweener(GObject target, float duration, EaseType ease, Action<float> apply, Action? onComplete) : IUITickable
+    {
+        private float _elapsed;
+
+        public bool Tick(float dt)
+        {
+            if (target.IsDisposed)
+            {
+                return false;
+            }
+
+            _elapsed += dt;
+            float t = duration <= 0f ? 1f : MathF.Min(1f, _elapsed / duration);
+            apply(Easing.Evaluate(ease, t));
+            if (t < 1f)
+            {
+                return true;
+            }
+
+            onComplete?.Invoke();
+            return false;
+        }
+    }
+}

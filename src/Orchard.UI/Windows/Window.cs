@@ -1,0 +1,137 @@
+using Orchard.UI.Core;
+
+namespace Orchard.UI.Windows;
+
+/// <summary>
+/// A top-level panel on the root. <see cref="Show"/> adds it to its context's root; the first show runs
+/// <see cref="OnInit"/> once, every show then runs <see cref="OnShown"/>. While shown, the root calls
+/// <see cref="OnUpdate"/> once per frame. <see cref="Dispose"/> hides it for good.
+/// </summary>
+public class Window : GComponent
+{
+    private GComponent? _contentPane;
+
+    public Window()
+    {
+        Name = GetType().Name;
+    }
+
+    /// <summary>The component the window shows; it becomes the window's only child.</summary>
+    public GComponent? ContentPane
+    {
+        get => _contentPane;
+        set
+        {
+            if (_contentPane == value)
+            {
+                return;
+            }
+
+            if (_contentPane is not null && _contentPane.Parent == this)
+            {
+                RemoveChild(_contentPane);
+            }
+
+            _contentPane = value;
+            if (value is not null)
+            {
+                AddChildAt(value, 0);
+                if (Width == 0 && Height == 0)
+                {
+                    SetSize(value.Width, value.Height);
+                }
+            }
+        }
+    }
+
+    /// <summary>While shown, windows below it get no pointer input.</summary>
+    public bool Modal { get; set; }
+
+    /// <summary>Scale the content in from 0.9 with a fade every time the window is shown.</summary>
+    public bool PopInOnShow { get; set; }
+
+    public bool IsShowing => Parent is GRoot && !IsDisposed;
+
+    public bool IsInited { get; private set; }
+
+    public void Show()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (IsShowing)
+        {
+            return;
+        }
+
+        Context.Root.ShowWindow(this);
+        if (!IsInited)
+        {
+            IsInited = true;
+            OnInit();
+        }
+
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        if (PopInOnShow && _contentPane is not null)
+        {
+            GTween.PopIn(_contentPane);
+        }
+
+        OnShown();
+    }
+
+    public void Hide()
+    {
+        if (!IsShowing)
+        {
+            return;
+        }
+
+        Context.Root.HideWindow(this);
+        OnHide();
+    }
+
+    /// <summary>Sizes the window (and its content pane) to the whole root.</summary>
+    public void MakeFullScreen()
+    {
+        GRoot root = Context.Root;
+        SetXY(0, 0);
+        SetSize(root.Width, root.Height);
+        _contentPane?.SetSize(root.Width, root.Height);
+    }
+
+    /// <summary>Hides the window and disposes it with its content; <see cref="GObject.IsDisposed"/> is then true.</summary>
+    public override void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        Hide();
+        base.Dispose();
+    }
+
+    internal void RunUpdate(float dt) => OnUpdate(dt);
+
+    /// <summary>Runs once, on the first <see cref="Show"/>, after the window joined the root.</summary>
+    protected virtual void OnInit()
+    {
+    }
+
+    /// <summary>Runs after every <see cref="Show"/>.</summary>
+    protected virtual void OnShown()
+    {
+    }
+
+    protected virtual void OnHide()
+    {
+    }
+
+    /// <summary>Per-frame hook while shown; <paramref name="dt"/> is the UI's (unscaled) frame time.</summary>
+    protected virtual void OnUpdate(float dt)
+    {
+    }
+}
