@@ -92,11 +92,17 @@ def bag():
         s.add(circle(x - 4, y - 4, 3, fill="#FFFFFF", fill_opacity=0.8))
     s.add(path("M 36 46 Q 64 56 92 46 Q 94 38 88 40 Q 64 48 40 40 Q 34 38 36 46 Z", fill="#B97A46",
                stroke=WOOD_D, stroke_width=SW * 0.8, stroke_linejoin="round"))
-    # rope tie
-    s.add(path("M 40 50 Q 64 60 88 50", fill="none", stroke="#7A4A25", stroke_width=4.5, stroke_linecap="round"))
-    s.add(path("M 40 50 Q 64 60 88 50", fill="none", stroke="#E6C08A", stroke_width=2.2, stroke_linecap="round"))
-    s.add(path("M 60 56 Q 52 66 48 72 M 64 56 Q 68 66 74 70", fill="none", stroke="#7A4A25",
-               stroke_width=3, stroke_linecap="round"))
+    # rope tie with a bow
+    s.add(path("M 40 50 Q 64 60 88 50", fill="none", stroke="#7A4A25", stroke_width=5.5, stroke_linecap="round"))
+    s.add(path("M 40 50 Q 64 60 88 50", fill="none", stroke="#E6C08A", stroke_width=3, stroke_linecap="round"))
+    for sx in (-1, 1):
+        d = "M 64 56 Q %s 46 %s 54 Q %s 64 64 56 Z" % (n(64 + sx * 10), n(64 + sx * 16), n(64 + sx * 12))
+        s.add(path(d, fill="#E6C08A", stroke="#7A4A25", stroke_width=2.4, stroke_linejoin="round"))
+        s.add(path("M 64 57 Q %s 66 %s 72" % (n(64 + sx * 4), n(64 + sx * 8)), fill="none", stroke="#7A4A25",
+                   stroke_width=5, stroke_linecap="round"))
+        s.add(path("M 64 57 Q %s 66 %s 72" % (n(64 + sx * 4), n(64 + sx * 8)), fill="none", stroke="#E6C08A",
+                   stroke_width=2.6, stroke_linecap="round"))
+    s.add(circle(64, 56, 3.6, fill="#E6C08A", stroke="#7A4A25", stroke_width=2))
     s.add(s.gloss(34, 70, 8, 14, 15, op=0.45))
     return s
 

@@ -155,9 +155,9 @@ def pineapple(s):
     col = "#FFC23A"
     s.add(s.shadow(64, 114, 34, 8))
     # crown of spiky leaves
-    leaves = [(-34, 30, GREEN_D), (34, 30, GREEN_D), (-16, 38, GREEN), (16, 38, GREEN), (0, 44, GREEN)]
+    leaves = [(-58, 30, GREEN_D), (58, 30, GREEN_D), (-30, 38, GREEN), (30, 38, GREEN), (0, 44, GREEN)]
     for ang, L, c in leaves:
-        d = "M -7 0 Q -5 %s 0 %s Q 5 %s 7 0 Z" % (n(-L * 0.6), n(-L), n(-L * 0.6))
+        d = "M -9 0 Q -8 %s 0 %s Q 8 %s 9 0 Z" % (n(-L * 0.55), n(-L), n(-L * 0.55))
         s.add(path(d, fill=s.lg([(0, lighten(c, 0.35)), (1, c)]), stroke=outline_of(c),
                    stroke_width=SW * 0.85, stroke_linejoin="round",
                    transform="translate(64 44) rotate(%s)" % ang))

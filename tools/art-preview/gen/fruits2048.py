@@ -132,13 +132,13 @@ def v256(s):  # honeydew, netted
 def v512(s):  # dragon fruit
     col = "#F0509A"
     s.add(round_body(s, col, rx=42, ry=45))
-    for i in range(8):
-        a = -math.pi / 2 + 2 * math.pi * (i + 0.5) / 8
-        x, y = CX + 40 * math.cos(a), CY + 43 * math.sin(a)
-        ang = math.degrees(a) + 90
-        d = "M -7 4 Q -3 -4 4 -13 Q 6 -3 7 4 Z"
-        s.add(path(d, fill=s.lg([(0, "#B8E86A"), (1, "#F37AB4")], 0, 0, 0, 1),
-                   stroke=outline_of(col), stroke_width=2, stroke_linejoin="round",
+    for i in range(10):
+        a = -math.pi / 2 + 2 * math.pi * (i + 0.5) / 10
+        x, y = CX + 37 * math.cos(a), CY + 40 * math.sin(a)
+        ang = math.degrees(a) + 90 + 35
+        d = "M -8 5 Q -7 -5 3 -11 Q 3 -2 8 5 Q 0 8 -8 5 Z"
+        s.add(path(d, fill=s.lg([(0, "#C8F07A"), (0.6, "#F7A0C8"), (1, "#F37AB4")], 0, 0, 0, 1),
+                   stroke=outline_of(col), stroke_width=1.8, stroke_linejoin="round",
                    transform="translate(%s %s) rotate(%s)" % (n(x), n(y), n(ang))))
     s.add(centre_face(s, col))
     for i, ang in enumerate((-30, 0, 30)):
