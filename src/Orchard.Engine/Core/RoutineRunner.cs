@@ -10,6 +10,10 @@ namespace Orchard.Engine.Core;
 /// </summary>
 public sealed class RoutineRunner(World world)
 {
+    // Frame deltas summed in float fall a hair short of round waits (5 × 0.1 s < 0.5 s);
+    // without this slack such a wait would take one frame more than it says.
+    private const float WaitSlack = 1e-5f;
+
     private readonly List<Routine> _routines = [];
 
     public int Count => _routines.Count;
@@ -89,13 +93,13 @@ public sealed class RoutineRunner(World world)
         if (r.ScaledWait > 0f)
         {
             r.ScaledWait -= scaledDelta;
-            return r.ScaledWait > 0f;
+            return r.ScaledWait > WaitSlack;
         }
 
         if (r.UnscaledWait > 0f)
         {
             r.UnscaledWait -= unscaledDelta;
-            return r.UnscaledWait > 0f;
+            return r.UnscaledWait > WaitSlack;
         }
 
         if (r.Until is not null)
