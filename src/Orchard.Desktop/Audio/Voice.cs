@@ -1,0 +1,15 @@
+using Orchard.Engine.Audio;
+
+namespace Orchard.Desktop.Audio;
+
+/// <summary>One playing clip in the mixer; <see cref="Source"/> is null for a one-shot.</summary>
+internal struct Voice
+{
+    public AudioClip? Clip;
+    public AudioSource? Source;
+    public double Position;
+    public float Volume;
+    public bool Loop;
+
+    public readonly bool IsActive => Clip is not null;
+}

@@ -1,0 +1,225 @@
+using Raylib_cs;
+using SkiaSharp;
+
+namespace Orchard.Desktop.Fonts;
+
+/// <summary>
+/// Glyphs rasterised on demand with Skia into white-on-transparent atlas pages (tinted when drawn),
+/// so any character that appears at run time is drawn without a rebuild. Outlines are separate glyphs
+/// stroked from the same outline path. Pages fill shelf by shelf; when the last allowed page is full
+/// the atlas starts over (the next frames rasterise what they draw again).
+/// </summary>
+public sealed class GlyphAtlas : IDisposable
+{
+    public const int PageSize = 1024;
+    private const int MaxPages = 6;
+    private const int Padding = 1;
+
+    private readonly FontFaces _faces;
+    private readonly Dictionary<GlyphKey, Glyph> _glyphs = [];
+    private readonly Dictionary<(int CodePoint, bool Bold), SKTypeface?> _fallbacks = [];
+    private readonly List<Texture2D> _pages = [];
+    private readonly SKFont _font = new() { Subpixel = true, Hinting = SKFontHinting.None, Edging = SKFontEdging.Antialias, LinearMetrics = true };
+    private readonly SKPaint _fill = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
+    private readonly SKPaint _stroke = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill, StrokeJoin = SKStrokeJoin.Round };
+    private byte[] _scratch = new byte[64 * 64 * 4];
+    private int _shelfX;
+    private int _shelfY;
+    private int _shelfHeight;
+
+    public GlyphAtlas(FontFaces faces)
+    {
+        _faces = faces;
+    }
+
+    public int GlyphCount => _glyphs.Count;
+
+    public int PageCount => _pages.Count;
+
+    /// <summary>Times the atlas was full and started over; more than a handful means pages are too small.</summary>
+    public int Resets { get; private set; }
+
+    public Texture2D Page(int index) => _pages[index];
+
+    /// <summary>The typeface that draws <paramref name="codePoint"/>: ours, else a system face that has it, else ours.</summary>
+    public SKTypeface FaceFor(int codePoint, bool bold)
+    {
+        SKTypeface face = bold ? _faces.Bold : _faces.Regular;
+        if (Glyphs.Of(face, codePoint) != 0 || codePoint < 0x20)
+        {
+            return face;
+        }
+
+        if (!_fallbacks.TryGetValue((codePoint, bold), out SKTypeface? fallback))
+        {
+            fallback = SKFontManager.Default.MatchCharacter(null, bold ? SKFontStyle.Bold : SKFontStyle.Normal, null, codePoint);
+            if (fallback is not null && Glyphs.Of(fallback, codePoint) == 0)
+            {
+                fallback = null;
+            }
+
+            _fallbacks[(codePoint, bold)] = fallback;
+        }
+
+        return fallback ?? face;
+    }
+
+    /// <summary>The glyph for <paramref name="key"/>, rasterised now if it is new.</summary>
+    public Glyph Get(GlyphKey key)
+    {
+        if (_glyphs.TryGetValue(key, out Glyph glyph))
+        {
+            return glyph;
+        }
+
+        glyph = Rasterize(key);
+        _glyphs[key] = glyph;
+        return glyph;
+    }
+
+    public void Dispose()
+    {
+        foreach (Texture2D page in _pages)
+        {
+            Raylib.UnloadTexture(page);
+        }
+
+        _pages.Clear();
+        _glyphs.Clear();
+        _font.Dispose();
+        _fill.Dispose();
+        _stroke.Dispose();
+        foreach (SKTypeface? f in _fallbacks.Values)
+        {
+            f?.Dispose();
+        }
+    }
+
+    private unsafe Glyph Rasterize(GlyphKey key)
+    {
+        SKTypeface face = FaceFor(key.CodePoint, key.Bold);
+        _font.Typeface = face;
+        _font.Size = key.PixelSize;
+        _font.Embolden = key.Bold && _faces.FakeBold && ReferenceEquals(face, _faces.Regular);
+        ushort id = Glyphs.Of(face, key.CodePoint);
+        using SKPath? path = id == 0 ? null : _font.GetGlyphPath(id);
+        if (path is null || path.IsEmpty)
+        {
+            return default;
+        }
+
+        SKPaint paint = _fill;
+        float grow = 0f;
+        if (key.OutlinePixels > 0)
+        {
+            _stroke.StrokeWidth = key.OutlinePixels * 2f;
+            paint = _stroke;
+            grow = key.OutlinePixels;
+        }
+
+        SKRect b = path.Bounds;
+        int left = (int)MathF.Floor(b.Left - grow) - 1;
+        int top = (int)MathF.Floor(b.Top - grow) - 1;
+        int w = (int)MathF.Ceiling(b.Right + grow) + 1 - left;
+        int h = (int)MathF.Ceiling(b.Bottom + grow) + 1 - top;
+        if (w <= 0 || h <= 0 || w > PageSize - (2 * Padding) || h > PageSize - (2 * Padding))
+        {
+            return default;
+        }
+
+        if (!Reserve(w, h, out int page, out int x, out int y))
+        {
+            return default;
+        }
+
+        int bytes = w * h * 4;
+        if (_scratch.Length < bytes)
+        {
+            _scratch = new byte[bytes];
+        }
+
+        Array.Clear(_scratch, 0, bytes);
+        fixed (byte* p = _scratch)
+        {
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using (var bitmap = new SKBitmap())
+            {
+                bitmap.InstallPixels(info, (nint)p, info.RowBytes);
+                using var canvas = new SKCanvas(bitmap);
+                canvas.Translate(-left, -top);
+                canvas.DrawPath(path, paint);
+                canvas.Flush();
+            }
+
+            // White everywhere: the tint gives the colour, so fully transparent texels must be white too.
+            for (int i = 0; i < bytes; i += 4)
+            {
+                p[i] = 255;
+                p[i + 1] = 255;
+                p[i + 2] = 255;
+            }
+
+            Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, w, h), p);
+        }
+
+        return new Glyph(page, new Rectangle(x, y, w, h), left, top);
+    }
+
+    private bool Reserve(int w, int h, out int page, out int x, out int y)
+    {
+        if (_pages.Count == 0)
+        {
+            AddPage();
+        }
+
+        if (_shelfX + w + Padding > PageSize)
+        {
+            _shelfY += _shelfHeight + Padding;
+            _shelfX = Padding;
+            _shelfHeight = 0;
+        }
+
+        if (_shelfY + h + Padding > PageSize)
+        {
+            if (_pages.Count >= MaxPages)
+            {
+                Reset();
+            }
+
+            AddPage();
+        }
+
+        page = _pages.Count - 1;
+        x = _shelfX;
+        y = _shelfY;
+        _shelfX += w + Padding;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        return true;
+    }
+
+    private void AddPage()
+    {
+        Image blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
+        Texture2D tex = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _pages.Add(tex);
+        _shelfX = Padding;
+        _shelfY = Padding;
+        _shelfHeight = 0;
+    }
+
+    private void Reset()
+    {
+        // Quads already batched this frame still point at the old pages.
+        Rlgl.DrawRenderBatchActive();
+        foreach (Texture2D page in _pages)
+        {
+            Raylib.UnloadTexture(page);
+        }
+
+        _pages.Clear();
+        _glyphs.Clear();
+        Resets++;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using System.Text;
+using Orchard.UI.Rendering;
+using Raylib_cs;
+using SkiaSharp;
+
+namespace Orchard.Desktop.Fonts;
+
+/// <summary>
+/// Measures and draws text with the game's font. Advances are linear (no hinting), kept per
+/// character at one pixel of font size, so measuring scales exactly with the size and allocates
+/// nothing once a character has been seen. Drawing rasterises at the on-screen pixel size.
+/// </summary>
+public sealed class TextSystem : ITextMeasurer, IDisposable
+{
+    /// <summary>Line height as a multiple of the font size; the em box is centred in it.</summary>
+    public const float LineHeightFactor = 1.3f;
+
+    private readonly FontFaces _faces;
+    private readonly GlyphAtlas _atlas;
+    private readonly Dictionary<(int CodePoint, bool Bold), float> _advances = [];
+    private readonly SKFont _measureFont = new() { Subpixel = true, Hinting = SKFontHinting.None, LinearMetrics = true, Size = 100f };
+    private readonly ushort[] _glyphBuffer = new ushort[1];
+    private readonly float[] _widthBuffer = new float[1];
+    private readonly float _ascent;
+    private readonly float _descent;
+    private bool _disposed;
+
+    public TextSystem(FontFaces faces)
+    {
+        _faces = faces;
+        _atlas = new GlyphAtlas(faces);
+        _measureFont.Typeface = faces.Regular;
+        _measureFont.GetFontMetrics(out SKFontMetrics m);
+
+        // Per pixel of font size; CJK faces report tall Latin extents, so clamp to a tidy em box.
+        float ascent = -m.Ascent / 100f;
+        float descent = m.Descent / 100f;
+        float total = ascent + descent;
+        if (total <= 0f || total > LineHeightFactor)
+        {
+            ascent = 0.88f;
+            descent = 0.12f;
+        }
+
+        _ascent = ascent;
+        _descent = descent;
+    }
+
+    public GlyphAtlas Atlas => _atlas;
+
+    public FontFaces Faces => _faces;
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        float w = 0f;
+        int i = 0;
+        while (i < text.Length)
+        {
+            Rune.DecodeFromUtf16(text[i..], out Rune rune, out int used);
+            i += used;
+            w += Advance(rune.Value, bold);
+        }
+
+        return w * fontSize;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * LineHeightFactor;
+
+    /// <summary>Distance from a line's top to its baseline, per pixel of font size.</summary>
+    public float BaselineFactor => ((LineHeightFactor - (_ascent + _descent)) / 2f) + _ascent;
+
+    /// <summary>
+    /// Draws one line in the current drawing space. <paramref name="pixelScale"/> is screen pixels per
+    /// unit of that space: glyphs are rasterised at <c>fontSize × pixelScale</c> pixels so they stay crisp.
+    /// </summary>
+    public void Draw(string text, Vector2 topLeft, float fontSize, bool bold, Raylib_cs.Color color, float outlineWidth, Raylib_cs.Color outlineColor, float pixelScale)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f || pixelScale <= 0f)
+        {
+            return;
+        }
+
+        int px = Math.Clamp((int)MathF.Round(fontSize * pixelScale), 4, 512);
+
+        // Quads are sized from the rounded pixel size, spaced by the exact advances of the layout.
+        float unitsPerPixel = fontSize / px;
+        float baseline = topLeft.Y + (BaselineFactor * fontSize);
+        int outlinePx = outlineWidth > 0f && outlineColor.A > 0 ? Math.Max(1, (int)MathF.Round(outlineWidth * pixelScale)) : 0;
+        if (outlinePx > 0)
+        {
+            DrawPass(text, topLeft.X, baseline, fontSize, bold, px, outlinePx, unitsPerPixel, outlineColor);
+        }
+
+        DrawPass(text, topLeft.X, baseline, fontSize, bold, px, 0, unitsPerPixel, color);
+    }
+
+    /// <summary>Releases the atlas pages (needs the window still open) and the faces; safe to call twice.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _atlas.Dispose();
+        _measureFont.Dispose();
+        _faces.Dispose();
+    }
+
+    private void DrawPass(string text, float x, float baseline, float fontSize, bool bold, int px, int outlinePx, float unitsPerPixel, Raylib_cs.Color color)
+    {
+        ReadOnlySpan<char> span = text;
+        int i = 0;
+        while (i < span.Length)
+        {
+            Rune.DecodeFromUtf16(span[i..], out Rune rune, out int used);
+            i += used;
+            int cp = rune.Value;
+            if (cp > ' ')
+            {
+                Glyph g = _atlas.Get(new GlyphKey(cp, bold, px, outlinePx));
+                if (!g.IsEmpty)
+                {
+                    var dest = new Rectangle(
+                        x + (g.OffsetX * unitsPerPixel),
+                        baseline + (g.OffsetY * unitsPerPixel),
+                        g.Source.Width * unitsPerPixel,
+                        g.Source.Height * unitsPerPixel);
+                    Raylib.DrawTexturePro(_atlas.Page(g.Page), g.Source, dest, Vector2.Zero, 0f, color);
+                }
+            }
+
+            x += Advance(cp, bold) * fontSize;
+        }
+    }
+
+    private float Advance(int codePoint, bool bold)
+    {
+        if (_advances.TryGetValue((codePoint, bold), out float a))
+        {
+            return a;
+        }
+
+        SKTypeface face = _atlas.FaceFor(codePoint, bold);
+        _measureFont.Typeface = face;
+        _measureFont.Embolden = bold && _faces.FakeBold;
+        _glyphBuffer[0] = Glyphs.Of(face, codePoint);
+        if (_glyphBuffer[0] == 0)
+        {
+            // Nothing draws it: keep the layout stable with a CJK-width gap rather than collapsing.
+            a = codePoint < 0x80 ? 0.5f : 1f;
+        }
+        else
+        {
+            _measureFont.GetGlyphWidths(_glyphBuffer, _widthBuffer, null);
+            a = _widthBuffer[0] / 100f;
+        }
+
+        _advances[(codePoint, bold)] = a;
+        return a;
+    }
+}

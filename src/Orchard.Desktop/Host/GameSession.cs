@@ -1,0 +1,246 @@
+using System.Diagnostics;
+using Orchard.Engine.Audio;
+using Orchard.Engine.Core;
+using Orchard.Engine.Input;
+using Orchard.Engine.Logging;
+using Orchard.Engine.Prefs;
+using Orchard.Engine.Rendering;
+using Orchard.UI.Core;
+
+namespace Orchard.Desktop.Host;
+
+/// <summary>
+/// One run of the game, window or headless: the world with its log, preferences and seed, the loaded
+/// sprites and clips, the UI context, and the scripted input. The runners drive its frames.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly List<ScriptEvent> _frameEvents = [];
+    private readonly List<string> _pendingKeyUps = [];
+    private readonly List<string> _keyUpsNow = [];
+    private readonly TextWriter? _logFile;
+
+    private GameSession(HostOptions options, World world, TextWriter? logFile, InputScript script, string contentRoot)
+    {
+        Options = options;
+        World = world;
+        _logFile = logFile;
+        Script = script;
+        ContentRoot = contentRoot;
+    }
+
+    public HostOptions Options { get; }
+
+    public World World { get; }
+
+    public Log Log => World.Log;
+
+    public InputScript Script { get; }
+
+    public string ContentRoot { get; }
+
+    public SpriteLibrary Sprites { get; private set; } = new();
+
+    public IReadOnlyDictionary<string, AudioClip> Clips { get; private set; } = new Dictionary<string, AudioClip>();
+
+    public UIContext UI { get; } = new();
+
+    /// <summary>Frames ticked so far; the next tick is frame number <see cref="FrameIndex"/>.</summary>
+    public int FrameIndex { get; private set; }
+
+    /// <summary>Set once the host asked the game to quit (window closed, frame limit, script).</summary>
+    public bool HostQuitRequested { get; private set; }
+
+    /// <summary>True when the run is over: the game quit and has had its last tick.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Screenshots the script asked for after the last tick, for the window to take.</summary>
+    public List<string> PendingScreenshots { get; } = [];
+
+    /// <summary>Builds the world and loads content. Bad options or content throw <see cref="UsageException"/>.</summary>
+    public static GameSession Create(HostOptions options)
+    {
+        // Read the script first: a malformed one must fail before anything starts.
+        InputScript script = options.ScriptPath is null ? InputScript.Empty : InputScript.Load(options.ScriptPath);
+
+        TextWriter? logFile = null;
+        if (options.LogPath is not null)
+        {
+            try
+            {
+                string? dir = Path.GetDirectoryName(Path.GetFullPath(options.LogPath));
+                if (dir is not null)
+                {
+                    Directory.CreateDirectory(dir);
+                }
+
+                logFile = new StreamWriter(options.LogPath, append: false, new System.Text.UTF8Encoding(false));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new UsageException($"--log {options.LogPath}: cannot write the log file ({ex.Message})");
+            }
+        }
+
+        var log = new Log(new TextLogSink(Console.Out));
+        if (logFile is not null)
+        {
+            log.AddSink(new TextLogSink(logFile));
+        }
+
+        IPrefsBackend prefs = options.PrefsInMemory
+            ? new MemoryPrefsBackend()
+            : new FilePrefsBackend(options.PrefsPath ?? FilePrefsBackend.DefaultPath());
+
+        var world = new World(new WorldOptions
+        {
+            Seed = options.Seed,
+            Log = log,
+            PrefsBackend = prefs,
+            UrlOpener = options.Headless ? null : new ProcessUrlOpener(),
+        });
+
+        string contentRoot = Path.GetFullPath(options.ContentPath ?? Path.Combine(AppContext.BaseDirectory, "Content"));
+        if (!Directory.Exists(contentRoot))
+        {
+            logFile?.Dispose();
+            throw new UsageException($"--content {contentRoot}: no such folder");
+        }
+
+        var session = new GameSession(options, world, logFile, script, contentRoot);
+        session.UI.ContentRoot = contentRoot;
+        return session;
+    }
+
+    /// <summary>Loads sprites and sounds (in parallel) and starts the first scene.</summary>
+    public void Boot()
+    {
+        var clock = Stopwatch.StartNew();
+        string artFolder = Path.Combine(ContentRoot, "Art");
+        string audioFolder = Path.Combine(ContentRoot, "Audio");
+        Task<IReadOnlyDictionary<string, AudioClip>> audio = Task.Run(() => Directory.Exists(audioFolder)
+            ? AudioLibrary.LoadAll(audioFolder)
+            : (IReadOnlyDictionary<string, AudioClip>)new Dictionary<string, AudioClip>());
+        try
+        {
+            Sprites = SpriteLibrary.LoadFolder(artFolder);
+            Clips = audio.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or Orchard.Engine.Audio.Synthesis.RecipeException)
+        {
+            throw new UsageException(ex.Message);
+        }
+
+        using (World.MakeCurrent())
+        {
+            UI.MakeCurrent();
+            GameStartup.Start(this);
+        }
+
+        Log.Info($"内容已加载：{Sprites.Sprites.Count} 张图片，{Clips.Count} 个声音，用时 {clock.ElapsedMilliseconds} 毫秒");
+    }
+
+    /// <summary>
+    /// Runs one frame: this frame's scripted events, the world's tick, and the quit handshake. The
+    /// host's own quit (window closed, frame limit) calls <see cref="Application.Quit"/> and gives the
+    /// game this one more tick to react.
+    /// </summary>
+    public void Tick(float dt)
+    {
+        if (Finished)
+        {
+            return;
+        }
+
+        bool lastFrame = Options.Frames is int limit && FrameIndex >= limit - 1;
+        ApplyScript();
+        if (lastFrame)
+        {
+            RequestQuit();
+        }
+
+        UI.MakeCurrent();
+        World.Tick(dt);
+        FrameIndex++;
+        if (World.Application.IsQuitRequested)
+        {
+            Finished = true;
+        }
+    }
+
+    /// <summary>The host wants to stop: the game is told and gets one more tick.</summary>
+    public void RequestQuit()
+    {
+        if (HostQuitRequested)
+        {
+            return;
+        }
+
+        HostQuitRequested = true;
+        using (World.MakeCurrent())
+        {
+            World.Application.Quit();
+        }
+    }
+
+    /// <summary>Ends a run that never ticked (--frames 0).</summary>
+    public void FinishWithoutTicks()
+    {
+        RequestQuit();
+        Finished = true;
+    }
+
+    /// <summary>Flushes the preferences; a failed write is logged by the store.</summary>
+    public void SavePrefs()
+    {
+        using (World.MakeCurrent())
+        {
+            World.Prefs.Save();
+        }
+    }
+
+    public void Dispose()
+    {
+        _logFile?.Dispose();
+    }
+
+    private void ApplyScript()
+    {
+        InputState input = World.Input;
+        _keyUpsNow.Clear();
+        _keyUpsNow.AddRange(_pendingKeyUps);
+        _pendingKeyUps.Clear();
+        foreach (string key in _keyUpsNow)
+        {
+            input.QueueKeyUp(key);
+        }
+
+        _frameEvents.Clear();
+        Script.TakeFrame(FrameIndex, _frameEvents);
+        foreach (ScriptEvent e in _frameEvents)
+        {
+            switch (e.Kind)
+            {
+                case ScriptEventKind.Down:
+                    input.QueuePointer(PointerEventKind.Down, e.Position);
+                    break;
+                case ScriptEventKind.Move:
+                    input.QueuePointer(PointerEventKind.Move, e.Position);
+                    break;
+                case ScriptEventKind.Up:
+                    input.QueuePointer(PointerEventKind.Up, e.Position);
+                    break;
+                case ScriptEventKind.Key:
+                    input.QueueKeyDown(e.Text);
+                    _pendingKeyUps.Add(e.Text);
+                    break;
+                case ScriptEventKind.Screenshot:
+                    PendingScreenshots.Add(e.Text);
+                    break;
+                case ScriptEventKind.Quit:
+                    RequestQuit();
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Orchard.Desktop.Host;
+
+public enum ScriptEventKind
+{
+    Down,
+    Move,
+    Up,
+    Key,
+    Screenshot,
+    Quit,
+}

@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Numerics;
+using Orchard.Desktop.Art;
+using Orchard.Desktop.Audio;
+using Orchard.Desktop.Fonts;
+using Orchard.Desktop.Rendering;
+using Orchard.Engine.Input;
+using Raylib_cs;
+
+namespace Orchard.Desktop.Host;
+
+/// <summary>
+/// The real window: a resizable portrait Raylib window letterboxed to the design space, mouse and
+/// keys queued into the world, the world and the UI drawn every frame, sound through the device.
+/// Closing the window asks the game to quit, gives it one more tick, and the preferences are flushed.
+/// </summary>
+public sealed class WindowRunner
+{
+    public const string Title = "史莱姆果园";
+
+    private readonly GameSession _session;
+    private readonly TextSystem _text;
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private int _targetFps;
+
+    public WindowRunner(GameSession session, TextSystem text)
+    {
+        _session = session;
+        _text = text;
+    }
+
+    public void Run(long startTimestamp)
+    {
+        HostOptions options = _session.Options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        Raylib.SetWindowMinSize(150, 267);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        ApplyTargetFps();
+
+        using var cache = new ResourceCache(_session.Sprites, _session.Log);
+        cache.Own(_text);
+        cache.PreparePictures();
+        using AudioOutput audio = AudioOutput.Open(_session.Log);
+        var world = new WorldRenderer(cache);
+        var ui = new RaylibUIRenderer(cache, _text);
+        bool firstFrame = true;
+        if (options.Frames == 0)
+        {
+            _session.FinishWithoutTicks();
+        }
+
+        while (!_session.Finished)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                _session.RequestQuit();
+            }
+
+            PollInput();
+            float dt = options.FixedDelta ?? Raylib.GetFrameTime();
+            _session.Tick(dt);
+            audio.Sync(_session.World.Audio);
+            ApplyTargetFps();
+
+            var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            cache.BeginFrame();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RaylibColors.Bars);
+            var camera = new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale);
+            Raylib.BeginMode2D(camera);
+            ui.Begin(box);
+            ui.ApplyScissor(new System.Drawing.RectangleF(0f, 0f, Orchard.Engine.Rendering.Camera.DesignWidth, Orchard.Engine.Rendering.Camera.DesignHeight));
+            world.Draw(_session.World, box.Scale);
+            _session.UI.Root.Draw(ui);
+            Raylib.EndScissorMode();
+            Raylib.EndMode2D();
+            TakeScreenshots();
+            Raylib.EndDrawing();
+
+            if (firstFrame)
+            {
+                firstFrame = false;
+                double ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+                _session.Log.Info($"首帧已显示，启动用时 {ms:0} 毫秒（图片栅格化 {cache.RasterMilliseconds:0} 毫秒）");
+            }
+        }
+
+        _session.SavePrefs();
+        audio.Dispose();
+        cache.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void ApplyTargetFps()
+    {
+        int fps = _session.World.Application.TargetFrameRate;
+        if (fps != _targetFps)
+        {
+            _targetFps = fps;
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        }
+    }
+
+    private void PollInput()
+    {
+        InputState input = _session.World.Input;
+        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Vector2 window = Raylib.GetMousePosition();
+        Vector2 design = box.WindowToDesign(window);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.Contains(window))
+        {
+            input.QueuePointer(PointerEventKind.Down, design);
+        }
+        else if (design != _lastPointer)
+        {
+            input.QueuePointer(PointerEventKind.Move, design);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.QueuePointer(PointerEventKind.Up, design);
+        }
+
+        _lastPointer = design;
+        foreach ((KeyboardKey key, string name) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyPressed(key))
+            {
+                input.QueueKeyDown(name);
+                if (key == KeyboardKey.F11)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+            }
+            else if (Raylib.IsKeyReleased(key))
+            {
+                input.QueueKeyUp(name);
+            }
+        }
+    }
+
+    private void TakeScreenshots()
+    {
+        List<string> shots = _session.PendingScreenshots;
+        if (shots.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        foreach (string path in shots)
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (dir is not null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            bool ok = Raylib.ExportImage(image, full);
+            if (ok)
+            {
+                _session.Log.Info($"截图已保存：{full}");
+            }
+            else
+            {
+                _session.Log.Error($"截图保存失败：{full}");
+            }
+        }
+
+        Raylib.UnloadImage(image);
+        shots.Clear();
+    }
+}

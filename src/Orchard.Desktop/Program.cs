@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Orchard.Desktop.Fonts;
+using Orchard.Desktop.Host;
+
+namespace Orchard.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        long start = Stopwatch.GetTimestamp();
+        HostOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine($"SlimeOrchard: {ex.Message}");
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        Console.OutputEncoding = System.Text.Encoding.UTF8;
+        try
+        {
+            using GameSession session = GameSession.Create(options);
+
+            // Window and headless lay text out with the same font metrics, so a script hits the same targets.
+            using TextSystem text = new(FontLocator.Locate(Path.Combine(AppContext.BaseDirectory, "Fonts"), session.Log));
+            session.UI.TextMeasurer = text;
+            session.Boot();
+            if (options.Headless)
+            {
+                HeadlessRunner.Run(session);
+            }
+            else
+            {
+                new WindowRunner(session, text).Run(start);
+            }
+
+            return 0;
+        }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine($"SlimeOrchard: {ex.Message}");
+            return 2;
+        }
+    }
+}

@@ -1,0 +1,334 @@
+using System.Drawing;
+using System.Numerics;
+using Orchard.Desktop.Art;
+using Orchard.Desktop.Fonts;
+using Orchard.Desktop.Host;
+using Orchard.UI.Core;
+using Orchard.UI.Rendering;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Orchard.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI tree with Raylib. Each object's transform is pushed onto rlgl's matrix stack, so the
+/// shape calls work in the object's local pixels; text and textures are rasterised at the pixel size
+/// the transform and the window give them. Clips become scissor rectangles in window pixels.
+/// </summary>
+public sealed class RaylibUIRenderer : IUIRenderer
+{
+    private const int ShadowLayers = 6;
+
+    private readonly ResourceCache _cache;
+    private readonly TextSystem _text;
+    private readonly Stack<RectangleF> _clips = new();
+    private Matrix4x4 _matrix = Matrix4x4.Identity;
+    private float _alpha = 1f;
+    private float _localScale = 1f;
+    private Letterbox _box;
+
+    public RaylibUIRenderer(ResourceCache cache, TextSystem text)
+    {
+        _cache = cache;
+        _text = text;
+    }
+
+    /// <summary>Starts a frame: the design area of the window is the outermost clip.</summary>
+    public void Begin(Letterbox box)
+    {
+        _box = box;
+        _clips.Clear();
+        _clips.Push(new RectangleF(0f, 0f, Orchard.Engine.Rendering.Camera.DesignWidth, Orchard.Engine.Rendering.Camera.DesignHeight));
+        _matrix = Matrix4x4.Identity;
+        _alpha = 1f;
+        _localScale = 1f;
+    }
+
+    public void SetState(in Matrix3x2 transform, float alpha)
+    {
+        _matrix = new Matrix4x4(transform);
+        _alpha = Math.Clamp(alpha, 0f, 1f);
+
+        // Uniform scale of the transform, for picking raster sizes.
+        _localScale = MathF.Sqrt(MathF.Abs(transform.GetDeterminant()));
+        if (!(_localScale > 0f))
+        {
+            _localScale = 1f;
+        }
+    }
+
+    public void DrawShadow(RectangleF rect, float cornerRadius, UIColor color, Vector2 offset, float blur)
+    {
+        if (color.A == 0 || _alpha <= 0f)
+        {
+            return;
+        }
+
+        Push();
+        float layerAlpha = 1f / ShadowLayers;
+        for (int i = ShadowLayers - 1; i >= 0; i--)
+        {
+            // Wider layers first: the overlap builds a soft edge that is densest under the shape.
+            float grow = (blur * (i + 1) / ShadowLayers) - (blur / 2f);
+            var r = new RectangleF(rect.X + offset.X - grow, rect.Y + offset.Y - grow, rect.Width + (2f * grow), rect.Height + (2f * grow));
+            if (r.Width <= 0f || r.Height <= 0f)
+            {
+                continue;
+            }
+
+            FillRounded(r, MathF.Max(0f, cornerRadius + grow), RaylibColors.From(color, _alpha * layerAlpha));
+        }
+
+        Pop();
+    }
+
+    public void DrawRect(RectangleF rect, float cornerRadius, UIColor fill, float borderWidth, UIColor borderColor)
+    {
+        if (_alpha <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        Push();
+        float radius = MathF.Min(cornerRadius, MathF.Min(rect.Width, rect.Height) / 2f);
+        bool border = borderWidth > 0f && borderColor.A > 0;
+        float bw = border ? MathF.Min(borderWidth, MathF.Min(rect.Width, rect.Height) / 2f) : 0f;
+        if (fill.A > 0)
+        {
+            var inner = new RectangleF(rect.X + bw, rect.Y + bw, rect.Width - (2f * bw), rect.Height - (2f * bw));
+            FillRounded(inner, MathF.Max(0f, radius - bw), RaylibColors.From(fill, _alpha));
+        }
+
+        if (border)
+        {
+            RColor c = RaylibColors.From(borderColor, _alpha);
+            if (radius <= 0f)
+            {
+                Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), bw, c);
+            }
+            else
+            {
+                // Raylib strokes rounded outlines outward from the rectangle: stroke the inset one.
+                var inset = new Rectangle(rect.X + bw, rect.Y + bw, rect.Width - (2f * bw), rect.Height - (2f * bw));
+                float innerRadius = MathF.Max(0f, radius - bw);
+                float minSide = MathF.Min(inset.Width, inset.Height);
+                float roundness = minSide > 0f ? Math.Clamp(2f * innerRadius / minSide, 0f, 1f) : 0f;
+                Raylib.DrawRectangleRoundedLinesEx(inset, roundness, Segments(radius), bw, c);
+            }
+        }
+
+        Pop();
+    }
+
+    public void DrawEllipse(RectangleF rect, UIColor fill, float borderWidth, UIColor borderColor)
+    {
+        if (_alpha <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        Push();
+        float rx = rect.Width / 2f;
+        float ry = rect.Height / 2f;
+        Rlgl.Translatef(rect.X + rx, rect.Y + ry, 0f);
+        Rlgl.Scalef(rx, ry, 1f);
+        int segments = Math.Clamp((int)(MathF.Max(rx, ry) * _localScale * _box.Scale / 2f), 16, 96);
+        if (fill.A > 0)
+        {
+            Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, segments, RaylibColors.From(fill, _alpha));
+        }
+
+        if (borderWidth > 0f && borderColor.A > 0)
+        {
+            // Scaled ring: exact on circles, a little uneven on flat ellipses.
+            float inner = 1f - (borderWidth / MathF.Max(MathF.Min(rx, ry), 1e-3f));
+            Raylib.DrawRing(Vector2.Zero, MathF.Max(0f, inner), 1f, 0f, 360f, segments, RaylibColors.From(borderColor, _alpha));
+        }
+
+        Pop();
+    }
+
+    public void DrawTexture(NTexture texture, RectangleF dest, UIColor tint, NineSlice nineSlice)
+    {
+        if (_alpha <= 0f || texture.IsDisposed || dest.Width <= 0f || dest.Height <= 0f || texture.Width <= 0f || texture.Height <= 0f)
+        {
+            return;
+        }
+
+        float screenPerLocal = _localScale * _box.Scale;
+        if (!Resolve(texture, dest, screenPerLocal, out Texture2D gpu, out float pxX, out float pxY))
+        {
+            return;
+        }
+
+        RColor color = RaylibColors.From(tint, _alpha);
+        RectangleF region = texture.Region;
+        Push();
+        if (nineSlice.IsEmpty)
+        {
+            Blit(gpu, region, dest, pxX, pxY, color);
+        }
+        else
+        {
+            DrawNineSlice(gpu, region, dest, nineSlice, pxX, pxY, color);
+        }
+
+        Pop();
+    }
+
+    public void DrawText(string text, Vector2 position, in TextStyle style)
+    {
+        if (_alpha <= 0f || string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        Push();
+        RColor color = RaylibColors.From(style.Color, _alpha);
+        RColor outline = RaylibColors.From(style.OutlineColor, _alpha);
+        float pixelScale = _localScale * _box.Scale;
+        _text.Draw(text, position, style.FontSize, style.Bold, color, style.OutlineWidth, outline, pixelScale);
+        if (style.Underline)
+        {
+            float width = _text.MeasureWidth(text, style.FontSize, style.Bold);
+            float y = position.Y + (_text.BaselineFactor * style.FontSize) + (style.FontSize * 0.08f);
+            Raylib.DrawRectangleRec(new Rectangle(position.X, y, width, MathF.Max(1f, style.FontSize / 14f)), color);
+        }
+
+        Pop();
+    }
+
+    public void PushClip(RectangleF designRect)
+    {
+        RectangleF current = _clips.Peek();
+        RectangleF next = RectangleF.Intersect(current, designRect);
+        if (next.Width < 0f || next.Height < 0f)
+        {
+            next = RectangleF.Empty;
+        }
+
+        _clips.Push(next);
+        ApplyScissor(next);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count > 1)
+        {
+            _clips.Pop();
+        }
+
+        ApplyScissor(_clips.Peek());
+    }
+
+    /// <summary>Scissor in window pixels for a design-space rectangle (flushes the batch).</summary>
+    public void ApplyScissor(RectangleF design)
+    {
+        Vector2 tl = _box.DesignToWindow(new Vector2(design.X, design.Y));
+        Vector2 br = _box.DesignToWindow(new Vector2(design.Right, design.Bottom));
+        int x = (int)MathF.Floor(tl.X);
+        int y = (int)MathF.Floor(tl.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(br.X) - x), Math.Max(0, (int)MathF.Ceiling(br.Y) - y));
+    }
+
+    private bool Resolve(NTexture texture, RectangleF dest, float screenPerLocal, out Texture2D gpu, out float pxX, out float pxY)
+    {
+        gpu = default;
+        pxX = pxY = 1f;
+        switch (texture.NativeTexture)
+        {
+            case Orchard.Engine.Rendering.Sprite sprite:
+                {
+                    // NTexture pixels of a sprite root are SVG units; raster at what the screen shows.
+                    float density = MathF.Max(dest.Width / texture.Width, dest.Height / texture.Height) * screenPerLocal
+                        * MathF.Max(sprite.TextureWidth / texture.RootWidth, 1e-3f);
+                    if (!_cache.TryGetTexture(sprite.TextureId, density, out CachedTexture cached))
+                    {
+                        return false;
+                    }
+
+                    gpu = cached.Texture;
+                    pxX = cached.PixelsPerUnitX * sprite.TextureWidth / texture.RootWidth;
+                    pxY = cached.PixelsPerUnitY * sprite.TextureHeight / texture.RootHeight;
+                    return true;
+                }
+
+            case CachedTexture cached:
+                gpu = cached.Texture;
+                pxX = cached.PixelsPerUnitX;
+                pxY = cached.PixelsPerUnitY;
+                return true;
+            case Texture2D raw:
+                gpu = raw;
+                pxX = raw.Width / (float)texture.RootWidth;
+                pxY = raw.Height / (float)texture.RootHeight;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void Blit(Texture2D gpu, RectangleF src, RectangleF dest, float pxX, float pxY, RColor color)
+    {
+        if (dest.Width <= 0f || dest.Height <= 0f || src.Width <= 0f || src.Height <= 0f)
+        {
+            return;
+        }
+
+        var s = new Rectangle(src.X * pxX, src.Y * pxY, src.Width * pxX, src.Height * pxY);
+        Raylib.DrawTexturePro(gpu, s, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, color);
+    }
+
+    private static void DrawNineSlice(Texture2D gpu, RectangleF src, RectangleF dest, NineSlice n, float pxX, float pxY, RColor color)
+    {
+        // Borders keep their source size unless the destination is too small for both of them.
+        float kx = MathF.Min(1f, dest.Width / MathF.Max(n.Left + n.Right, 1e-3f));
+        float ky = MathF.Min(1f, dest.Height / MathF.Max(n.Top + n.Bottom, 1e-3f));
+        float dl = n.Left * kx, dr = n.Right * kx, dt = n.Top * ky, db = n.Bottom * ky;
+        Span<float> sx = [src.X, src.X + n.Left, src.Right - n.Right, src.Right];
+        Span<float> sy = [src.Y, src.Y + n.Top, src.Bottom - n.Bottom, src.Bottom];
+        Span<float> dx = [dest.X, dest.X + dl, dest.Right - dr, dest.Right];
+        Span<float> dy = [dest.Y, dest.Y + dt, dest.Bottom - db, dest.Bottom];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                var s = RectangleF.FromLTRB(sx[col], sy[row], sx[col + 1], sy[row + 1]);
+                var d = RectangleF.FromLTRB(dx[col], dy[row], dx[col + 1], dy[row + 1]);
+                Blit(gpu, s, d, pxX, pxY, color);
+            }
+        }
+    }
+
+    private void FillRounded(RectangleF r, float radius, RColor color)
+    {
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            return;
+        }
+
+        var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        float minSide = MathF.Min(r.Width, r.Height);
+        if (radius <= 0.01f || minSide <= 0f)
+        {
+            Raylib.DrawRectangleRec(rec, color);
+            return;
+        }
+
+        Raylib.DrawRectangleRounded(rec, Math.Clamp(2f * radius / minSide, 0f, 1f), Segments(radius), color);
+    }
+
+    private int Segments(float radius) => Math.Clamp((int)(radius * _localScale * _box.Scale / 2.5f), 4, 24);
+
+    private unsafe void Push()
+    {
+        Rlgl.PushMatrix();
+        Matrix4x4 m = _matrix;
+
+        // System.Numerics stores row-vector matrices; their memory is the column-major order rlgl wants.
+        Rlgl.MultMatrixf(&m.M11);
+    }
+
+    private static void Pop() => Rlgl.PopMatrix();
+}
