@@ -336,8 +336,10 @@ public class GList : GComponent
     internal override void PaintChildren(IUIRenderer renderer, in PaintState state)
     {
         EnsureLayout();
-        foreach (GObject child in Children)
+        for (int i = 0; i < Children.Count; i++)
         {
+            GObject child = Children[i];
+
             // Rows scrolled out of the view are skipped rather than clipped.
             if (child.X + child.Width < 0 || child.Y + child.Height < 0 || child.X > Width || child.Y > Height)
             {
@@ -377,8 +379,9 @@ public class GList : GComponent
         float contentH = 0f;
         int inLine = 0;
         int perLine = PerLine();
-        foreach (GObject item in Children)
+        for (int i = 0; i < Children.Count; i++)
         {
+            GObject item = Children[i];
             if (!item.Visible)
             {
                 _contentPos.Add(new Vector2(x, y));

@@ -23,6 +23,8 @@ public sealed class ScrollPane : IUITickable
     private float _animElapsed;
     private bool _animating;
     private EventListener? _onScroll;
+    private float _contentWidth;
+    private float _contentHeight;
 
     internal ScrollPane(GList owner)
     {
@@ -31,9 +33,27 @@ public sealed class ScrollPane : IUITickable
 
     public ScrollType ScrollType { get; set; } = ScrollType.Vertical;
 
-    public float ContentWidth { get; internal set; }
+    public float ContentWidth
+    {
+        get
+        {
+            _owner.EnsureLayout();
+            return _contentWidth;
+        }
 
-    public float ContentHeight { get; internal set; }
+        internal set => _contentWidth = value;
+    }
+
+    public float ContentHeight
+    {
+        get
+        {
+            _owner.EnsureLayout();
+            return _contentHeight;
+        }
+
+        internal set => _contentHeight = value;
+    }
 
     public float ViewWidth => _owner.Width;
 

@@ -112,9 +112,9 @@ public sealed class GRoot : GComponent
     {
         Context.Ticker.Tick(dt);
         _updateBuffer.Clear();
-        foreach (GObject child in Children)
+        for (int i = 0; i < Children.Count; i++)
         {
-            if (child is Window w)
+            if (Children[i] is Window w)
             {
                 _updateBuffer.Add(w);
             }

@@ -84,18 +84,24 @@ internal sealed class ObjectBuilder
     private void Finish(GComponent obj, XElement xml)
     {
         obj.ApplyAllControllers();
-        if (!_validate)
+        StartAutoPlay(obj);
+        obj.ConstructFromXML(xml);
+    }
+
+    private void StartAutoPlay(GComponent obj)
+    {
+        if (_validate)
         {
-            foreach (Transition t in obj.Transitions)
-            {
-                if (t.AutoPlay)
-                {
-                    t.Play(t.AutoPlayTimes, 0f, null);
-                }
-            }
+            return;
         }
 
-        obj.ConstructFromXML(xml);
+        foreach (Transition t in obj.Transitions)
+        {
+            if (t.AutoPlay)
+            {
+                t.Play(t.AutoPlayTimes, 0f, null);
+            }
+        }
     }
 
     private void BuildContent(GComponent owner, XElement element, string file)
@@ -208,6 +214,7 @@ internal sealed class ObjectBuilder
         if (inline)
         {
             ((GComponent)obj).ApplyAllControllers();
+            StartAutoPlay((GComponent)obj);
         }
 
         return obj;
