@@ -1,4 +1,5 @@
 using Orchard.Engine.Audio;
+using Orchard.Engine.Content;
 using Orchard.Engine.Input;
 using Orchard.Engine.Logging;
 using Orchard.Engine.Physics2D;
@@ -76,6 +77,9 @@ public sealed class World
     public ApplicationState Application { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The game's loaded content; set once at start-up (scenes load from it).</summary>
+    public ContentDatabase? Content { get; set; }
 
     public TimeState Time { get; } = new();
 

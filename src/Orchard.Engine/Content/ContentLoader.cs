@@ -1,0 +1,341 @@
+using System.Text.Json;
+using Orchard.Engine.Audio;
+using Orchard.Engine.Core;
+using Orchard.Engine.Rendering;
+
+namespace Orchard.Engine.Content;
+
+/// <summary>
+/// The load passes: read every file and create every asset instance and template; convert every value
+/// (references resolve now, since all ids are known); build the template prototypes; fill assets and
+/// prototypes; build each scene once to check it; run the domain rules.
+/// </summary>
+internal static class ContentLoader
+{
+    private static readonly JsonDocumentOptions s_jsonOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    public static ContentDatabase Load(string contentRoot, ContentTypeRegistry types, SpriteLibrary sprites, IReadOnlyDictionary<string, AudioClip> clips)
+    {
+        var root = Path.GetFullPath(contentRoot);
+        if (!Directory.Exists(root))
+        {
+            throw new DirectoryNotFoundException($"content folder not found: {root}");
+        }
+
+        var docs = new List<JsonDocument>();
+        try
+        {
+            return LoadCore(root, types, sprites, clips, docs);
+        }
+        finally
+        {
+            foreach (var doc in docs)
+            {
+                doc.Dispose();
+            }
+        }
+    }
+
+    private static ContentDatabase LoadCore(string root, ContentTypeRegistry types, SpriteLibrary sprites, IReadOnlyDictionary<string, AudioClip> clips, List<JsonDocument> docs)
+    {
+        var entries = new Dictionary<string, ContentEntry>(StringComparer.Ordinal);
+        var assets = new List<ContentEntry>();
+        var templates = new List<ContentEntry>();
+
+        // Pass 1: every id and asset instance, so that values may reference anything in any order.
+        foreach (var (file, rel) in JsonFiles(root, "Data", recursive: true))
+        {
+            var doc = Parse(file, rel, docs);
+            var top = new ContentLocation(rel, "$");
+            foreach (var p in JsonText.Properties(doc.RootElement, top))
+            {
+                var at = top.Field(p.Name);
+                switch (p.Name)
+                {
+                    case "assets":
+                        foreach (var (el, loc) in Items(p.Value, at))
+                        {
+                            Add(entries, CreateAsset(el, loc, types), assets);
+                        }
+
+                        break;
+                    case "templates":
+                        foreach (var (el, loc) in Items(p.Value, at))
+                        {
+                            var id = RequireId(el, loc);
+                            Add(entries, new ContentEntry { Id = id, Location = loc, Element = el, Template = new Template(id, loc) }, templates);
+                        }
+
+                        break;
+                    default:
+                        throw at.Error($"unknown key \"{p.Name}\" (a data file holds \"assets\" and \"templates\")");
+                }
+            }
+        }
+
+        // Pass 2: convert and check every value.
+        var values = new ValueCompiler(types, entries, sprites, clips);
+        var nodes = new NodeCompiler(values);
+        foreach (var entry in assets)
+        {
+            entry.Fields = values.CompileMembers(entry.Element, entry.Asset!.GetType(), entry.Location, inTree: false, "$type", "id");
+        }
+
+        foreach (var entry in templates)
+        {
+            entry.Template!.Root = nodes.Compile(entry.Element, entry.Location, entry.Id);
+        }
+
+        var scenes = new List<SceneDefinition>();
+        foreach (var (file, rel) in JsonFiles(root, "Scenes", recursive: false))
+        {
+            scenes.Add(CompileScene(Parse(file, rel, docs), rel, Path.GetFileNameWithoutExtension(file), nodes));
+        }
+
+        CheckTemplateCycles(templates.Select(t => t.Template!));
+
+        // Pass 3: prototypes, built in a world that never runs, then every field filled.
+        var protoWorld = new World();
+        var validation = new List<(object Target, ContentLocation Location)>();
+        var ctx = new BuildContext { Validation = validation };
+        using (protoWorld.BeginBuild())
+        {
+            var builder = new TreeBuilder(protoWorld);
+            foreach (var entry in templates)
+            {
+                entry.Template!.SetPrototype(builder.Build(entry.Template.Root, null, null));
+            }
+
+            foreach (var entry in assets)
+            {
+                foreach (var (member, value) in entry.Fields)
+                {
+                    member.Set(entry.Asset!, value.Create(ctx));
+                }
+
+                ctx.Created(entry.Asset!, entry.Location);
+            }
+
+            builder.Fill(ctx);
+        }
+
+        // Scenes are built once here so that every "#path" and template override is checked at start-up.
+        var sceneRoots = new List<GameObject>();
+        foreach (var scene in scenes)
+        {
+            sceneRoots.AddRange(scene.Build(protoWorld, ctx));
+        }
+
+        var db = new ContentDatabase(
+            root,
+            sprites,
+            clips,
+            assets.Select(a => (a.Id, a.Asset!)).ToList(),
+            templates.Select(t => t.Template!).ToList(),
+            scenes);
+        Validate(db, validation);
+        foreach (var obj in sceneRoots)
+        {
+            protoWorld.DestroyImmediate(obj);
+        }
+
+        return db;
+    }
+
+    private static ContentEntry CreateAsset(JsonElement el, ContentLocation at, ContentTypeRegistry types)
+    {
+        var id = RequireId(el, at);
+        if (!el.TryGetProperty("$type", out var typeName))
+        {
+            throw at.Error("missing \"$type\"");
+        }
+
+        var name = JsonText.RequireString(typeName, at.Field("$type"), "a type name");
+        if (!types.TryResolve(name, out var type, out var problem))
+        {
+            throw at.Field("$type").Error(problem);
+        }
+
+        if (type.IsSubclassOf(typeof(Component)) || type.IsValueType || type.IsAbstract || type.IsInterface
+            || type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is null)
+        {
+            throw at.Field("$type").Error($"type \"{name}\" cannot be an asset (an asset is a non-abstract class with a parameterless constructor, not a component)");
+        }
+
+        var asset = Activator.CreateInstance(type, nonPublic: true)!;
+        if (asset is ScriptableObject so)
+        {
+            so.Id = id;
+            so.name = id;
+        }
+
+        return new ContentEntry { Id = id, Location = at, Element = el, Asset = asset };
+    }
+
+    private static string RequireId(JsonElement el, ContentLocation at)
+    {
+        if (el.ValueKind != JsonValueKind.Object)
+        {
+            throw at.Error($"expected an object, got {JsonText.Describe(el)}");
+        }
+
+        if (!el.TryGetProperty("id", out var id))
+        {
+            throw at.Error("missing \"id\"");
+        }
+
+        return id.ValueKind == JsonValueKind.String && id.GetString() is { Length: > 0 } s && !s.StartsWith('@') && !s.StartsWith('#')
+            ? s
+            : throw at.Field("id").Error($"expected a non-empty id not starting with @ or #, got {JsonText.Describe(id)}");
+    }
+
+    private static void Add(Dictionary<string, ContentEntry> entries, ContentEntry entry, List<ContentEntry> order)
+    {
+        if (entries.TryGetValue(entry.Id, out var first))
+        {
+            throw entry.Location.Field("id").Error($"duplicate id \"{entry.Id}\" (first defined at {first.Location})");
+        }
+
+        entries[entry.Id] = entry;
+        order.Add(entry);
+    }
+
+    private static SceneDefinition CompileScene(JsonDocument doc, string rel, string name, NodeCompiler nodes)
+    {
+        var top = new ContentLocation(rel, "$");
+        var objects = new List<TreeNode>();
+        foreach (var p in JsonText.Properties(doc.RootElement, top))
+        {
+            if (p.Name != "objects")
+            {
+                throw top.Field(p.Name).Error($"unknown key \"{p.Name}\" (a scene file holds \"objects\")");
+            }
+
+            foreach (var (el, loc) in Items(p.Value, top.Field("objects")))
+            {
+                objects.Add(nodes.Compile(el, loc, null));
+            }
+        }
+
+        return new SceneDefinition(name, rel, objects);
+    }
+
+    private static void CheckTemplateCycles(IEnumerable<Template> templates)
+    {
+        var done = new HashSet<Template>();
+        var open = new HashSet<Template>();
+
+        void Visit(Template t)
+        {
+            if (done.Contains(t))
+            {
+                return;
+            }
+
+            open.Add(t);
+            Walk(t.Root);
+            open.Remove(t);
+            done.Add(t);
+        }
+
+        void Walk(TreeNode node)
+        {
+            if (node.Template is { } inner)
+            {
+                if (open.Contains(inner))
+                {
+                    throw node.Location.Field("template").Error($"template \"@{inner.Id}\" contains itself");
+                }
+
+                Visit(inner);
+            }
+
+            foreach (var child in node.Children)
+            {
+                Walk(child);
+            }
+        }
+
+        foreach (var t in templates)
+        {
+            Visit(t);
+        }
+    }
+
+    private static void Validate(ContentDatabase db, List<(object Target, ContentLocation Location)> targets)
+    {
+        var errors = new List<ContentError>();
+        var ctx = new ContentValidationContext(db, errors);
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var (target, location) in targets)
+        {
+            if (!seen.Add(target))
+            {
+                continue;
+            }
+
+            ctx.File = location.File;
+            ctx.Path = location.Path;
+            try
+            {
+                ((IContentValidator)target).Validate(ctx);
+            }
+            catch (Exception ex)
+            {
+                ctx.Fail($"the {TypeNames.Display(target.GetType())} check failed: {ex.Message}");
+            }
+        }
+
+        if (errors.Count > 0)
+        {
+            throw new ContentException(errors);
+        }
+    }
+
+    private static IEnumerable<(JsonElement Element, ContentLocation Location)> Items(JsonElement array, ContentLocation at)
+    {
+        if (array.ValueKind != JsonValueKind.Array)
+        {
+            throw at.Error($"expected an array, got {JsonText.Describe(array)}");
+        }
+
+        var i = 0;
+        foreach (var el in array.EnumerateArray())
+        {
+            yield return (el, at.Index(i++));
+        }
+    }
+
+    private static IEnumerable<(string File, string Relative)> JsonFiles(string root, string folder, bool recursive)
+    {
+        var dir = Path.Combine(root, folder);
+        if (!Directory.Exists(dir))
+        {
+            return [];
+        }
+
+        return Directory.EnumerateFiles(dir, "*.json", recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly)
+            .Select(f => (f, Path.GetRelativePath(root, f).Replace('\\', '/')))
+            .OrderBy(f => f.Item2, StringComparer.Ordinal)
+            .ToList();
+    }
+
+    private static JsonDocument Parse(string file, string rel, List<JsonDocument> docs)
+    {
+        try
+        {
+            var doc = JsonDocument.Parse(File.ReadAllBytes(file), s_jsonOptions);
+            docs.Add(doc);
+            return doc;
+        }
+        catch (JsonException ex)
+        {
+            var where = ex.LineNumber is { } line ? $"line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1}" : "";
+            throw new ContentException(rel, "$", $"not valid JSON ({where}): {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using Orchard.Engine.Core;
+
+namespace Orchard.Engine.Content;
+
+/// <summary>
+/// Builds object trees from template and scene nodes. <see cref="Build"/> creates objects and
+/// components (unawoken, inside the world's build scope); <see cref="Fill"/> then sets every field, so
+/// "#path" references see the whole tree. The caller wakes the trees afterwards.
+/// </summary>
+internal sealed class TreeBuilder(World world)
+{
+    private readonly List<(Component Target, ComponentSpec Spec, TreeScope Scope)> _pending = [];
+
+    /// <summary>Builds a node; <paramref name="scope"/> null makes the node its own scope (a template root).</summary>
+    public GameObject Build(TreeNode node, Transform? parent, TreeScope? scope, bool? activeOverride = null)
+    {
+        var active = activeOverride ?? node.Active;
+        GameObject obj;
+        TreeScope own;
+        if (node.Template is { } template)
+        {
+            obj = Build(template.Root, parent, null, active);
+            own = scope ?? new ObjectScope(obj);
+            ApplyObjectValues(node, obj);
+            foreach (var spec in node.Overrides)
+            {
+                var target = obj.GetComponent(spec.Type) ?? throw spec.Location.Error(
+                    $"template \"@{template.Id}\" has no {TypeNames.Display(spec.Type)} on its root object");
+                _pending.Add((target, spec, own));
+            }
+        }
+        else
+        {
+            obj = world.CreateGameObject(node.Name ?? "GameObject");
+            if (parent is not null)
+            {
+                obj.Transform.SetParent(parent, keepWorldPosition: false);
+            }
+
+            own = scope ?? new ObjectScope(obj);
+            ApplyObjectValues(node, obj);
+        }
+
+        foreach (var spec in node.Components)
+        {
+            _pending.Add((obj.AddComponentUnawoken(spec.Type), spec, own));
+        }
+
+        foreach (var child in node.Children)
+        {
+            Build(child, obj.Transform, own);
+        }
+
+        if (active == false)
+        {
+            // Inactive from the start: AwakeTree skips it until it is activated.
+            obj.SetActive(false);
+        }
+
+        return obj;
+    }
+
+    /// <summary>Sets the fields of every component built so far, in build order.</summary>
+    public void Fill(BuildContext ctx)
+    {
+        foreach (var (target, spec, scope) in _pending)
+        {
+            ctx.Scope = scope;
+            foreach (var (member, value) in spec.Fields)
+            {
+                member.Set(target, value.Create(ctx));
+            }
+
+            ctx.Created(target, spec.Location);
+        }
+
+        _pending.Clear();
+        ctx.Scope = null;
+    }
+
+    private static void ApplyObjectValues(TreeNode node, GameObject obj)
+    {
+        if (node.Name is not null)
+        {
+            obj.Name = node.Name;
+        }
+
+        if (node.Tag is not null)
+        {
+            obj.Tag = node.Tag;
+        }
+
+        if (node.Position is { } p)
+        {
+            obj.Transform.LocalPosition = p;
+        }
+
+        if (node.Rotation is { } r)
+        {
+            obj.Transform.LocalRotation = r;
+        }
+
+        if (node.Scale is { } s)
+        {
+            obj.Transform.LocalScale = s;
+        }
+    }
+}

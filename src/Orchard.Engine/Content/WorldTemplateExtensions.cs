@@ -1,0 +1,73 @@
+using System.Numerics;
+using Orchard.Engine.Core;
+
+namespace Orchard.Engine.Content;
+
+/// <summary>Creating live objects from templates.</summary>
+public static class WorldTemplateExtensions
+{
+    /// <summary>
+    /// Builds a new instance of <paramref name="template"/>: every object and component, every field
+    /// (inline objects and collections fresh for this instance), every "#path" reference; then wakes
+    /// the tree, so each Awake sees all fields of the tree set. <paramref name="parent"/> is set first
+    /// (the template's position becomes local to it); a given <paramref name="position"/> is then the
+    /// world position. Start runs in the next frame's start step.
+    /// </summary>
+    public static GameObject Instantiate(this World world, Template template, Vector3? position = null, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        using var current = world.MakeCurrent();
+        GameObject root;
+        var builder = new TreeBuilder(world);
+        using (world.BeginBuild())
+        {
+            root = builder.Build(template.Root, parent, null);
+            if (position is { } p)
+            {
+                root.Transform.Position = p;
+            }
+
+            builder.Fill(new BuildContext());
+        }
+
+        world.AwakeTree(root);
+        return root;
+    }
+
+    /// <summary>Instantiates the template of a prototype root object (a field that referenced "@template").</summary>
+    public static GameObject Instantiate(this World world, GameObject prototype, Vector3? position = null, Transform? parent = null) =>
+        world.Instantiate(TemplateOf(prototype), position, parent);
+
+    /// <summary>
+    /// Instantiates the template of a prototype component (a component field that referenced "@template")
+    /// and returns the new instance's matching component.
+    /// </summary>
+    public static T Instantiate<T>(this World world, T prototype, Vector3? position = null, Transform? parent = null) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(prototype);
+        var protoRoot = prototype.GameObject;
+        var instance = world.Instantiate(TemplateOf(protoRoot), position, parent);
+        var index = IndexOf(protoRoot.Components, prototype);
+        return index < instance.Components.Count && instance.Components[index] is T same
+            ? same
+            : instance.GetComponent<T>() ?? throw new InvalidOperationException($"instance of '{protoRoot.Name}' has no {typeof(T).Name}");
+    }
+
+    private static Template TemplateOf(GameObject? prototype) =>
+        Template.Of(prototype) ?? throw new ArgumentException(
+            $"'{prototype?.Name}' is not a template prototype; only objects referenced from content as \"@template\" can be instantiated.",
+            nameof(prototype));
+
+    private static int IndexOf(IReadOnlyList<Component> components, Component c)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], c))
+            {
+                return i;
+            }
+        }
+
+        return int.MaxValue;
+    }
+}
