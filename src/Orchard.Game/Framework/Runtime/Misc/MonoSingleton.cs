@@ -1,0 +1,25 @@
+namespace Orchard.Game.Framework.Runtime.Misc;
+
+/// <summary>
+/// A component that exists once: <see cref="Instance"/> creates it on a new object named after
+/// <typeparamref name="T"/>, kept across scene loads, whenever there is no live one.
+/// </summary>
+public class MonoSingleton<T> : Component where T : MonoSingleton<T>, new()
+{
+    public static T? instance;
+
+    public static T Instance
+    {
+        get
+        {
+            if (!IsAlive(instance))
+            {
+                var obj = World.Current.CreateGameObject(typeof(T).Name);
+                instance = obj.AddComponent<T>();
+                World.Current.DontDestroyOnLoad(obj);
+            }
+
+            return instance!;
+        }
+    }
+}
