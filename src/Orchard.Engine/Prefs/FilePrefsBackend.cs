@@ -63,17 +63,26 @@ public sealed class FilePrefsBackend(string path) : IPrefsBackend
         var dir = System.IO.Path.GetDirectoryName(Path)!;
         Directory.CreateDirectory(dir);
         var temp = $"{Path}.tmp-{Environment.ProcessId}";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Write(writer, values);
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    Write(writer, values);
+                }
+
+                stream.Flush(flushToDisk: true);
             }
 
-            stream.Flush(flushToDisk: true);
+            File.Move(temp, Path, overwrite: true);
         }
-
-        File.Move(temp, Path, overwrite: true);
+        catch
+        {
+            // The old file is untouched; do not leave the half-written one behind.
+            TryDelete(temp);
+            throw;
+        }
     }
 
     internal static Dictionary<string, PrefValue> Parse(ReadOnlySpan<byte> json)
@@ -103,6 +112,11 @@ public sealed class FilePrefsBackend(string path) : IPrefsBackend
             {
                 result[entry.Name] = PrefValue.Of(f.GetSingle());
             }
+            else if (v.TryGetProperty("float", out var named) && named.ValueKind == JsonValueKind.String
+                && TryParseNamedFloat(named.GetString(), out var special))
+            {
+                result[entry.Name] = PrefValue.Of(special);
+            }
             else if (v.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
             {
                 result[entry.Name] = PrefValue.Of(s.GetString()!);
@@ -129,8 +143,12 @@ public sealed class FilePrefsBackend(string path) : IPrefsBackend
                 case PrefKind.Int:
                     writer.WriteNumber("int", value.Int);
                     break;
-                case PrefKind.Float:
+                case PrefKind.Float when float.IsFinite(value.Float):
                     writer.WriteNumber("float", value.Float);
+                    break;
+                case PrefKind.Float:
+                    // JSON has no NaN or infinity; a number the writer refuses would fail the whole save.
+                    writer.WriteString("float", value.Float.ToString(CultureInfo.InvariantCulture));
                     break;
                 default:
                     writer.WriteString("string", value.String);
@@ -142,5 +160,28 @@ public sealed class FilePrefsBackend(string path) : IPrefsBackend
 
         writer.WriteEndObject();
         writer.WriteEndObject();
+    }
+
+    private static bool TryParseNamedFloat(string? text, out float value)
+    {
+        value = text switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return text is "NaN" or "Infinity" or "-Infinity";
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }
