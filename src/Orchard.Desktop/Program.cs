@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orchard.Desktop.Art;
 using Orchard.Desktop.Fonts;
 using Orchard.Desktop.Host;
 
@@ -31,6 +32,13 @@ public static class Program
         {
             using GameSession session = GameSession.Create(options);
 
+            // The SVG library's first use is the slowest part of start-up: begin it before anything else.
+            using var pictures = new SvgPictureStore(Path.Combine(session.ContentRoot, "Art"), session.Log);
+            if (!options.Headless)
+            {
+                pictures.StartWarm();
+            }
+
             // Window and headless lay text out with the same font metrics, so a script hits the same targets.
             using TextSystem text = new(FontLocator.Locate(Path.Combine(AppContext.BaseDirectory, "Fonts"), session.Log));
             session.UI.TextMeasurer = text;
@@ -41,7 +49,7 @@ public static class Program
             }
             else
             {
-                new WindowRunner(session, text).Run(start);
+                new WindowRunner(session, text, pictures).Run(start);
             }
 
             return 0;

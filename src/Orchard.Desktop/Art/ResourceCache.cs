@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
-using Orchard.Engine.Logging;
 using Orchard.Engine.Rendering;
 using Raylib_cs;
 using SkiaSharp;
@@ -18,39 +16,22 @@ public sealed class ResourceCache : IDisposable
     private const int MaxTextureSide = 4096;
     private const int EvictAfterFrames = 900;
 
-    private readonly Log _log;
     private readonly SpriteLibrary _sprites;
-    private readonly ConcurrentDictionary<string, SKPicture?> _pictures = new(StringComparer.Ordinal);
+    private readonly SvgPictureStore _pictures;
     private readonly Dictionary<(string Id, int Bucket), CachedTexture> _textures = [];
     private readonly List<(string Id, int Bucket)> _evictBuffer = [];
     private readonly List<IDisposable> _owned = [];
-    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private long _frame;
 
-    public ResourceCache(SpriteLibrary sprites, Log log)
+    public ResourceCache(SpriteLibrary sprites, SvgPictureStore pictures)
     {
         _sprites = sprites;
-        _log = log;
+        _pictures = pictures;
     }
 
     public int TextureCount => _textures.Count;
 
     public double RasterMilliseconds { get; private set; }
-
-    /// <summary>Parses every SVG of the library in parallel, so first draws only rasterise.</summary>
-    public void PreparePictures()
-    {
-        var ids = new List<string>(_sprites.Sprites.Count);
-        foreach (var sprite in _sprites.Sprites.Values)
-        {
-            if (!ids.Contains(sprite.TextureId))
-            {
-                ids.Add(sprite.TextureId);
-            }
-        }
-
-        Parallel.ForEach(ids, id => Picture(id));
-    }
 
     /// <summary>Registers a native resource to release at exit.</summary>
     public T Own<T>(T resource) where T : IDisposable
@@ -97,7 +78,7 @@ public sealed class ResourceCache : IDisposable
             return true;
         }
 
-        SKPicture? picture = Picture(textureId);
+        SKPicture? picture = _pictures.Get(textureId);
         Sprite? sprite = _sprites.Get(textureId);
         if (picture is null || sprite is null)
         {
@@ -155,37 +136,5 @@ public sealed class ResourceCache : IDisposable
         }
 
         _owned.Clear();
-        foreach (var picture in _pictures.Values)
-        {
-            picture?.Dispose();
-        }
-
-        _pictures.Clear();
-    }
-
-    private SKPicture? Picture(string textureId)
-    {
-        return _pictures.GetOrAdd(textureId, id =>
-        {
-            string? path = _sprites.TexturePath(id);
-            if (path is null)
-            {
-                return null;
-            }
-
-            SKPicture? picture = SvgRasterizer.LoadPicture(path, out string? error);
-            if (picture is null)
-            {
-                lock (_reportedMissing)
-                {
-                    if (_reportedMissing.Add(id))
-                    {
-                        _log.Error($"图片无法加载：{path}（{error}）");
-                    }
-                }
-            }
-
-            return picture;
-        });
     }
 }

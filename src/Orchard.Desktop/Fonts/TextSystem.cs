@@ -16,6 +16,9 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
     /// <summary>Line height as a multiple of the font size; the em box is centred in it.</summary>
     public const float LineHeightFactor = 1.3f;
 
+    /// <summary>Characters whose outlines are loaded ahead of the first frame.</summary>
+    public const string WarmSample = "史莱姆果园欢迎来到点击任意位置开始游戏金币商店设置分数最高0123456789ABCabc！？";
+
     private readonly FontFaces _faces;
     private readonly GlyphAtlas _atlas;
     private readonly Dictionary<(int CodePoint, bool Bold), float> _advances = [];
@@ -66,6 +69,22 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
     }
 
     public float LineHeight(float fontSize) => fontSize * LineHeightFactor;
+
+    /// <summary>
+    /// Loads the outlines of <paramref name="sample"/> once on the calling thread (no GPU work), so the
+    /// first frame does not pay for reading the font's tables.
+    /// </summary>
+    public void Warm(string sample)
+    {
+        using var font = new SKFont(_faces.Regular, 32f);
+        using var bold = new SKFont(_faces.Bold, 32f);
+        foreach (char c in sample)
+        {
+            ushort id = Glyphs.Of(_faces.Regular, c);
+            using SKPath? a = font.GetGlyphPath(id);
+            using SKPath? b = bold.GetGlyphPath(Glyphs.Of(_faces.Bold, c));
+        }
+    }
 
     /// <summary>Distance from a line's top to its baseline, per pixel of font size.</summary>
     public float BaselineFactor => ((LineHeightFactor - (_ascent + _descent)) / 2f) + _ascent;

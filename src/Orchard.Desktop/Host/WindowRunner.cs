@@ -20,18 +20,25 @@ public sealed class WindowRunner
 
     private readonly GameSession _session;
     private readonly TextSystem _text;
+    private readonly SvgPictureStore _pictures;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private int _targetFps;
 
-    public WindowRunner(GameSession session, TextSystem text)
+    public WindowRunner(GameSession session, TextSystem text, SvgPictureStore pictures)
     {
         _session = session;
         _text = text;
+        _pictures = pictures;
     }
 
     public void Run(long startTimestamp)
     {
         HostOptions options = _session.Options;
+
+        // Loading the font's outlines overlaps opening the window.
+        using var cache = new ResourceCache(_session.Sprites, _pictures);
+        cache.Own(_text);
+        Task fontWarm = Task.Run(() => _text.Warm(TextSystem.WarmSample));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
@@ -39,9 +46,7 @@ public sealed class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyTargetFps();
 
-        using var cache = new ResourceCache(_session.Sprites, _session.Log);
-        cache.Own(_text);
-        cache.PreparePictures();
+        fontWarm.Wait();
         using AudioOutput audio = AudioOutput.Open(_session.Log);
         var world = new WorldRenderer(cache);
         var ui = new RaylibUIRenderer(cache, _text);

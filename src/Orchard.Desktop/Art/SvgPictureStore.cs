@@ -1,0 +1,94 @@
+using System.Collections.Concurrent;
+using Orchard.Engine.Logging;
+using SkiaSharp;
+
+namespace Orchard.Desktop.Art;
+
+/// <summary>
+/// Parsed SVG pictures by texture id (the path under the art folder without ".svg"). Thread-safe and
+/// free of GPU work, so parsing can start on background threads before the window exists: the SVG
+/// library's first use is the slowest part of start-up.
+/// </summary>
+public sealed class SvgPictureStore : IDisposable
+{
+    private readonly string _folder;
+    private readonly Log _log;
+    private readonly ConcurrentDictionary<string, Lazy<SKPicture?>> _pictures = new(StringComparer.Ordinal);
+    private Task? _warm;
+
+    public SvgPictureStore(string artFolder, Log log)
+    {
+        _folder = Path.GetFullPath(artFolder);
+        _log = log;
+    }
+
+    /// <summary>Starts parsing every SVG of the folder on the thread pool.</summary>
+    public void StartWarm()
+    {
+        if (_warm is not null || !Directory.Exists(_folder))
+        {
+            return;
+        }
+
+        string[] files = Directory.GetFiles(_folder, "*.svg", SearchOption.AllDirectories);
+
+        // Two threads: the library's first use is mostly JIT, which more threads only queue behind,
+        // and the sound synthesiser needs the other cores at the same time.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = 2 };
+        _warm = Task.Factory.StartNew(
+            () => Parallel.ForEach(files, options, file => Get(IdOf(file))),
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>The picture of <paramref name="textureId"/>, parsing it now if no thread has yet; null when missing or broken.</summary>
+    public SKPicture? Get(string textureId)
+    {
+        return _pictures.GetOrAdd(textureId, id => new Lazy<SKPicture?>(() => Load(id), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _warm?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Parse failures were logged per file.
+        }
+
+        foreach (Lazy<SKPicture?> p in _pictures.Values)
+        {
+            if (p.IsValueCreated)
+            {
+                p.Value?.Dispose();
+            }
+        }
+
+        _pictures.Clear();
+    }
+
+    private string IdOf(string file) => Path.ChangeExtension(Path.GetRelativePath(_folder, file), null).Replace('\\', '/');
+
+    private SKPicture? Load(string id)
+    {
+        string path = Path.Combine(_folder, id + ".svg");
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        SKPicture? picture = SvgRasterizer.LoadPicture(path, out string? error);
+        if (picture is null)
+        {
+            lock (_log)
+            {
+                _log.Error($"图片无法加载：{path}（{error}）");
+            }
+        }
+
+        return picture;
+    }
+}
