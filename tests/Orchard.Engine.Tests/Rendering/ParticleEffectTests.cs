@@ -1,0 +1,126 @@
+using Orchard.Engine.Core;
+using Orchard.Engine.Rendering;
+
+namespace Orchard.Engine.Tests.Rendering;
+
+public sealed class ParticleEffectTests
+{
+    private static ParticleEffect Make(World world, bool destroyWhenDone, params ParticleBurst[] bursts)
+    {
+        using var _ = world.MakeCurrent();
+        var obj = world.CreateGameObject("efx");
+        obj.SetActive(false);
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.Bursts = [.. bursts];
+        effect.DestroyWhenDone = destroyWhenDone;
+        obj.SetActive(true);
+        return effect;
+    }
+
+    [Fact]
+    public void A_burst_lives_its_lifetime_then_the_effect_removes_its_object()
+    {
+        var world = new World();
+        var effect = Make(world, true, new ParticleBurst { Count = 12, LifetimeMin = 0.5f, LifetimeMax = 0.5f });
+        effect.Transform.Position = new System.Numerics.Vector3(2f, 3f, 0f);
+
+        world.Tick(0.1f);
+        Assert.Equal(12, effect.ParticleCount);
+        Assert.All(effect.Particles.ToArray(), p => Assert.Equal(new System.Numerics.Vector2(2f, 3f), p.Position));
+
+        for (var i = 0; i < 4; i++)
+        {
+            world.Tick(0.1f);
+        }
+
+        Assert.Equal(12, effect.ParticleCount);
+        Assert.False(effect.GameObject.IsDestroyed);
+
+        world.Tick(0.1f);
+        world.Tick(0.1f);
+        Assert.Equal(0, effect.ParticleCount);
+        Assert.False(effect.IsPlaying);
+        Assert.True(effect.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Particles_fly_fade_shrink_and_fall()
+    {
+        var world = new World();
+        var effect = Make(world, false, new ParticleBurst
+        {
+            Count = 1,
+            LifetimeMin = 1f,
+            LifetimeMax = 1f,
+            SpeedMin = 2f,
+            SpeedMax = 2f,
+            AngleMin = 0f,
+            AngleMax = 0f,
+            Gravity = 4f,
+            StartSize = 1f,
+            EndSize = 0f,
+            StartColor = Color.White,
+            EndColor = Color.White.WithAlpha(0f),
+        });
+        world.Tick(0.1f);
+
+        for (var i = 0; i < 5; i++)
+        {
+            world.Tick(0.1f);
+        }
+
+        var p = effect.Particles[0];
+        Assert.True(p.Position.X > 0.9f && p.Position.X < 1.1f, $"x {p.Position.X}");
+        Assert.True(p.Position.Y < -0.3f, $"y {p.Position.Y}");
+        Assert.Equal(0.5f, p.Size, 3);
+        Assert.Equal(0.5f, p.Color.A, 3);
+    }
+
+    [Fact]
+    public void Delayed_bursts_wait_and_the_object_stays_when_asked()
+    {
+        var world = new World();
+        var effect = Make(
+            world,
+            false,
+            new ParticleBurst { Count = 3, LifetimeMin = 0.1f, LifetimeMax = 0.1f },
+            new ParticleBurst { Count = 5, Delay = 0.3f, LifetimeMin = 0.1f, LifetimeMax = 0.1f });
+
+        world.Tick(0.1f);
+        Assert.Equal(3, effect.ParticleCount);
+        world.Tick(0.1f);
+        Assert.Equal(0, effect.ParticleCount);
+        Assert.True(effect.IsPlaying);
+        world.Tick(0.1f);
+        Assert.Equal(5, effect.ParticleCount);
+        Assert.All(effect.Particles.ToArray(), p => Assert.Equal(1, p.BurstIndex));
+
+        for (var i = 0; i < 3; i++)
+        {
+            world.Tick(0.1f);
+        }
+
+        Assert.False(effect.IsPlaying);
+        Assert.False(effect.GameObject.IsDestroyed);
+
+        effect.Play();
+        world.Tick(0.1f);
+        Assert.Equal(3, effect.ParticleCount);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_spray()
+    {
+        static float[] Spray(int seed)
+        {
+            var world = new World(new WorldOptions { Seed = seed });
+            var effect = Make(world, false, new ParticleBurst { Count = 8, SpeedMin = 1f, SpeedMax = 3f });
+            world.Tick(0.1f);
+            world.Tick(0.1f);
+            return [.. effect.Particles.ToArray().SelectMany(p => new[] { p.Position.X, p.Position.Y })];
+        }
+
+        Assert.Equal(Spray(9), Spray(9));
+        Assert.NotEqual(Spray(9), Spray(10));
+    }
+}
