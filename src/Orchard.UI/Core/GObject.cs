@@ -9,7 +9,7 @@ namespace Orchard.UI.Core;
 /// (degrees, clockwise) turn about the pivot, given as a fraction of the size. An object is drawn and
 /// hit only when it, its group and every gear showing it agree that it is visible.
 /// </summary>
-public class GObject
+public partial class GObject
 {
     private float _x;
     private float _y;
@@ -21,10 +21,6 @@ public class GObject
     private bool _grayed;
     private bool _touchable = true;
     private int _sortingOrder;
-    private EventListener? _onClick;
-    private EventListener? _onTouchBegin;
-    private EventListener? _onTouchMove;
-    private EventListener? _onTouchEnd;
     private List<Gear>? _gears;
 
     public GObject()
@@ -154,18 +150,6 @@ public class GObject
         }
     }
 
-    /// <summary>Pointer pressed and released over this object (bubbles to parents).</summary>
-    public EventListener OnClick => _onClick ??= new EventListener(this, "onClick");
-
-    /// <summary>Pointer pressed over this object (bubbles).</summary>
-    public EventListener OnTouchBegin => _onTouchBegin ??= new EventListener(this, "onTouchBegin");
-
-    /// <summary>Pointer moved while a press that began on this object is held (bubbles).</summary>
-    public EventListener OnTouchMove => _onTouchMove ??= new EventListener(this, "onTouchMove");
-
-    /// <summary>Pointer released after a press that began on this object (bubbles).</summary>
-    public EventListener OnTouchEnd => _onTouchEnd ??= new EventListener(this, "onTouchEnd");
-
     /// <summary>Visible, not hidden by a gear and not in a hidden group.</summary>
     public bool IsVisibleInTree => Visible && !GearHidden && (Group is null || Group.IsVisibleInTree);
 
@@ -288,10 +272,7 @@ public class GObject
 
         IsDisposed = true;
         Parent?.RemoveChild(this);
-        _onClick?.Clear();
-        _onTouchBegin?.Clear();
-        _onTouchMove?.Clear();
-        _onTouchEnd?.Clear();
+        ClearListeners();
     }
 
     public override string ToString() => $"{GetType().Name} '{Name}'";
@@ -381,31 +362,4 @@ public class GObject
     protected virtual void OnPositionChanged(float dx, float dy)
     {
     }
-
-    internal void DispatchLocal(EventListener? listener, object? data, Vector2 position)
-    {
-        if (listener is null)
-        {
-            return;
-        }
-
-        EventContext ctx = EventListener.RentContext();
-        ctx.Reset(this, this, data, position);
-        try
-        {
-            listener.Dispatch(ctx);
-        }
-        finally
-        {
-            EventListener.ReturnContext(ctx);
-        }
-    }
-
-    internal EventListener? PeekClick => _onClick;
-
-    internal EventListener? PeekTouchBegin => _onTouchBegin;
-
-    internal EventListener? PeekTouchMove => _onTouchMove;
-
-    internal EventListener? PeekTouchEnd => _onTouchEnd;
 }

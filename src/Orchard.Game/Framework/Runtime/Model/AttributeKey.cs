@@ -1,7 +1,9 @@
+using Orchard.Engine.Content;
+
 namespace Orchard.Game.Framework.Runtime.Model;
 
 /// <summary>Designer-made kind of attribute; attribute sets key on the asset itself (identity).</summary>
-public class AttributeKey
+public class AttributeKey : ScriptableObject
 {
     public string key = "";
 
@@ -14,6 +16,4 @@ public class AttributeKey
     public AttributeKey? maxValueKey;
 
     public string desc = "";
-
-    public override string ToString() => key;
 }

@@ -1,7 +1,9 @@
+using Orchard.Engine.Content;
+
 namespace Orchard.Game.Framework.Runtime.Model;
 
 /// <summary>A bundle of trigger definitions; owners run clones, never these.</summary>
-public class GameTriggerSO
+public class GameTriggerSO : ScriptableObject
 {
     public GameTrigger[] gameTriggers = [];
 }
