@@ -48,7 +48,8 @@ public sealed class WindowRunner
 
         fontWarm.Wait();
         using AudioOutput audio = AudioOutput.Open(_session.Log);
-        var world = new WorldRenderer(cache);
+        Texture2D softDot = cache.Own(new OwnedTexture(SoftDot())).Texture;
+        var world = new WorldRenderer(cache, _text, softDot);
         var ui = new RaylibUIRenderer(cache, _text);
         bool firstFrame = true;
         if (options.Frames == 0)
@@ -96,6 +97,16 @@ public sealed class WindowRunner
         audio.Dispose();
         cache.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>The particle picture for bursts without a sprite: a white disc fading out to its rim.</summary>
+    private static Texture2D SoftDot()
+    {
+        Image image = Raylib.GenImageGradientRadial(64, 64, 0.35f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private void ApplyTargetFps()

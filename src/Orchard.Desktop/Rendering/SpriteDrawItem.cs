@@ -1,6 +1,9 @@
-using Orchard.Engine.Rendering;
+using Orchard.Engine.Core;
 
 namespace Orchard.Desktop.Rendering;
 
-/// <summary>A sprite to draw this frame with its sort keys.</summary>
-internal readonly record struct SpriteDrawItem(SpriteRenderer Renderer, int SortingOrder, int Sequence);
+/// <summary>
+/// One thing to draw this frame with its sort keys: a sprite renderer, one burst of a particle
+/// effect (<see cref="Burst"/>), or a world-space text.
+/// </summary>
+internal readonly record struct SpriteDrawItem(WorldDrawKind Kind, Component Component, int Burst, int SortingOrder, int Sequence);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Orchard.Desktop.Art;
+using Orchard.Desktop.Fonts;
 using Orchard.Engine.Core;
 using Orchard.Engine.Rendering;
 using Raylib_cs;
@@ -10,11 +11,12 @@ using Transform = Orchard.Engine.Core.Transform;
 namespace Orchard.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world's sprites in design pixels: every enabled renderer of an active object, sorted by
-/// sorting order and then scene order, at its transform and animator pose, through the main camera.
-/// The per-frame list is reused, so a steady frame allocates nothing.
+/// Draws the world in design pixels: every enabled sprite renderer, particle effect and world-space
+/// text of an active object, sorted by sorting order and then scene order, at its transform and
+/// animator pose, through the main camera. The per-frame list is reused, so a steady frame allocates
+/// nothing.
 /// </summary>
-public sealed class WorldRenderer(ResourceCache cache)
+public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2D softDot)
 {
     private static readonly Comparison<SpriteDrawItem> s_byOrder = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
@@ -32,7 +34,18 @@ public sealed class WorldRenderer(ResourceCache cache)
         Camera camera = world.MainCamera;
         foreach (ref readonly SpriteDrawItem item in items)
         {
-            DrawSprite(item.Renderer, camera, screenScale);
+            switch (item.Kind)
+            {
+                case WorldDrawKind.Sprite:
+                    DrawSprite((SpriteRenderer)item.Component, camera, screenScale);
+                    break;
+                case WorldDrawKind.Particles:
+                    DrawParticles((ParticleEffect)item.Component, item.Burst, camera, screenScale);
+                    break;
+                default:
+                    DrawText((TextRenderer)item.Component, camera, screenScale);
+                    break;
+            }
         }
 
         LastSpriteCount = items.Length;
@@ -55,12 +68,100 @@ public sealed class WorldRenderer(ResourceCache cache)
             IReadOnlyList<Component> components = obj.Components;
             for (int c = 0; c < components.Count; c++)
             {
-                if (components[c] is SpriteRenderer { Enabled: true, IsDestroyed: false, Sprite: not null } r)
+                Component component = components[c];
+                if (!component.Enabled || component.IsDestroyed)
                 {
-                    _items.Add(new SpriteDrawItem(r, r.SortingOrder, sequence++));
+                    continue;
+                }
+
+                switch (component)
+                {
+                    case SpriteRenderer { Sprite: not null } r:
+                        _items.Add(new SpriteDrawItem(WorldDrawKind.Sprite, r, 0, r.SortingOrder, sequence++));
+                        break;
+                    case ParticleEffect { ParticleCount: > 0 } fx:
+                        for (int b = 0; b < fx.Bursts.Count; b++)
+                        {
+                            _items.Add(new SpriteDrawItem(WorldDrawKind.Particles, fx, b, fx.Bursts[b].SortingOrder, sequence++));
+                        }
+
+                        break;
+                    case TextRenderer t when !string.IsNullOrEmpty(t.Text):
+                        _items.Add(new SpriteDrawItem(WorldDrawKind.Text, t, 0, t.SortingOrder, sequence++));
+                        break;
                 }
             }
         }
+    }
+
+    private void DrawParticles(ParticleEffect fx, int burstIndex, Camera camera, float screenScale)
+    {
+        ParticleBurst burst = fx.Bursts[burstIndex];
+        Sprite? sprite = burst.Sprite;
+        float ppu = camera.PixelsPerUnit;
+        Texture2D texture = softDot;
+        var source = new Rectangle(0f, 0f, softDot.Width, softDot.Height);
+        float aspect = 1f;
+        if (sprite is not null && sprite.Rect.Width > 0f && sprite.Rect.Height > 0f)
+        {
+            // One raster for the burst, at the largest size its particles reach.
+            float largest = MathF.Max(burst.StartSize, burst.EndSize) * ppu * screenScale;
+            if (!cache.TryGetTexture(sprite.TextureId, largest / sprite.Rect.Width, out CachedTexture tex))
+            {
+                return;
+            }
+
+            texture = tex.Texture;
+            source = SourceRect(sprite, tex);
+            aspect = sprite.Rect.Height / sprite.Rect.Width;
+        }
+
+        ReadOnlySpan<Particle> particles = fx.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly Particle p = ref particles[i];
+            if (p.BurstIndex != burstIndex || p.Size <= 0f || p.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            Vector2 screen = camera.WorldToScreenPoint(new Vector3(p.Position, 0f));
+            float w = p.Size * ppu;
+            float h = w * aspect;
+            Raylib.DrawTexturePro(texture, source, new Rectangle(screen.X, screen.Y, w, h), new Vector2(w / 2f, h / 2f), -p.Rotation, RaylibColors.From(p.Color));
+        }
+    }
+
+    private void DrawText(TextRenderer t, Camera camera, float screenScale)
+    {
+        AnimationPose pose = t.Pose;
+        Orchard.Engine.Rendering.Color c = t.Color * pose.Tint;
+        if (c.A <= 0f || t.FontSize <= 0f)
+        {
+            return;
+        }
+
+        Vector2 centre = camera.WorldToScreenPoint(new Vector3(t.WorldPosition, 0f));
+        float scale = MathF.Max(MathF.Abs(pose.Scale.X), MathF.Abs(pose.Scale.Y));
+        if (scale <= 0f)
+        {
+            return;
+        }
+
+        float size = t.FontSize * scale;
+        float width = text.MeasureWidth(t.Text, size, t.Bold);
+        var topLeft = new Vector2(centre.X - (width / 2f), centre.Y - (text.LineHeight(size) / 2f));
+        Raylib_cs.Color outline = t.HasOutline ? RaylibColors.From(t.OutlineColor * pose.Tint) : default;
+        text.Draw(t.Text, topLeft, size, t.Bold, RaylibColors.From(c), t.HasOutline ? t.OutlineWidth * scale : 0f, outline, screenScale);
+    }
+
+    private static Rectangle SourceRect(Sprite sprite, CachedTexture tex)
+    {
+        return new Rectangle(
+            sprite.Rect.XMin * tex.PixelsPerUnitX,
+            (sprite.TextureHeight - sprite.Rect.YMin - sprite.Rect.Height) * tex.PixelsPerUnitY,
+            sprite.Rect.Width * tex.PixelsPerUnitX,
+            sprite.Rect.Height * tex.PixelsPerUnitY);
     }
 
     private void DrawSprite(SpriteRenderer r, Camera camera, float screenScale)
@@ -90,13 +191,17 @@ public sealed class WorldRenderer(ResourceCache cache)
 
         Vector3 world = t.Position + new Vector3(pose.Offset, 0f);
         Vector2 screen = camera.WorldToScreenPoint(world);
-        float srcW = sprite.Rect.Width * tex.PixelsPerUnitX;
-        float srcH = sprite.Rect.Height * tex.PixelsPerUnitY;
-        float srcX = sprite.Rect.XMin * tex.PixelsPerUnitX;
-        float srcY = (sprite.TextureHeight - sprite.Rect.YMin - sprite.Rect.Height) * tex.PixelsPerUnitY;
-        bool flipX = (w < 0f) != r.FlipX;
-        bool flipY = h < 0f;
-        var source = new Rectangle(srcX, srcY, flipX ? -srcW : srcW, flipY ? -srcH : srcH);
+        Rectangle source = SourceRect(sprite, tex);
+        if ((w < 0f) != r.FlipX)
+        {
+            source.Width = -source.Width;
+        }
+
+        if (h < 0f)
+        {
+            source.Height = -source.Height;
+        }
+
         float aw = MathF.Abs(w);
         float ah = MathF.Abs(h);
         var dest = new Rectangle(screen.X, screen.Y, aw, ah);

@@ -1,0 +1,8 @@
+namespace Orchard.Desktop.Rendering;
+
+internal enum WorldDrawKind
+{
+    Sprite,
+    Particles,
+    Text,
+}
