@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+using Orchard.Bench;
+using Orchard.Desktop.Host;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+const float Dt = 1f / 60f;
+var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
+
+Console.WriteLine("Slime Orchard headless benchmark");
+Console.WriteLine($"  runtime {Environment.Version}, {Environment.ProcessorCount} cpus, server GC {System.Runtime.GCSettings.IsServerGC}");
+Console.WriteLine();
+
+var buildClock = Stopwatch.StartNew();
+var world = SimulationBench.Build(seed: 1);
+buildClock.Stop();
+var first = Stopwatch.StartNew();
+world.Tick(Dt);
+first.Stop();
+
+var result = SimulationBench.Measure(world, warmup: 600, frames: frames, dt: Dt);
+Console.WriteLine($"Simulation: {SimulationBench.Sprites} moving sprites with colliders (1/3 triggers, 1/3 animated), {SimulationBench.Routines} timed routines");
+Console.WriteLine($"  world build                {buildClock.Elapsed.TotalMilliseconds,10:F2} ms");
+Console.WriteLine($"  first frame                {first.Elapsed.TotalMilliseconds,10:F2} ms");
+Console.WriteLine($"  frames measured            {result.Frames,10} (after 600 warm-up, dt 1/60)");
+Console.WriteLine($"  frame time mean            {result.MeanMicros,10:F1} us");
+Console.WriteLine($"  frame time p50             {result.P50Micros,10:F1} us");
+Console.WriteLine($"  frame time p99             {result.P99Micros,10:F1} us");
+Console.WriteLine($"  frame time max             {result.MaxMicros,10:F1} us");
+Console.WriteLine($"  allocated per frame        {result.BytesPerFrame,10:F1} bytes ({result.TotalBytes} bytes total, {result.Gen0Collections} gen0 GCs)");
+Console.WriteLine($"  trigger enters per frame   {result.EntersPerFrame,10:F1}");
+Console.WriteLine($"  trigger stays per frame    {result.StaysPerFrame,10:F1}");
+Console.WriteLine();
+
+// Start-up of the real program, headless: world, content (sprites, rendered sounds), first scene, first frame.
+try
+{
+    var clock = Stopwatch.StartNew();
+    var options = new HostOptions { Headless = true, PrefsPath = "memory", Frames = 2 };
+    using var session = GameSession.Create(options);
+    var created = clock.Elapsed.TotalMilliseconds;
+    session.Boot();
+    var booted = clock.Elapsed.TotalMilliseconds;
+    session.Tick(Dt);
+    clock.Stop();
+    Console.WriteLine("Start-up (headless game session)");
+    Console.WriteLine($"  world and session          {created,10:F1} ms");
+    Console.WriteLine($"  content load and scene     {booted - created,10:F1} ms");
+    Console.WriteLine($"  to the end of frame 1      {clock.Elapsed.TotalMilliseconds,10:F1} ms");
+}
+catch (Exception ex)
+{
+    Console.WriteLine($"Start-up (headless game session): unavailable ({ex.GetType().Name}: {ex.Message})");
+}
