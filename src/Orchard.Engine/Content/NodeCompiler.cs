@@ -38,7 +38,7 @@ internal sealed class NodeCompiler(ValueCompiler values)
                     node.Position = Vector(p.Value, field, 0f);
                     break;
                 case "rotation":
-                    node.Rotation = (float)ValueCompiler.CompileNumber(p.Value, typeof(float), field);
+                    node.Rotation = (float)ScalarValues.Number(p.Value, typeof(float), field);
                     break;
                 case "scale":
                     node.Scale = Vector(p.Value, field, 1f);
@@ -153,7 +153,7 @@ internal sealed class NodeCompiler(ValueCompiler values)
         var i = 0;
         foreach (var item in element.EnumerateArray())
         {
-            v[i] = (float)ValueCompiler.CompileNumber(item, typeof(float), at.Index(i));
+            v[i] = (float)ScalarValues.Number(item, typeof(float), at.Index(i));
             i++;
         }
 

@@ -75,12 +75,12 @@ internal sealed class ValueCompiler(
 
         if (type.IsEnum)
         {
-            return new ConstantNode(CompileEnum(el, type, at));
+            return new ConstantNode(ScalarValues.Enum(el, type, at));
         }
 
         if (type.IsPrimitive || type == typeof(decimal))
         {
-            return new ConstantNode(CompileNumber(el, type, at));
+            return new ConstantNode(ScalarValues.Number(el, type, at));
         }
 
         if (type == typeof(Color))
@@ -318,7 +318,7 @@ internal sealed class ValueCompiler(
         var i = 0;
         foreach (var item in el.EnumerateArray())
         {
-            fields[i].SetValue(box, CompileNumber(item, fields[i].FieldType, at.Index(i)));
+            fields[i].SetValue(box, ScalarValues.Number(item, fields[i].FieldType, at.Index(i)));
             i++;
         }
 
@@ -329,106 +329,6 @@ internal sealed class ValueCompiler(
     private static ValueNode Freeze(ObjectValueNode node, Type type)
     {
         return node.IsConstant ? new ConstantNode(node.Create(new BuildContext())) : node;
-    }
-
-    public static object CompileNumber(JsonElement el, Type type, ContentLocation at)
-    {
-        var code = Type.GetTypeCode(type);
-        if (code is TypeCode.Single or TypeCode.Double)
-        {
-            if (el.ValueKind != JsonValueKind.Number)
-            {
-                throw at.Error($"expected a number, got {JsonText.Describe(el)}");
-            }
-
-            var d = el.GetDouble();
-            if (code == TypeCode.Single)
-            {
-                var f = (float)d;
-                return float.IsFinite(f) ? f : throw at.Error($"number {JsonText.Describe(el)} is out of range");
-            }
-
-            return double.IsFinite(d) ? d : throw at.Error($"number {JsonText.Describe(el)} is out of range");
-        }
-
-        if (code == TypeCode.Decimal)
-        {
-            return el.ValueKind == JsonValueKind.Number && el.TryGetDecimal(out var m)
-                ? m
-                : throw at.Error($"expected a number, got {JsonText.Describe(el)}");
-        }
-
-        if (code is TypeCode.Char or TypeCode.Boolean || !type.IsPrimitive)
-        {
-            throw at.Error($"fields of type {TypeNames.Display(type)} cannot be set from content");
-        }
-
-        if (el.ValueKind != JsonValueKind.Number)
-        {
-            throw at.Error($"expected an integer, got {JsonText.Describe(el)}");
-        }
-
-        var (lo, hi) = IntegerRange(code);
-        if (!el.TryGetDecimal(out var value))
-        {
-            throw at.Error($"expected an integer from {lo} to {hi}, got {JsonText.Describe(el)}");
-        }
-
-        if (value != decimal.Truncate(value))
-        {
-            throw at.Error($"expected an integer, got {JsonText.Describe(el)}");
-        }
-
-        if (value < lo || value > hi)
-        {
-            throw at.Error($"expected an integer from {lo} to {hi}, got {JsonText.Describe(el)}");
-        }
-
-        return Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private static (decimal Lo, decimal Hi) IntegerRange(TypeCode code) => code switch
-    {
-        TypeCode.SByte => (sbyte.MinValue, sbyte.MaxValue),
-        TypeCode.Byte => (byte.MinValue, byte.MaxValue),
-        TypeCode.Int16 => (short.MinValue, short.MaxValue),
-        TypeCode.UInt16 => (ushort.MinValue, ushort.MaxValue),
-        TypeCode.Int32 => (int.MinValue, int.MaxValue),
-        TypeCode.UInt32 => (uint.MinValue, uint.MaxValue),
-        TypeCode.Int64 => (long.MinValue, long.MaxValue),
-        _ => (ulong.MinValue, ulong.MaxValue),
-    };
-
-    private static object CompileEnum(JsonElement el, Type type, ContentLocation at)
-    {
-        var names = Enum.GetNames(type);
-        if (el.ValueKind == JsonValueKind.String)
-        {
-            var s = el.GetString()!;
-            if (Array.IndexOf(names, s) >= 0)
-            {
-                return Enum.Parse(type, s, ignoreCase: false);
-            }
-
-            if (type.IsDefined(typeof(FlagsAttribute), false))
-            {
-                var parts = s.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length > 0 && parts.All(p => Array.IndexOf(names, p) >= 0))
-                {
-                    return Enum.Parse(type, string.Join(", ", parts), ignoreCase: false);
-                }
-            }
-        }
-        else if (el.ValueKind == JsonValueKind.Number && el.TryGetInt64(out var n))
-        {
-            var value = Enum.ToObject(type, n);
-            if (Enum.IsDefined(type, value) || type.IsDefined(typeof(FlagsAttribute), false))
-            {
-                return value;
-            }
-        }
-
-        throw at.Error($"expected a member of {TypeNames.Display(type)} ({string.Join(", ", names)}), got {JsonText.Describe(el)}");
     }
 
     private static string Expected(Type type)
