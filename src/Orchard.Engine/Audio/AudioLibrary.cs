@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Orchard.Engine.Audio.Synthesis;
 
 namespace Orchard.Engine.Audio;
@@ -22,32 +21,49 @@ public static class AudioLibrary
 
         string[] files = Directory.GetFiles(audioFolder, "*.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
-        var recipes = new List<ClipRecipe>(files.Length);
-        var sources = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string file in files)
+        // Parsed in parallel; faults are reported for the first file in path order.
+        var recipes = new ClipRecipe?[files.Length];
+        var faults = new Exception?[files.Length];
+        Parallel.For(0, files.Length, i =>
         {
-            ClipRecipe recipe = RecipeParser.ParseFile(file, audioFolder);
-            if (sources.TryGetValue(recipe.Id, out string? other))
+            try
+            {
+                recipes[i] = RecipeParser.ParseFile(files[i], audioFolder);
+            }
+            catch (Exception ex) when (ex is RecipeException or IOException)
+            {
+                faults[i] = ex;
+            }
+        });
+        if (faults.FirstOrDefault(f => f is not null) is Exception fault)
+        {
+            throw fault;
+        }
+
+        var sources = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (ClipRecipe recipe in recipes!)
+        {
+            if (sources.TryGetValue(recipe!.Id, out string? other))
             {
                 throw new RecipeException(recipe.Source, "$", $"clip id '{recipe.Id}' is also used by {other}");
             }
 
             sources[recipe.Id] = recipe.Source;
-            recipes.Add(recipe);
         }
 
-        return RenderAll(recipes);
+        return RenderAll(recipes!);
     }
 
-    /// <summary>Renders already parsed recipes in parallel, longest (music) first.</summary>
+    /// <summary>Renders already parsed recipes in parallel.</summary>
     public static IReadOnlyDictionary<string, AudioClip> RenderAll(IEnumerable<ClipRecipe> recipes)
     {
         ArgumentNullException.ThrowIfNull(recipes);
-        ClipRecipe[] ordered = recipes.OrderBy(r => r is MusicRecipe ? 0 : 1).ToArray();
-        var clips = new ConcurrentDictionary<string, AudioClip>(StringComparer.Ordinal);
-        Parallel.ForEach(
-            Partitioner.Create(ordered, EnumerablePartitionerOptions.NoBuffering),
-            recipe => clips[recipe.Id] = SynthRenderer.Render(recipe));
-        return new Dictionary<string, AudioClip>(clips, StringComparer.Ordinal);
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (AudioClip clip in SynthRenderer.RenderMany(recipes.ToList()))
+        {
+            clips.Add(clip.Id, clip);
+        }
+
+        return clips;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Orchard.Engine.Audio.Synthesis;
 
 /// <summary>Interpolated sine lookup: exact to ~1e-6, several times cheaper than Math.Sin per sample.</summary>
@@ -7,6 +9,7 @@ internal static class SineTable
     private static readonly float[] Table = Build();
 
     /// <summary>sin(2π·phase) for phase in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sin(double phase)
     {
         double x = phase * Size;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Orchard.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -13,115 +15,211 @@ public static class SynthRenderer
     public static AudioClip Render(ClipRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
-        float[] samples = recipe switch
-        {
-            SfxRecipe sfx => RenderSfx(sfx),
-            MusicRecipe music => RenderMusic(music),
-            _ => throw new ArgumentException($"unsupported recipe {recipe.GetType().Name}", nameof(recipe)),
-        };
-        Normalise(samples, recipe.PeakDb);
-        return new AudioClip(recipe.Id, samples, SampleRate);
+        RenderPlan plan = Plan(recipe);
+        Parallel.ForEach(plan.Jobs, job => job.Run(SampleRate));
+        return Assemble(plan);
+    }
+
+    /// <summary>Renders many recipes at once, spreading every clip's jobs over all cores.</summary>
+    public static IReadOnlyList<AudioClip> RenderMany(IReadOnlyList<ClipRecipe> recipes)
+    {
+        ArgumentNullException.ThrowIfNull(recipes);
+        var plans = new RenderPlan[recipes.Count];
+        Parallel.For(0, plans.Length, i => plans[i] = Plan(recipes[i]));
+        RenderJob[] jobs = plans.SelectMany(p => p.Jobs).OrderByDescending(j => j.Cost).ToArray();
+        Parallel.ForEach(
+            System.Collections.Concurrent.Partitioner.Create(jobs, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
+            job => job.Run(SampleRate));
+        var clips = new AudioClip[plans.Length];
+        Parallel.For(0, plans.Length, i => clips[i] = Assemble(plans[i]));
+        return clips;
     }
 
     /// <summary>MIDI note number to Hz (A4 = 69 = 440 Hz).</summary>
     public static double NoteFrequency(int midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
 
-    private static float[] RenderSfx(SfxRecipe recipe)
+    private static RenderPlan Plan(ClipRecipe recipe) => recipe switch
+    {
+        SfxRecipe sfx => PlanSfx(sfx),
+        MusicRecipe music => PlanMusic(music),
+        _ => throw new ArgumentException($"unsupported recipe {recipe.GetType().Name}", nameof(recipe)),
+    };
+
+    private static AudioClip Assemble(RenderPlan plan)
+    {
+        float[] samples = plan.Recipe is MusicRecipe music ? AssembleMusic(music, plan) : AssembleSfx((SfxRecipe)plan.Recipe, plan.Jobs[0]);
+        Normalise(samples, plan.Recipe.PeakDb);
+        return new AudioClip(plan.Recipe.Id, samples, SampleRate);
+    }
+
+    private static RenderPlan PlanSfx(SfxRecipe recipe)
     {
         uint seed = Seeds.ForId(recipe.Id);
-        var voices = new VoiceParams[recipe.Voices.Count];
-        var starts = new int[voices.Length];
-        int end = 0;
-        for (int i = 0; i < voices.Length; i++)
+        var job = new RenderJob(0);
+        for (int i = 0; i < recipe.Voices.Count; i++)
         {
             VoiceRecipe v = recipe.Voices[i];
-            voices[i] = VoiceParams.From(v, v.Frequency, v.Length, 1f, Seeds.Mix(seed, (uint)i), SampleRate);
-            starts[i] = VoiceParams.ToSamples(v.Start, SampleRate);
-            end = Math.Max(end, starts[i] + voices[i].TotalSamples);
+            job.Add(VoiceParams.From(v, v.Frequency, v.Length, 1f, Seeds.Mix(seed, (uint)i), SampleRate), VoiceParams.ToSamples(v.Start, SampleRate));
         }
 
-        int tail = recipe.Echo is EchoSettings echo ? EchoTail(echo) : 0;
-        var buffer = new float[Math.Max(end + tail, 1)];
-        for (int i = 0; i < voices.Length; i++)
+        if (recipe.Echo is EchoSettings echo)
         {
-            VoiceRenderer.Render(voices[i], buffer, starts[i], buffer.Length, SampleRate);
+            job.Reserve(job.Length + EchoTail(echo));
         }
 
+        return new RenderPlan(recipe, [job]);
+    }
+
+    private static float[] AssembleSfx(SfxRecipe recipe, RenderJob job)
+    {
+        float[] buffer = job.Buffer;
         if (recipe.Echo is EchoSettings e)
         {
             ApplyEcho(buffer, e, circular: false);
         }
 
+        return TrimTail(buffer);
+    }
+
+    /// <summary>
+    /// Cuts an effect once it has fallen 60 dB below its peak (echo tails are budgeted generously),
+    /// with a short fade so the cut is inaudible.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] TrimTail(float[] buffer)
+    {
+        float peak = 0;
+        foreach (float s in buffer)
+        {
+            peak = Math.Max(peak, Math.Abs(s));
+        }
+
+        float floor = peak * 0.001f;
+        int last = buffer.Length - 1;
+        while (last > 0 && Math.Abs(buffer[last]) <= floor)
+        {
+            last--;
+        }
+
+        int length = Math.Min(buffer.Length, last + 1 + SampleRate / 100);
+        int fade = Math.Min(SampleRate / 50, length);
+        Array.Resize(ref buffer, length);
+        for (int i = 0; i < fade; i++)
+        {
+            buffer[length - 1 - i] *= (float)i / fade;
+        }
+
         return buffer;
     }
 
-    private static float[] RenderMusic(MusicRecipe recipe)
+    /// <summary>Cuts every track into slices of a few bars, one job each.</summary>
+    private static RenderPlan PlanMusic(MusicRecipe recipe)
     {
+        const int BarsPerJob = 2;
         int loop = recipe.LoopSamples(SampleRate);
         uint seed = Seeds.ForId(recipe.Id);
-        var trackBuffers = new float[recipe.Tracks.Count][];
-        Parallel.For(0, recipe.Tracks.Count, t =>
+        int totalSteps = recipe.TotalSteps;
+        int stepsPerBar = recipe.BeatsPerBar * recipe.StepsPerBeat;
+        int stepsPerJob = stepsPerBar * BarsPerJob;
+        double stepLength = (double)loop / totalSteps;
+        var jobs = new List<RenderJob>();
+        var mix = new LoopAccumulator(loop);
+        var own = new LoopAccumulator?[recipe.Tracks.Count];
+        for (int t = 0; t < recipe.Tracks.Count; t++)
         {
-            trackBuffers[t] = RenderTrack(recipe, recipe.Tracks[t], loop, Seeds.Mix(seed, (uint)t + 1));
-        });
-
-        // Summed in track order so the result does not depend on thread timing.
-        var mix = new float[loop];
-        for (int t = 0; t < trackBuffers.Length; t++)
-        {
-            float gain = recipe.Tracks[t].Gain;
-            float[] buf = trackBuffers[t];
-            for (int i = 0; i < loop; i++)
+            MusicTrack track = recipe.Tracks[t];
+            LoopAccumulator target = mix;
+            float gain = track.Gain;
+            if (track.Echo is not null)
             {
-                mix[i] += buf[i] * gain;
+                target = own[t] = new LoopAccumulator(loop);
+                gain = 1;
+            }
+
+            uint trackSeed = Seeds.Mix(seed, (uint)t + 1);
+            bool kit = track.Kit.Count > 0;
+            var slices = new RenderJob[(totalSteps + stepsPerJob - 1) / stepsPerJob];
+            for (int pass = 0; pass * track.PatternSteps < totalSteps; pass++)
+            {
+                foreach (NoteEvent ev in track.Events)
+                {
+                    int step = pass * track.PatternSteps + ev.Step;
+                    int start = StepStart(step, stepLength, recipe.Swing);
+                    int slice = step / stepsPerJob;
+                    RenderJob job = slices[slice] ??= new RenderJob(StepStart(slice * stepsPerJob, stepLength, 0), target, gain);
+                    double gateSeconds = (StepStart(step + ev.Steps, stepLength, recipe.Swing) - start) * track.Legato / SampleRate;
+                    for (int k = 0; k < ev.Keys.Count; k++)
+                    {
+                        int key = ev.Keys[k];
+                        IReadOnlyList<VoiceRecipe> layers = kit ? track.Kit[key] : track.Instrument;
+                        for (int l = 0; l < layers.Count; l++)
+                        {
+                            VoiceRecipe voice = layers[l];
+                            uint voiceSeed = Seeds.Mix(trackSeed, (uint)step, (uint)k, (uint)l);
+                            VoiceParams p = kit
+                                ? VoiceParams.From(voice, voice.Frequency, voice.Length, ev.Velocity, voiceSeed, SampleRate)
+                                : VoiceParams.From(voice, NoteFrequency(key), gateSeconds, ev.Velocity, voiceSeed, SampleRate);
+                            job.Add(p, start + VoiceParams.ToSamples(voice.Start, SampleRate));
+                        }
+                    }
+                }
+            }
+
+            foreach (RenderJob? job in slices)
+            {
+                if (job is not null)
+                {
+                    jobs.Add(job);
+                }
             }
         }
 
-        if (recipe.Echo is EchoSettings echo)
+        return new RenderPlan(recipe, jobs, mix, own);
+    }
+
+    /// <summary>
+    /// Sums the slices into one loop. Anything past the loop end (a note tail, an echo) wraps to
+    /// the start, so the last sample leads smoothly into the first.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] AssembleMusic(MusicRecipe recipe, RenderPlan plan)
+    {
+        float[] mix = plan.Mix!.Finish();
+        for (int t = 0; t < recipe.Tracks.Count; t++)
         {
-            ApplyEcho(mix, echo, circular: true);
+            if (plan.Tracks[t] is LoopAccumulator own && recipe.Tracks[t].Echo is EchoSettings echo)
+            {
+                float[] track = own.Finish();
+                ApplyEcho(track, echo, circular: true);
+                AddWrapped(track, mix, 0, recipe.Tracks[t].Gain);
+            }
+        }
+
+        if (recipe.Echo is EchoSettings clipEcho)
+        {
+            ApplyEcho(mix, clipEcho, circular: true);
         }
 
         return mix;
     }
 
-    private static float[] RenderTrack(MusicRecipe recipe, MusicTrack track, int loop, uint seed)
+    private static void AddWrapped(float[] source, float[] loop, int origin, float gain)
     {
-        var buffer = new float[loop];
-        int totalSteps = recipe.TotalSteps;
-        double stepLength = (double)loop / totalSteps;
-        bool kit = track.Kit.Count > 0;
-        for (int pass = 0; pass * track.PatternSteps < totalSteps; pass++)
+        int at = origin % loop.Length;
+        int done = 0;
+        while (done < source.Length)
         {
-            foreach (NoteEvent ev in track.Events)
+            int count = Math.Min(source.Length - done, loop.Length - at);
+            Span<float> dst = loop.AsSpan(at, count);
+            ReadOnlySpan<float> src = source.AsSpan(done, count);
+            for (int i = 0; i < count; i++)
             {
-                int step = pass * track.PatternSteps + ev.Step;
-                int start = StepStart(step, stepLength, recipe.Swing);
-                double gateSeconds = (StepStart(step + ev.Steps, stepLength, recipe.Swing) - start) * track.Legato / SampleRate;
-                for (int k = 0; k < ev.Keys.Count; k++)
-                {
-                    int key = ev.Keys[k];
-                    IReadOnlyList<VoiceRecipe> layers = kit ? track.Kit[key] : track.Instrument;
-                    for (int l = 0; l < layers.Count; l++)
-                    {
-                        VoiceRecipe voice = layers[l];
-                        uint voiceSeed = Seeds.Mix(seed, (uint)step, (uint)k, (uint)l);
-                        VoiceParams p = kit
-                            ? VoiceParams.From(voice, voice.Frequency, voice.Length, ev.Velocity, voiceSeed, SampleRate)
-                            : VoiceParams.From(voice, NoteFrequency(key), gateSeconds, ev.Velocity, voiceSeed, SampleRate);
-                        int offset = VoiceParams.ToSamples(voice.Start, SampleRate);
-                        VoiceRenderer.Render(p, buffer, start + offset, loop, SampleRate);
-                    }
-                }
+                dst[i] += src[i] * gain;
             }
-        }
 
-        if (track.Echo is EchoSettings echo)
-        {
-            ApplyEcho(buffer, echo, circular: true);
+            done += count;
+            at = 0;
         }
-
-        return buffer;
     }
 
     /// <summary>First sample of a step; odd steps are pushed late by the swing.</summary>
@@ -143,60 +241,94 @@ public static class SynthRenderer
     }
 
     /// <summary>
-    /// Feedback echo. Circular buffers are solved for the steady state (the loop hears its own
-    /// echoes from the previous pass), so the loop still joins seamlessly.
+    /// Feedback echo: w = x + fb·w(n−D), out = x + mix·w(n−D). A loop is solved for its steady
+    /// state (it hears its own echoes from the previous pass), so it still joins seamlessly.
     /// </summary>
     private static void ApplyEcho(float[] buffer, EchoSettings echo, bool circular)
     {
-        int n = buffer.Length;
         int delay = Math.Max(VoiceParams.ToSamples(echo.Time, SampleRate), 1);
-        float fb = echo.Feedback;
-        var line = new float[n];
-        Array.Copy(buffer, line, n);
         if (circular)
         {
-            double needed = fb <= 0 ? 1 : Math.Log(1e-5) / Math.Log(fb);
-            int passes = (int)Math.Ceiling(needed / Math.Max(n / delay, 1)) + 1;
-            for (int pass = 0; pass < passes; pass++)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    int j = i - delay;
-                    while (j < 0)
-                    {
-                        j += n;
-                    }
+            CircularEcho(buffer, delay, echo.Feedback, echo.Mix);
+        }
+        else
+        {
+            OpenEcho(buffer, delay, echo.Feedback, echo.Mix);
+        }
+    }
 
-                    line[i] = buffer[i] + fb * line[j];
-                }
-            }
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void OpenEcho(float[] buffer, int delay, float fb, float mix)
+    {
+        var line = (float[])buffer.Clone();
+        for (int i = delay; i < line.Length; i++)
+        {
+            line[i] += fb * line[i - delay];
+        }
 
-            var dry = (float[])buffer.Clone();
-            for (int i = 0; i < n; i++)
+        for (int i = delay; i < buffer.Length; i++)
+        {
+            buffer[i] += mix * line[i - delay];
+        }
+    }
+
+    /// <summary>
+    /// The loop echo in place with only one delay's worth of scratch. Since x = w − fb·w(n−D), the
+    /// output is w + (mix − fb)·w(n−D): first turn x into w, then w into the output.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void CircularEcho(float[] buffer, int delay, float fb, float mix)
+    {
+        int n = buffer.Length;
+        if (delay >= n)
+        {
+            return; // an echo longer than the loop would only smear it
+        }
+
+        int d = delay;
+        var tail = new float[d];
+
+        // Steady-state w over the last d samples, summed directly: w[i] = Σ fb^k · x[i − kD].
+        int terms = fb <= 0 ? 1 : (int)Math.Ceiling(Math.Log(1e-6) / Math.Log(fb)) + 1;
+        for (int t = 0; t < d; t++)
+        {
+            int i = n - d + t;
+            double w = 0, g = 1;
+            for (int k = 0; k < terms; k++)
             {
-                int j = i - delay;
-                while (j < 0)
+                int j = (int)(((long)i - (long)k * delay) % n);
+                if (j < 0)
                 {
                     j += n;
                 }
 
-                buffer[i] = dry[i] + echo.Mix * line[j];
-            }
-        }
-        else
-        {
-            for (int i = delay; i < n; i++)
-            {
-                line[i] += fb * line[i - delay];
+                w += g * buffer[j];
+                g *= fb;
             }
 
-            for (int i = n - 1; i >= delay; i--)
-            {
-                buffer[i] += echo.Mix * line[i - delay];
-            }
+            tail[t] = (float)w;
+        }
+
+        // x → w, sweeping forward; reads before the start come from the tail computed above.
+        for (int i = 0; i < n; i++)
+        {
+            int j = i - delay;
+            float previous = j >= 0 ? buffer[j] : tail[j + d];
+            buffer[i] += fb * previous;
+        }
+
+        // w → output, sweeping backward so w(n−D) is still unmodified when read.
+        float c = mix - fb;
+        Array.Copy(buffer, n - d, tail, 0, d);
+        for (int i = n - 1; i >= 0; i--)
+        {
+            int j = i - delay;
+            float previous = j >= 0 ? buffer[j] : tail[j + d];
+            buffer[i] += c * previous;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Normalise(float[] samples, float peakDb)
     {
         float peak = 0;

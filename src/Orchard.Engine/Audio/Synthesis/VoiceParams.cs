@@ -40,6 +40,14 @@ internal struct VoiceParams
         int attack = Math.Max(ToSamples(env.Attack, sampleRate), sampleRate / 2000);
         int gate = Math.Max(ToSamples(gateSeconds, sampleRate), 1);
         int release = Math.Max(ToSamples(env.Release, sampleRate), sampleRate / 500);
+        int decay = Math.Max(ToSamples(env.Decay, sampleRate), 1);
+        if (env.Sustain <= 0 && gate >= attack + decay)
+        {
+            // A pluck is silent once its decay is over: skip the silent rest of the gate and the release.
+            gate = attack + decay;
+            release = sampleRate / 500;
+        }
+
         int total = gate + release;
         var p = new VoiceParams
         {
@@ -50,7 +58,7 @@ internal struct VoiceParams
             SlideSamples = voice.SlideTime > 0 ? ToSamples(voice.SlideTime, sampleRate) : total,
             Curve = voice.Curve,
             AttackSamples = attack,
-            DecaySamples = Math.Max(ToSamples(env.Decay, sampleRate), 1),
+            DecaySamples = decay,
             Sustain = env.Sustain,
             GateSamples = gate,
             ReleaseSamples = release,

@@ -3,173 +3,145 @@ using System.Runtime.CompilerServices;
 namespace Orchard.Engine.Audio.Synthesis;
 
 /// <summary>
-/// The per-sample kernel: oscillator → filter → envelope, added into a buffer. Allocation-free.
-/// Writes wrap at <c>wrap</c> so that a music loop receives the tails that run past its end.
+/// The per-sample kernel: pitch → oscillator → filter → envelope, added into a buffer. Works in
+/// stack blocks, one tight loop per stage, and allocates nothing. Writes wrap at <c>wrap</c> so
+/// that a music loop receives the tails that run past its end.
 /// </summary>
 internal static class VoiceRenderer
 {
+    private const int BlockSize = 256;
     private const int FilterUpdateInterval = 16;
     private const double EnvelopeFloor = 0.006737946999085467; // e^-5: "done" for the exponential segments
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Render(in VoiceParams p, float[] dest, int start, int wrap, int sampleRate)
     {
+        Span<float> step = stackalloc float[BlockSize];
+        Span<float> block = stackalloc float[BlockSize];
         int total = p.TotalSamples;
         double invRate = 1.0 / sampleRate;
-        double nyquistGuard = 0.45 * sampleRate;
 
-        // Pitch slide: multiply (exponential) or add (linear) once per sample.
-        double freq = p.StartFrequency;
-        double slideStep = 0;
-        int slideSamples = Math.Max(p.SlideSamples, 1);
-        bool sliding = p.EndFrequency != p.StartFrequency && p.StartFrequency > 0;
-        if (sliding)
-        {
-            slideStep = p.Curve == SlideCurve.Exponential
-                ? Math.Pow(p.EndFrequency / p.StartFrequency, 1.0 / slideSamples)
-                : (p.EndFrequency - p.StartFrequency) / slideSamples;
-        }
-
+        var pitch = new PitchState(p, sampleRate);
+        var filter = new FilterState(p, sampleRate);
+        var env = new EnvelopeState(p);
+        Waveform wave = p.Wave;
         double phase = 0;
         uint noise = p.Seed;
         float duty = p.Duty;
-        float dutyOffset = 2 * duty - 1; // removes the DC of an uneven square
-
-        double vibPhase = 0;
-        double vibStep = p.VibratoRate * invRate;
-        double vibDepth = p.VibratoDepth * Math.Log(2) / 12.0;
-        int vibRamp = Math.Max(sampleRate / 6, 1);
-
-        // Envelope state.
-        double decayMul = Math.Exp(-5.0 / p.DecaySamples);
-        double releaseMul = Math.Exp(-5.0 / Math.Max(p.ReleaseSamples, 1));
-        double excess = 1;
-        double rel = 1;
-        double level = 0;
-        double releaseFrom = 0;
-        double sustain = p.Sustain;
-
-        // Biquad (transposed direct form II), coefficients refreshed every few samples while sweeping.
-        double b0 = 1, b1 = 0, b2 = 0, a1 = 0, a2 = 0, z1 = 0, z2 = 0;
-        double cutoff = p.Cutoff;
-        double cutoffMul = 1;
-        if (p.HasFilter)
-        {
-            cutoffMul = p.EndCutoff != p.Cutoff
-                ? Math.Pow(p.EndCutoff / p.Cutoff, (double)FilterUpdateInterval / Math.Max(p.SweepSamples, 1))
-                : 1;
-            Coefficients(p.FilterKind, Math.Min(cutoff, nyquistGuard), p.Resonance, sampleRate, out b0, out b1, out b2, out a1, out a2);
-        }
-
-        int sweepLeft = p.SweepSamples;
-        int idx = start % wrap;
         float gain = p.Gain;
+        int idx = start % wrap;
 
-        for (int n = 0; n < total; n++)
+        for (int n = 0; n < total; n += BlockSize)
         {
-            // Oscillator.
-            double f = freq;
-            if (vibDepth != 0 && n >= p.VibratoDelaySamples)
-            {
-                double ramp = Math.Min(1.0, (double)(n - p.VibratoDelaySamples) / vibRamp);
-                double x = vibDepth * ramp * SineTable.Sin(vibPhase);
-                f *= 1 + x + 0.5 * x * x;
-                vibPhase += vibStep;
-                if (vibPhase >= 1)
-                {
-                    vibPhase -= 1;
-                }
-            }
-
-            float dt = (float)(f * invRate);
-            float ph = (float)phase;
-            float v;
-            switch (p.Wave)
+            int count = Math.Min(BlockSize, total - n);
+            Span<float> s = block[..count];
+            Span<float> dt = step[..count];
+            pitch.Fill(dt, n, invRate);
+            switch (wave)
             {
                 case Waveform.Sine:
-                    v = SineTable.Sin(phase);
-                    break;
-                case Waveform.Square:
-                    v = (ph < duty ? 1f : -1f) - dutyOffset;
-                    v += Blep(ph, dt);
-                    float shifted = ph - duty;
-                    if (shifted < 0)
+                    for (int i = 0; i < s.Length; i++)
                     {
-                        shifted += 1;
+                        s[i] = SineTable.Sin(phase);
+                        phase += dt[i];
+                        if (phase >= 1)
+                        {
+                            phase -= 1;
+                        }
                     }
 
-                    v -= Blep(shifted, dt);
+                    break;
+                case Waveform.Square:
+                    float dc = 2 * duty - 1; // an uneven square carries DC; remove it
+                    for (int i = 0; i < s.Length; i++)
+                    {
+                        float ph = (float)phase;
+                        float d = dt[i];
+                        float shifted = ph - duty;
+                        if (shifted < 0)
+                        {
+                            shifted += 1;
+                        }
+
+                        s[i] = (ph < duty ? 1f : -1f) - dc + Blep(ph, d) - Blep(shifted, d);
+                        phase += d;
+                        if (phase >= 1)
+                        {
+                            phase -= 1;
+                        }
+                    }
+
                     break;
                 case Waveform.Triangle:
-                    v = ph < 0.5f ? 4 * ph - 1 : 3 - 4 * ph;
+                    for (int i = 0; i < s.Length; i++)
+                    {
+                        float ph = (float)phase;
+                        s[i] = ph < 0.5f ? 4 * ph - 1 : 3 - 4 * ph;
+                        phase += dt[i];
+                        if (phase >= 1)
+                        {
+                            phase -= 1;
+                        }
+                    }
+
                     break;
                 case Waveform.Saw:
-                    v = 2 * ph - 1 - Blep(ph, dt);
+                    for (int i = 0; i < s.Length; i++)
+                    {
+                        float ph = (float)phase;
+                        s[i] = 2 * ph - 1 - Blep(ph, dt[i]);
+                        phase += dt[i];
+                        if (phase >= 1)
+                        {
+                            phase -= 1;
+                        }
+                    }
+
                     break;
                 default:
-                    noise ^= noise << 13;
-                    noise ^= noise >> 17;
-                    noise ^= noise << 5;
-                    v = (noise >> 8) * (2f / 16777216f) - 1f;
+                    for (int i = 0; i < s.Length; i++)
+                    {
+                        noise ^= noise << 13;
+                        noise ^= noise >> 17;
+                        noise ^= noise << 5;
+                        s[i] = (noise >> 8) * (2f / 16777216f) - 1f;
+                    }
+
                     break;
             }
 
-            phase += dt;
-            if (phase >= 1)
+            if (filter.Active)
             {
-                phase -= Math.Floor(phase);
+                filter.Process(s);
             }
 
-            if (sliding && n < slideSamples)
+            env.Apply(s, n, gain);
+
+            // Mix in, wrapping at the loop end.
+            int first = Math.Min(count, wrap - idx);
+            Span<float> target = dest.AsSpan(idx, first);
+            for (int i = 0; i < target.Length; i++)
             {
-                freq = p.Curve == SlideCurve.Exponential ? freq * slideStep : freq + slideStep;
-                if (freq < 1)
-                {
-                    freq = 1;
-                }
+                target[i] += s[i];
             }
 
-            // Filter.
-            if (p.HasFilter)
-            {
-                double y = b0 * v + z1;
-                z1 = b1 * v - a1 * y + z2;
-                z2 = b2 * v - a2 * y;
-                v = (float)y;
-                if (cutoffMul != 1 && sweepLeft > 0 && n % FilterUpdateInterval == FilterUpdateInterval - 1)
-                {
-                    sweepLeft -= FilterUpdateInterval;
-                    cutoff *= cutoffMul;
-                    Coefficients(p.FilterKind, Math.Min(cutoff, nyquistGuard), p.Resonance, sampleRate, out b0, out b1, out b2, out a1, out a2);
-                }
-            }
-
-            // Envelope: linear attack, exponential decay to sustain, exponential release to exactly zero.
-            if (n < p.GateSamples)
-            {
-                if (n < p.AttackSamples)
-                {
-                    level = (double)(n + 1) / p.AttackSamples;
-                }
-                else
-                {
-                    excess *= decayMul;
-                    double e = Math.Max(0, (excess - EnvelopeFloor) / (1 - EnvelopeFloor));
-                    level = sustain + (1 - sustain) * e;
-                }
-
-                releaseFrom = level;
-            }
-            else
-            {
-                rel *= releaseMul;
-                level = releaseFrom * Math.Max(0, (rel - EnvelopeFloor) / (1 - EnvelopeFloor));
-            }
-
-            dest[idx] += v * (float)level * gain;
-            if (++idx == wrap)
+            idx += first;
+            if (idx == wrap)
             {
                 idx = 0;
+                Span<float> rest = s[first..];
+                while (rest.Length > 0)
+                {
+                    int chunk = Math.Min(rest.Length, wrap);
+                    Span<float> head = dest.AsSpan(0, chunk);
+                    for (int i = 0; i < chunk; i++)
+                    {
+                        head[i] += rest[i];
+                    }
+
+                    idx = chunk % wrap;
+                    rest = rest[chunk..];
+                }
             }
         }
     }
@@ -193,36 +165,249 @@ internal static class VoiceRenderer
         return 0;
     }
 
-    private static void Coefficients(FilterKind kind, double cutoff, double q, int sampleRate,
-        out double b0, out double b1, out double b2, out double a1, out double a2)
+    /// <summary>Phase increment per sample: the slide (multiply or add once per sample) and the vibrato.</summary>
+    private struct PitchState
     {
-        double w0 = 2 * Math.PI * Math.Max(cutoff, 10) / sampleRate;
-        double cos = Math.Cos(w0);
-        double alpha = Math.Sin(w0) / (2 * q);
-        double a0 = 1 + alpha;
-        switch (kind)
+        private readonly bool _sliding;
+        private readonly bool _exponential;
+        private readonly double _slideStep;
+        private readonly int _slideSamples;
+        private readonly double _vibStep;
+        private readonly double _vibDepth;
+        private readonly int _vibDelay;
+        private readonly int _vibRamp;
+        private double _freq;
+        private double _vibPhase;
+
+        public PitchState(in VoiceParams p, int sampleRate)
         {
-            case FilterKind.HighPass:
-                b0 = (1 + cos) / 2;
-                b1 = -(1 + cos);
-                b2 = b0;
-                break;
-            case FilterKind.BandPass:
-                b0 = alpha;
-                b1 = 0;
-                b2 = -alpha;
-                break;
-            default:
-                b0 = (1 - cos) / 2;
-                b1 = 1 - cos;
-                b2 = b0;
-                break;
+            _freq = p.StartFrequency;
+            _slideSamples = Math.Max(p.SlideSamples, 1);
+            _sliding = p.EndFrequency != p.StartFrequency && p.StartFrequency > 0;
+            _exponential = p.Curve == SlideCurve.Exponential;
+            _slideStep = !_sliding ? 0
+                : _exponential ? Math.Pow(p.EndFrequency / p.StartFrequency, 1.0 / _slideSamples)
+                : (p.EndFrequency - p.StartFrequency) / _slideSamples;
+            _vibStep = (double)p.VibratoRate / sampleRate;
+            _vibDepth = p.VibratoDepth * Math.Log(2) / 12.0;
+            _vibDelay = p.VibratoDelaySamples;
+            _vibRamp = Math.Max(sampleRate / 6, 1);
+            _vibPhase = 0;
         }
 
-        b0 /= a0;
-        b1 /= a0;
-        b2 /= a0;
-        a1 = -2 * cos / a0;
-        a2 = (1 - alpha) / a0;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Fill(Span<float> dt, int n0, double invRate)
+        {
+            double freq = _freq;
+            bool vibrato = _vibDepth != 0 && n0 + dt.Length > _vibDelay;
+            bool sliding = _sliding && n0 < _slideSamples;
+            if (!vibrato && !sliding)
+            {
+                dt.Fill((float)Math.Min(freq * invRate, 0.49));
+                return;
+            }
+
+            double vibPhase = _vibPhase;
+            double slideStep = _slideStep;
+            bool exponential = _exponential;
+            int slideEnd = _slideSamples;
+            int vibDelay = _vibDelay;
+            double vibDepth = _vibDepth;
+            double vibStep = _vibStep;
+            double invRamp = 1.0 / _vibRamp;
+            for (int i = 0; i < dt.Length; i++)
+            {
+                int n = n0 + i;
+                double f = freq;
+                if (vibrato && n >= vibDelay)
+                {
+                    double x = vibDepth * Math.Min(1.0, (n - vibDelay) * invRamp) * SineTable.Sin(vibPhase);
+                    f *= 1 + x + 0.5 * x * x; // 2^(semitones/12) to second order: depths are small
+                    vibPhase += vibStep;
+                    if (vibPhase >= 1)
+                    {
+                        vibPhase -= 1;
+                    }
+                }
+
+                dt[i] = (float)Math.Min(f * invRate, 0.49);
+                if (sliding && n < slideEnd)
+                {
+                    freq = exponential ? freq * slideStep : Math.Max(freq + slideStep, 1);
+                }
+            }
+
+            _freq = freq;
+            _vibPhase = vibPhase;
+        }
+    }
+
+    /// <summary>Biquad, transposed direct form II; coefficients refreshed every few samples while sweeping.</summary>
+    private struct FilterState
+    {
+        public readonly bool Active;
+        private readonly FilterKind _kind;
+        private readonly double _q;
+        private readonly double _cutoffMul;
+        private readonly int _sampleRate;
+        private int _sweepLeft;
+        private int _untilUpdate;
+        private double _cutoff;
+        private double _b0, _b1, _b2, _a1, _a2, _z1, _z2;
+
+        public FilterState(in VoiceParams p, int sampleRate)
+        {
+            this = default;
+            Active = p.HasFilter;
+            if (!Active)
+            {
+                return;
+            }
+
+            _kind = p.FilterKind;
+            _q = p.Resonance;
+            _sampleRate = sampleRate;
+            _cutoff = p.Cutoff;
+            _sweepLeft = p.EndCutoff != p.Cutoff ? Math.Max(p.SweepSamples, 1) : 0;
+            _cutoffMul = _sweepLeft > 0 ? Math.Pow(p.EndCutoff / p.Cutoff, (double)FilterUpdateInterval / _sweepLeft) : 1;
+            _untilUpdate = FilterUpdateInterval;
+            UpdateCoefficients();
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Process(Span<float> s)
+        {
+            double b0 = _b0, b1 = _b1, b2 = _b2, a1 = _a1, a2 = _a2, z1 = _z1, z2 = _z2;
+            for (int i = 0; i < s.Length; i++)
+            {
+                double x = s[i];
+                double y = b0 * x + z1;
+                z1 = b1 * x - a1 * y + z2;
+                z2 = b2 * x - a2 * y;
+                s[i] = (float)y;
+                if (_sweepLeft > 0 && --_untilUpdate == 0)
+                {
+                    _untilUpdate = FilterUpdateInterval;
+                    _sweepLeft -= FilterUpdateInterval;
+                    _cutoff *= _cutoffMul;
+                    UpdateCoefficients();
+                    b0 = _b0;
+                    b1 = _b1;
+                    b2 = _b2;
+                    a1 = _a1;
+                    a2 = _a2;
+                }
+            }
+
+            _z1 = z1;
+            _z2 = z2;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void UpdateCoefficients()
+        {
+            double cutoff = Math.Clamp(_cutoff, 10, 0.45 * _sampleRate);
+            double w0 = 2 * Math.PI * cutoff / _sampleRate;
+            double cos = Math.Cos(w0);
+            double alpha = Math.Sin(w0) / (2 * _q);
+            double a0 = 1 + alpha;
+            double b0, b1, b2;
+            switch (_kind)
+            {
+                case FilterKind.HighPass:
+                    b0 = (1 + cos) / 2;
+                    b1 = -(1 + cos);
+                    b2 = b0;
+                    break;
+                case FilterKind.BandPass:
+                    b0 = alpha;
+                    b1 = 0;
+                    b2 = -alpha;
+                    break;
+                default:
+                    b0 = (1 - cos) / 2;
+                    b1 = 1 - cos;
+                    b2 = b0;
+                    break;
+            }
+
+            _b0 = b0 / a0;
+            _b1 = b1 / a0;
+            _b2 = b2 / a0;
+            _a1 = -2 * cos / a0;
+            _a2 = (1 - alpha) / a0;
+        }
+    }
+
+    /// <summary>Linear attack, exponential decay to sustain, exponential release that ends at exactly zero.</summary>
+    private struct EnvelopeState
+    {
+        private readonly int _attack;
+        private readonly int _gate;
+        private readonly double _sustain;
+        private readonly double _decayMul;
+        private readonly double _releaseMul;
+        private double _excess;
+        private double _rel;
+        private double _releaseFrom;
+
+        public EnvelopeState(in VoiceParams p)
+        {
+            _attack = p.AttackSamples;
+            _gate = p.GateSamples;
+            _sustain = p.Sustain;
+            _decayMul = Math.Exp(-5.0 / p.DecaySamples);
+            _releaseMul = Math.Exp(-5.0 / Math.Max(p.ReleaseSamples, 1));
+            _excess = 1;
+            _rel = 1;
+            _releaseFrom = 0;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Apply(Span<float> s, int n0, float gain)
+        {
+            const double scale = 1 / (1 - EnvelopeFloor);
+            int i = 0;
+            int n = n0;
+
+            // Attack: linear ramp.
+            for (; i < s.Length && n < _attack && n < _gate; i++, n++)
+            {
+                _releaseFrom = (double)(n + 1) / _attack;
+                s[i] *= (float)_releaseFrom * gain;
+            }
+
+            // Decay towards sustain (and sustain itself once the excess has died away).
+            if (i < s.Length && n < _gate)
+            {
+                int end = Math.Min(s.Length, i + (_gate - n));
+                double excess = _excess, sustain = _sustain, decayMul = _decayMul, level = _releaseFrom;
+                double range = (1 - sustain) * scale;
+                for (; i < end; i++)
+                {
+                    excess *= decayMul;
+                    double e = excess - EnvelopeFloor;
+                    level = e > 0 ? sustain + range * e : sustain;
+                    s[i] *= (float)level * gain;
+                }
+
+                _excess = excess < 1e-30 ? 0 : excess; // keep clear of denormals on long sustains
+                _releaseFrom = level;
+            }
+
+            // Release: exponential fall that reaches exactly zero.
+            if (i < s.Length)
+            {
+                double rel = _rel, releaseMul = _releaseMul, from = _releaseFrom * scale;
+                for (; i < s.Length; i++)
+                {
+                    rel *= releaseMul;
+                    double e = rel - EnvelopeFloor;
+                    s[i] *= e > 0 ? (float)(from * e) * gain : 0f;
+                }
+
+                _rel = rel;
+            }
+        }
     }
 }
