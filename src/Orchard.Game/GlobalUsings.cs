@@ -16,3 +16,4 @@ global using Debug = Orchard.Engine.Core.Debug;
 global using Random = Orchard.Engine.Core.Random;
 global using Vector2 = System.Numerics.Vector2;
 global using Vector3 = System.Numerics.Vector3;
+global using Orchard.Game.Scripts.Logic.Entities;

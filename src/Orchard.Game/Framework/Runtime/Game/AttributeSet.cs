@@ -7,6 +7,14 @@ public class AttributeSet
 
     public IReadOnlyDictionary<AttributeKey, AttributeValue> Attributes => attributes;
 
+    public AttributeValue MaxHP => GetAttribute(GameLocator.PublicAttributes.MaxHP);
+
+    public AttributeValue HP => GetAttribute(GameLocator.PublicAttributes.HP);
+
+    public AttributeValue Damage => GetAttribute(GameLocator.PublicAttributes.Damage);
+
+    public AttributeValue ShootCount => GetAttribute(GameLocator.PublicAttributes.ShootCount);
+
     public AttributeValue GetAttribute(AttributeKey key)
     {
         if (!attributes.TryGetValue(key, out var value))

@@ -1,0 +1,7 @@
+namespace Orchard.Game.Framework.Runtime.Game;
+
+public enum EntityType
+{
+    Enemy = 0,
+    Wall = 1,
+}

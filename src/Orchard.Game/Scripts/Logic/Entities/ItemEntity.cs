@@ -1,0 +1,119 @@
+namespace Orchard.Game.Scripts.Logic.Entities;
+
+/// <summary>
+/// The classic mode's seed: walks down with the slimes; a fruit's bullet that touches it picks it up
+/// and its fruit goes into a pot. A seed whose walk would enter the fruit area is lost.
+/// </summary>
+public class ItemEntity : StateMachineEntity
+{
+    public const string IdleStateName = "IdleState";
+    public const string MoveDownStateName = "MoveDownState";
+
+    public Animator? animator;
+
+    /// <summary>The seed's picture, shown on slimes that carry it.</summary>
+    public Sprite? sprite;
+
+    /// <summary>The classic fruit this seed grows into.</summary>
+    public FlowerEntity target = null!;
+
+    /// <summary>The row the seed walks to next.</summary>
+    public int tarY;
+
+    /// <summary>No rule reads it.</summary>
+    public bool canPick = true;
+
+    private bool hasPicked;
+    private IdleState idleState = null!;
+
+    public bool IsOnIdleState => machine.CurState == idleState;
+
+    public bool HasPicked => hasPicked;
+
+    public override void InitStates()
+    {
+        base.InitStates();
+        idleState = new IdleState();
+        AddState(IdleStateName, idleState);
+        AddState(MoveDownStateName, new MoveDownState());
+        TryPlayAnimation("spawn");
+    }
+
+    /// <summary>Walks one row down the classic board, or is lost when that row belongs to the fruits.</summary>
+    public void MoveDownLogic()
+    {
+        var mgr = GameLocator.Instance.BattleManager;
+        tarY = y - 1;
+        if (tarY < mgr.plantHeight)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+
+        machine.ChangeState(MoveDownStateName, new MoveDownState.Request(mgr.moveSeconds), false);
+    }
+
+    /// <summary>Once only: removes the seed and lets the classic manager put its fruit into a pot.</summary>
+    public void PickUp()
+    {
+        if (hasPicked)
+        {
+            return;
+        }
+
+        World.Destroy(GameObject);
+        hasPicked = true;
+        GameLocator.Instance.BattleManager.OnPickUpSeed(this);
+    }
+
+    private void TryPlayAnimation(string name)
+    {
+        if (animator is not null)
+        {
+            animator.Play(name, 0, 0f);
+        }
+    }
+
+    public class IdleState : EntityState<ItemEntity>
+    {
+    }
+
+    /// <summary>A straight glide to the cell of <see cref="tarY"/> over the walk time of the request (0.1 s without one).</summary>
+    public class MoveDownState : EntityState<ItemEntity>
+    {
+        public const float DefaultMoveSeconds = 0.1f;
+
+        public float t;
+        public Vector2 xy;
+        public Vector2 xy2;
+        public float moveSeconds = DefaultMoveSeconds;
+
+        public override void OnEnter()
+        {
+            base.OnEnter();
+            moveSeconds = data is Request request ? request.moveSeconds : DefaultMoveSeconds;
+            var mgr = GameLocator.Instance.BattleManager;
+            t = 0f;
+            xy = mgr.GetGridCenter(entity.x, entity.tarY, entity.size);
+            var p = entity.Transform.Position;
+            xy2 = new Vector2(p.X, p.Y);
+            entity.y = entity.tarY;
+        }
+
+        public override void OnUpdate(float delta)
+        {
+            base.OnUpdate(delta);
+            t = Math.Clamp(t + delta / moveSeconds, 0f, 1f);
+            var p = xy2 + (xy - xy2) * t;
+            entity.Transform.Position = new Vector3(p, 0f);
+            if (t >= 1f)
+            {
+                GameLocator.Instance.BattleManager.SnapToGrid(entity);
+                entity.ChangeState(IdleStateName);
+            }
+        }
+
+        /// <summary>Entry data of a walk: its duration in seconds.</summary>
+        public sealed record Request(float moveSeconds);
+    }
+}
