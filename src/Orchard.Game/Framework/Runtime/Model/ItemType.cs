@@ -1,0 +1,8 @@
+namespace Orchard.Game.Framework.Runtime.Model;
+
+public enum ItemType
+{
+    Material = 0,
+    Equipment = 1,
+    Affix = 2,
+}

@@ -1,0 +1,48 @@
+using Orchard.Engine.Content;
+
+namespace Orchard.Game.Framework.Runtime.Systems;
+
+/// <summary>
+/// The start-up component of the first scene: loads the UI, creates the locator (which initialises the
+/// managers), fixes the frame rate and enters the first game state. A copy in a later scene removes itself.
+/// </summary>
+public class GameInitor : Component
+{
+    public const int TargetFrameRate = 60;
+
+    private static GameInitor? instance;
+
+    /// <summary>When set (the host's <c>--first-state</c>), replaces <see cref="oneshotGameState"/> of the start-up component.</summary>
+    public static GameProcedure.GameState? OverrideFirstState;
+
+    /// <summary>The locator's template (its prototype component).</summary>
+    public GameLocator gameLocatorPrefab = null!;
+
+    /// <summary>The first game state entered at start-up.</summary>
+    public GameProcedure.GameState oneshotGameState = GameProcedure.GameState.Home;
+
+    /// <summary>The start-up component that ran in the current world, or null.</summary>
+    public static GameInitor? Instance => instance;
+
+    protected override void Awake()
+    {
+        // An initor of an earlier world (tests, restarts) does not count as the one that ran.
+        if (IsAlive(instance) && instance!.World == World)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+
+        instance = this;
+        World.DontDestroyOnLoad(GameObject);
+        ShellPanels.LoadPackage();
+
+        var locator = World.Instantiate(gameLocatorPrefab);
+        World.DontDestroyOnLoad(locator.GameObject);
+
+        Application.TargetFrameRate = TargetFrameRate;
+        Debug.Log("游戏初始化");
+        Debug.LogFormat("游戏分辨率比例为：{0}", World.MainCamera.Aspect);
+        locator.GameProcedure.ChangeState(OverrideFirstState ?? oneshotGameState, null);
+    }
+}

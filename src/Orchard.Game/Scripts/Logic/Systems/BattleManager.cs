@@ -1,0 +1,6 @@
+namespace Orchard.Game.Scripts.Logic.Systems;
+
+/// <summary>The classic mode's manager.</summary>
+public partial class BattleManager : GameSystemComponent
+{
+}

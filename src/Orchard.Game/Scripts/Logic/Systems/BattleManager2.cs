@@ -1,0 +1,6 @@
+namespace Orchard.Game.Scripts.Logic.Systems;
+
+/// <summary>The berry mode's manager.</summary>
+public class BattleManager2 : GameSystemComponent
+{
+}

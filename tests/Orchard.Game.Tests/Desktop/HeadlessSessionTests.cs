@@ -1,0 +1,145 @@
+using Orchard.Desktop.Host;
+using Orchard.Engine.Prefs;
+using Orchard.Game.Demo;
+
+namespace Orchard.Game.Tests.Desktop;
+
+public class HeadlessSessionTests
+{
+    /// <summary>Records when the game saw the quit request and writes a value in its reaction tick.</summary>
+    private sealed class QuitProbe : Component
+    {
+        public int Ticks;
+        public int QuitSeenAtTick = -1;
+        public List<string> Keys = [];
+
+        protected override void Update(float dt)
+        {
+            Ticks++;
+            if (Input.GetKeyDown("Space"))
+            {
+                Keys.Add($"{Ticks}:down");
+            }
+            else if (Input.GetKey("Space"))
+            {
+                Keys.Add($"{Ticks}:held");
+            }
+
+            if (World.Application.IsQuitRequested && QuitSeenAtTick < 0)
+            {
+                QuitSeenAtTick = Ticks;
+                PlayerPrefs.SetInt("probe_quit_tick", Ticks);
+            }
+        }
+    }
+
+    private static (GameSession Session, QuitProbe Probe) Start(string[] args, params string[] script)
+    {
+        var all = new List<string>(args) { "--headless" };
+        if (script.Length > 0)
+        {
+            string path = Path.Combine(Path.GetTempPath(), $"orchard-script-{Guid.NewGuid():N}.txt");
+            File.WriteAllLines(path, script);
+            all.Add("--script");
+            all.Add(path);
+        }
+
+        GameSession session = GameSession.Create(CommandLine.Parse(all));
+        session.Boot();
+        QuitProbe probe;
+        using (session.World.MakeCurrent())
+        {
+            probe = session.World.CreateGameObject("Probe").AddComponent<QuitProbe>();
+        }
+
+        return (session, probe);
+    }
+
+    [Fact]
+    public void Frames_runs_exactly_that_many_ticks_and_the_last_one_sees_the_quit()
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), $"orchard-prefs-{Guid.NewGuid():N}.json");
+        (GameSession session, QuitProbe probe) = Start(["--frames", "30", "--prefs", prefs]);
+        using (session)
+        {
+            HeadlessRunner.Run(session);
+            Assert.Equal(30, session.FrameIndex);
+            Assert.Equal(30, probe.Ticks);
+            Assert.Equal(30, probe.QuitSeenAtTick);
+        }
+
+        // What the game wrote while reacting to the quit reached the file.
+        var store = new PlayerPrefsStore(new FilePrefsBackend(prefs), new Log());
+        Assert.Equal(30, store.GetInt("probe_quit_tick"));
+        File.Delete(prefs);
+    }
+
+    [Fact]
+    public void Script_events_reach_the_frame_they_name_and_quit_ends_the_run()
+    {
+        (GameSession session, QuitProbe probe) = Start(
+            ["--prefs", "memory"],
+            "3 key Space",
+            "5 down 375 900",
+            "6 up 375 900",
+            "8 screenshot shot.png",
+            "10 quit");
+        using (session)
+        {
+            HeadlessRunner.Run(session);
+            DemoClickBurst burst = session.World.FindObjectOfType<DemoClickBurst>()!;
+            Assert.Equal(1, burst.Bursts);
+
+            // Frame 3 is the 4th tick; the key is released before the next one.
+            Assert.Equal(["4:down"], probe.Keys);
+            Assert.Equal(11, probe.QuitSeenAtTick);
+            Assert.Equal(11, session.FrameIndex);
+        }
+    }
+
+    [Fact]
+    public void Same_seed_and_script_give_the_same_world_frame_by_frame()
+    {
+        string[] script = ["2 down 100 1000", "3 up 100 1000", "9 down 600 300", "10 up 600 300"];
+        string Snapshot(int seed)
+        {
+            (GameSession session, _) = Start(["--prefs", "memory", "--frames", "40", "--seed", seed.ToString()], script);
+            using (session)
+            {
+                var frames = new List<string>();
+                while (!session.Finished)
+                {
+                    session.Tick(1f / 60f);
+                    var sb = new System.Text.StringBuilder();
+                    foreach (GameObject obj in session.World.Objects)
+                    {
+                        Vector3 p = obj.Transform.Position;
+                        sb.Append(obj.Name).Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R"));
+                        if (obj.GetComponent<Orchard.Engine.Rendering.ParticleEffect>() is { } fx)
+                        {
+                            foreach (Orchard.Engine.Rendering.Particle part in fx.Particles)
+                            {
+                                sb.Append(part.Position.X.ToString("R")).Append(part.Position.Y.ToString("R"));
+                            }
+                        }
+                    }
+
+                    frames.Add(sb.ToString());
+                }
+
+                return string.Join("\n", frames);
+            }
+        }
+
+        Assert.Equal(Snapshot(5), Snapshot(5));
+        Assert.NotEqual(Snapshot(5), Snapshot(6));
+    }
+
+    [Fact]
+    public void A_missing_content_folder_or_script_is_a_usage_error()
+    {
+        Assert.Throws<UsageException>(() => GameSession.Create(CommandLine.Parse(["--headless", "--content", "/no/such/folder"])));
+        UsageException ex = Assert.Throws<UsageException>(() => GameSession.Create(CommandLine.Parse(["--headless", "--script", "/no/such/script.txt"])));
+        Assert.StartsWith("/no/such/script.txt: cannot read the script", ex.Message);
+    }
+}

@@ -1,0 +1,62 @@
+using Orchard.Desktop.Audio;
+using Orchard.Engine.Audio;
+
+namespace Orchard.Game.Tests.Desktop;
+
+public class MixerTests
+{
+    private static AudioClip Ramp(int length, int rate = 100) =>
+        new("ramp", [.. Enumerable.Range(0, length).Select(i => i / (float)length * 0.5f)], rate);
+
+    [Fact]
+    public void A_one_shot_plays_once_at_its_volume_then_frees_its_voice()
+    {
+        var mixer = new Mixer(100);
+        mixer.PlayOneShot(Ramp(4), 0.5f);
+        float[] out1 = new float[6];
+        mixer.Mix(out1);
+        Assert.Equal([0f, 0.0625f, 0.125f, 0.1875f, 0f, 0f], out1);
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void A_looping_source_wraps_sample_exactly_and_resamples()
+    {
+        var mixer = new Mixer(200);
+        var clip = new AudioClip("loop", [0f, 0.2f, 0.4f, 0.6f], 100);
+        var source = new AudioSource();
+        mixer.StartSource(source, clip, 1f, loop: true);
+        float[] out1 = new float[10];
+        mixer.Mix(out1);
+
+        // Half steps: linear interpolation, and the last sample blends back into the first.
+        float[] expected = [0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.3f, 0f, 0.1f];
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i], out1[i], 4);
+        }
+
+        Assert.True(mixer.UpdateSource(source, 0.5f, loop: false));
+        mixer.StopSource(source);
+        Assert.False(mixer.UpdateSource(source, 0.5f, false));
+    }
+
+    [Fact]
+    public void A_pile_of_sounds_is_limited_not_clipped_and_never_loses_a_source_voice()
+    {
+        var mixer = new Mixer(100);
+        var loud = new AudioClip("loud", [.. Enumerable.Repeat(0.9f, 50)], 100);
+        var music = new AudioSource();
+        mixer.StartSource(music, loud, 1f, loop: true);
+        for (int i = 0; i < Mixer.MaxVoices + 10; i++)
+        {
+            mixer.PlayOneShot(loud, 1f);
+        }
+
+        float[] out1 = new float[8];
+        mixer.Mix(out1);
+        Assert.All(out1, v => Assert.InRange(v, -1f, 1f));
+        Assert.Equal(Mixer.MaxVoices, mixer.ActiveVoices);
+        Assert.True(mixer.UpdateSource(music, 1f, true));
+    }
+}
