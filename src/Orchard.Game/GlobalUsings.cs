@@ -12,6 +12,7 @@ global using Orchard.Game.Framework.Runtime.Systems.GameStates;
 global using Orchard.Game.Framework.Runtime.Utils;
 global using Orchard.Game.Scripts;
 global using Orchard.Game.Scripts.Logic.Data;
+global using Orchard.Game.Scripts.Logic.Entities;
 global using Orchard.Game.Scripts.Logic.GameStates;
 global using Orchard.Game.Scripts.Logic.Misc.Triggers;
 global using Orchard.Game.Scripts.Logic.Systems;
