@@ -316,7 +316,8 @@ public sealed class World
     /// <summary>Destroys every object that was not kept across scene loads, at once.</summary>
     internal void DestroySceneObjects()
     {
-        foreach (var obj in _objects)
+        // A snapshot: OnDestroy hooks may create objects, which then belong to the next scene.
+        foreach (var obj in _objects.ToArray())
         {
             if (!obj.KeepOnSceneLoad && !obj.IsDestroyed && obj.Transform.Parent is null)
             {

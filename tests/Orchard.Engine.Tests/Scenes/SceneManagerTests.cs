@@ -143,6 +143,29 @@ public class SceneManagerTests
         Assert.Null(world.Scenes.ActiveSceneName);
     }
 
+    [Fact]
+    public void An_OnDestroy_that_creates_an_object_during_the_swap_does_not_break_the_load()
+    {
+        var world = StartedIn("First", out _);
+        world.CreateGameObject("spawner").AddComponent<SpawnOnDestroy>();
+
+        var op = world.Scenes.LoadSceneAsync("Second");
+        for (var i = 0; i < 3; i++)
+        {
+            world.Tick(Dt);
+        }
+
+        Assert.True(op.IsDone);
+        Assert.Equal(0, world.CaughtExceptions);
+        Assert.NotNull(world.Find("apple_0"));
+        Assert.Null(world.Find("spawner"));
+    }
+
+    private sealed class SpawnOnDestroy : Component
+    {
+        protected internal override void OnDestroy() => World.CreateGameObject("left behind");
+    }
+
     private sealed class SceneRequester : Component
     {
         public string Scene { get; set; } = "";
