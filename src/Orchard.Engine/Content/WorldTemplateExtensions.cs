@@ -17,17 +17,26 @@ public static class WorldTemplateExtensions
     {
         ArgumentNullException.ThrowIfNull(template);
         using var current = world.MakeCurrent();
-        GameObject root;
+        GameObject? root = null;
         var builder = new TreeBuilder(world);
-        using (world.BeginBuild())
+        try
         {
-            root = builder.Build(template.Root, parent, null);
-            if (position is { } p)
+            using (world.BeginBuild())
             {
-                root.Transform.Position = p;
-            }
+                root = builder.Build(template.Root, parent, null);
+                if (position is { } p)
+                {
+                    root.Transform.Position = p;
+                }
 
-            builder.Fill(new BuildContext());
+                builder.Fill(new BuildContext());
+            }
+        }
+        catch
+        {
+            // Never leave a half-built, never-woken tree in the world.
+            world.DestroyImmediate(root);
+            throw;
         }
 
         world.AwakeTree(root);
