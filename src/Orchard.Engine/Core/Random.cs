@@ -9,6 +9,6 @@ public static class Random
     /// <summary>Uniform float in [min, max].</summary>
     public static float Range(float min, float max) => World.Current.Random.Range(min, max);
 
-    /// <summary>Uniform float in [0, 1].</summary>
+    /// <summary>Uniform float in [0, 1).</summary>
     public static float Value => World.Current.Random.Value;
 }

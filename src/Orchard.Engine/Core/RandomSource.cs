@@ -18,6 +18,6 @@ public sealed class RandomSource
     /// <summary>Uniform float in [min, max].</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
-    /// <summary>Uniform float in [0, 1].</summary>
-    public float Value => (float)(_random.Next(0, 1 << 24) / (double)((1 << 24) - 1));
+    /// <summary>Uniform float in [0, 1); never exactly 1, so "value &lt; rate" with rate 1 always holds.</summary>
+    public float Value => _random.Next(0, 1 << 24) / (float)(1 << 24);
 }
