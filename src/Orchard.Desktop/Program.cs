@@ -42,14 +42,15 @@ public static class Program
             // Window and headless lay text out with the same font metrics, so a script hits the same targets.
             using TextSystem text = new(FontLocator.Locate(Path.Combine(AppContext.BaseDirectory, "Fonts"), session.Log));
             session.UI.TextMeasurer = text;
-            session.Boot();
             if (options.Headless)
             {
+                session.Boot();
                 HeadlessRunner.Run(session);
             }
             else
             {
-                new WindowRunner(session, text, pictures).Run(start);
+                // Content and sounds load while the window opens.
+                new WindowRunner(session, text, pictures).Run(start, Task.Run(session.Boot));
             }
 
             return 0;

@@ -31,22 +31,34 @@ public sealed class WindowRunner
         _pictures = pictures;
     }
 
-    public void Run(long startTimestamp)
+    /// <summary>
+    /// Opens the window while <paramref name="boot"/> (content, sounds, first scene) and the font
+    /// warm-up finish on other threads, then runs frames until the game has quit.
+    /// </summary>
+    public void Run(long startTimestamp, Task boot)
     {
         HostOptions options = _session.Options;
-
-        // Loading the font's outlines overlaps opening the window.
-        using var cache = new ResourceCache(_session.Sprites, _pictures);
-        cache.Own(_text);
         Task fontWarm = Task.Run(() => _text.Warm(TextSystem.WarmSample));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         Raylib.SetWindowMinSize(150, 267);
         Raylib.SetExitKey(KeyboardKey.Null);
-        ApplyTargetFps();
+        try
+        {
+            // Rethrows a failed boot as itself (a content error stays a one-line usage error).
+            boot.GetAwaiter().GetResult();
+            fontWarm.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
 
-        fontWarm.Wait();
+        ApplyTargetFps();
+        using var cache = new ResourceCache(_session.Sprites, _pictures);
+        cache.Own(_text);
         using AudioOutput audio = AudioOutput.Open(_session.Log);
         Texture2D softDot = cache.Own(new OwnedTexture(SoftDot())).Texture;
         var world = new WorldRenderer(cache, _text, softDot);

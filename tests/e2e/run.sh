@@ -1,0 +1,106 @@
+#!/usr/bin/env bash
+# Scripted end-to-end runs of the built game: headless smoke runs, command-line errors, and the real
+# window under Xvfb with screenshots that must show a drawn frame.
+# Usage: tests/e2e/run.sh PATH/TO/SlimeOrchard [OUT_DIR]. Last line: "N passed, N failed".
+set -uo pipefail
+
+BIN=$(realpath "${1:?usage: run.sh PATH/TO/SlimeOrchard [OUT_DIR]}")
+OUT=${2:-artifacts/e2e}
+HERE=$(cd "$(dirname "$0")" && pwd)
+mkdir -p "$OUT"
+OUT=$(cd "$OUT" && pwd)
+passed=0
+failed=0
+
+pass() { echo "PASS $1"; passed=$((passed + 1)); }
+fail() { echo "FAIL $1: $2"; failed=$((failed + 1)); }
+
+# Runs the game; sets RC and leaves stdout/stderr in $OUT/NAME.out / NAME.err.
+run() {
+  local name=$1
+  shift
+  local start=$SECONDS
+  timeout 120 "$@" >"$OUT/$name.out" 2>"$OUT/$name.err"
+  RC=$?
+  ELAPSED=$((SECONDS - start))
+}
+
+has_line() { grep -qF -- "$2" "$1"; }
+
+# 1. Headless smoke run: 600 frames, in-memory save, exit 0 with the log printed.
+run smoke "$BIN" --headless --frames 600 --prefs memory
+if [ "$RC" -eq 0 ] && has_line "$OUT/smoke.out" "演示场景已载入"; then
+  pass "headless smoke run (600 frames, ${ELAPSED}s)"
+else
+  fail "headless smoke run" "exit $RC; $(tail -n 3 "$OUT/smoke.err" "$OUT/smoke.out" | tr '\n' ' ')"
+fi
+
+# 2. Headless scripted clicks reach the game; a screenshot is skipped with a log line.
+cat >"$OUT/headless.script" <<SCRIPT
+# headless: clicks and a skipped screenshot
+5 down 375 900
+6 up 375 900
+8 screenshot $OUT/never.png
+12 quit
+SCRIPT
+run headless "$BIN" --headless --prefs memory --seed 3 --script "$OUT/headless.script" --log "$OUT/headless.log"
+if [ "$RC" -eq 0 ] && has_line "$OUT/headless.log" "演示：点击" && has_line "$OUT/headless.log" "无窗口模式，跳过截图" && [ ! -e "$OUT/never.png" ]; then
+  pass "headless script: click handled, screenshot skipped, --log written"
+else
+  fail "headless script" "exit $RC; log: $(tr '\n' ' ' <"$OUT/headless.log" 2>/dev/null)"
+fi
+
+# 3. Bad command lines and scripts: one line naming the problem, exit code 2, no stack trace.
+printf '1 down 10 10\n2 clik 3 4\n' >"$OUT/bad.script"
+check_usage() {
+  local name=$1 expected=$2
+  shift 2
+  run "$name" "$BIN" "$@"
+  local lines
+  lines=$(wc -l <"$OUT/$name.err")
+  if [ "$RC" -eq 2 ] && [ "$lines" -eq 1 ] && has_line "$OUT/$name.err" "$expected"; then
+    pass "usage error: $expected"
+  else
+    fail "usage error $name" "exit $RC, $lines stderr lines: $(head -c 300 "$OUT/$name.err")"
+  fi
+}
+check_usage bad-script "bad.script:2: unknown event 'clik'" --headless --prefs memory --script "$OUT/bad.script"
+check_usage bad-option "unknown option '--fast'" --headless --fast
+check_usage bad-frames "option '--frames' expects a whole number" --headless --frames many
+
+# 4. The real window under Xvfb: screenshots of the demo before and after a click.
+if command -v xvfb-run >/dev/null 2>&1; then
+  rm -f "$OUT"/window-*.png
+  cat >"$OUT/window.script" <<SCRIPT
+# window: the demo board, then a click burst
+20 screenshot $OUT/window-start.png
+30 down 375 1000
+31 up 375 1000
+36 screenshot $OUT/window-click.png
+40 key F1
+50 quit
+SCRIPT
+  run window xvfb-run -a -s "-screen 0 1280x1024x24" "$BIN" --prefs memory --dt 0.016667 --size 540x960 --script "$OUT/window.script" --log "$OUT/window.log"
+  if [ "$RC" -eq 0 ] && has_line "$OUT/window.log" "首帧已显示"; then
+    pass "window run under Xvfb ($(grep -o '启动用时 [0-9]* 毫秒' "$OUT/window.log" | head -1))"
+  else
+    fail "window run under Xvfb" "exit $RC; $(tail -n 5 "$OUT/window.err" | tr '\n' ' ')"
+  fi
+  for shot in window-start window-click; do
+    if msg=$(node "$HERE/png-check.mjs" "$OUT/$shot.png" 540 960); then
+      pass "screenshot $shot is drawn: $msg"
+    else
+      fail "screenshot $shot" "$msg"
+    fi
+  done
+  if has_line "$OUT/window.log" "演示：点击"; then
+    pass "window click reached the game"
+  else
+    fail "window click" "no click line in the log"
+  fi
+else
+  fail "window run" "xvfb-run is not installed"
+fi
+
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]
