@@ -151,6 +151,23 @@ public class FlowerTests : IDisposable
     }
 
     [Fact]
+    public void ASplashLowOnTheBoardLeavesTheFruitsAlone()
+    {
+        var f = w.SpawnFruit(1, 3, 0);
+        var neighbour = w.SpawnFruit(2, 2, 1);
+        var target = w.SpawnSlime(3, 2, 100);
+        w.Step();
+        f.SetTempExpand(1);
+
+        Shoot(f);
+        w.StepSeconds(0.3f);
+
+        Assert.Equal(96, target.attributeSet.HP.IntValue);
+        Assert.Equal([2, 2], damageTexts);
+        Assert.False(neighbour.IsBeingDestroyed);
+    }
+
+    [Fact]
     public void ABulletPicksUpTheSeedItMeetsFirst()
     {
         var f = w.SpawnFruit(1, 2, 0);

@@ -1,34 +1,41 @@
+using System.Text.Json.Nodes;
+using Orchard.Engine.Audio;
 using Orchard.Engine.Content;
 using Orchard.Engine.Prefs;
+using Orchard.Engine.Rendering;
 using Orchard.Game.Framework.Runtime.Systems;
 
 namespace Orchard.Game.Tests.Shell;
 
 /// <summary>
-/// Tiny content for the shell: a locator template, a start scene with the start-up component and one
-/// scene per state, each holding a <see cref="SceneProbe"/>. Loaded over the engine, the game and
-/// these tests, so the probes resolve.
+/// The game's own shell data (records, shop items, the locator template) with stand-in clips, a start
+/// scene and one tiny scene per state, each holding a <see cref="SceneProbe"/>. Loaded over the engine,
+/// the game and these tests, so the probes resolve.
 /// </summary>
 internal sealed class ShellContent : IDisposable
 {
-    public const string Locator = """
-        { "templates": [ { "id": "game_locator", "name": "GameLocator", "components": [
-          { "$type": "SoundManager" }, { "$type": "GameProcedure" }, { "$type": "EventManager" },
-          { "$type": "AdManager" }, { "$type": "BagManager" }, { "$type": "BattleManager" },
-          { "$type": "BattleManager2" }, { "$type": "Game2048Manager" }, { "$type": "PlayerProfiler" },
-          { "$type": "GameLocator", "SoundManager": "#", "GameProcedure": "#", "EventManager": "#",
-            "AdManager": "#", "BagManager": "#", "BattleManager": "#", "BattleManager2": "#",
-            "Game2048Manager": "#", "PlayerProfiler": "#" } ] } ] }
-        """;
+    public static readonly string[] ClipIds = ["hit", "level_up", "place", "start_game", "complete_target", "bgm_a", "bgm_b", "bgm_home"];
+
+    private static readonly Lazy<SpriteLibrary> s_sprites = new(() => SpriteLibrary.LoadFolder(Path.Combine(GameContentRoot, "Art")));
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "orchard-shell-" + Guid.NewGuid().ToString("N"));
 
-    public ShellContent(string firstState = "Home")
+    public ShellContent(string firstState = "Home", string? extraStartObject = null)
     {
-        Write("Data/locator.json", Locator);
+        var shell = Path.Combine(GameContentRoot, "Data", "shell");
+        Write("Data/shell/records.json", File.ReadAllText(Path.Combine(shell, "records.json")));
+        Write("Data/shell/shop.json", File.ReadAllText(Path.Combine(shell, "shop.json")));
+
+        // The elite effect is a classic template this content does not carry.
+        var locator = JsonNode.Parse(File.ReadAllText(Path.Combine(shell, "locator.json")))!;
+        var locatorComponent = locator["templates"]![0]!["components"]!.AsArray().Last()!.AsObject();
+        locatorComponent["gameConstants"]!.AsObject().Remove("eilteKillEffect");
+        Write("Data/shell/locator.json", locator.ToJsonString());
+
         Write("Scenes/StartScene.json", $$"""
             { "objects": [ { "name": "GameInitor", "components": [
-              { "$type": "GameInitor", "gameLocatorPrefab": "@game_locator", "oneshotGameState": "{{firstState}}" } ] } ] }
+              { "$type": "GameInitor", "gameLocatorPrefab": "@game_locator", "oneshotGameState": "{{firstState}}" } ] }
+              {{extraStartObject}} ] }
             """);
         foreach (var scene in new[] { "HomeScene", "BattleScene", "BattleScene2", "BattleScene3", "ADTestScene" })
         {
@@ -37,10 +44,34 @@ internal sealed class ShellContent : IDisposable
                 """);
         }
 
-        Database = ContentDatabase.Load(_root, new ContentTypeRegistry(typeof(World).Assembly, typeof(GameLocator).Assembly, typeof(ShellContent).Assembly));
+        Clips = ClipIds.ToDictionary(id => id, id => new AudioClip(id, new float[100], 100));
+        Database = ContentDatabase.Load(
+            _root,
+            new ContentTypeRegistry(typeof(World).Assembly, typeof(GameLocator).Assembly, typeof(ShellContent).Assembly),
+            s_sprites.Value,
+            Clips);
+    }
+
+    /// <summary>The game's real content folder in the repository.</summary>
+    public static string GameContentRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "SlimeOrchard.sln")))
+                {
+                    return Path.Combine(dir.FullName, "src", "Orchard.Game", "Content");
+                }
+            }
+
+            throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
+        }
     }
 
     public ContentDatabase Database { get; }
+
+    public Dictionary<string, AudioClip> Clips { get; }
 
     /// <summary>A world over this content with its log captured; the caller makes it current.</summary>
     public World NewWorld(MemoryLogSink sink, IPrefsBackend? prefs = null) =>

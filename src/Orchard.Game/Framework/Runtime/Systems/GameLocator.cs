@@ -1,4 +1,5 @@
 using Orchard.Engine.Audio;
+using Orchard.Engine.Content;
 
 namespace Orchard.Game.Framework.Runtime.Systems;
 
@@ -7,7 +8,7 @@ namespace Orchard.Game.Framework.Runtime.Systems;
 /// components of its object), the designer data assets and the shared records. Creating it from its
 /// template initialises the managers in a fixed order.
 /// </summary>
-public class GameLocator : Component
+public class GameLocator : Component, IContentValidator
 {
     private static GameLocator? instance;
 
@@ -87,6 +88,67 @@ public class GameLocator : Component
         AdManager.OnDispose();
         GameProcedure.OnDispose();
         SoundManager.OnDispose();
+    }
+
+    /// <summary>The template must give every clip, manager and record, and list every special shop item.</summary>
+    public void Validate(ContentValidationContext ctx)
+    {
+        RequireSet(ctx, acHit, nameof(acHit));
+        RequireSet(ctx, acLevelUp, nameof(acLevelUp));
+        RequireSet(ctx, acPlace, nameof(acPlace));
+        RequireSet(ctx, acStartGame, nameof(acStartGame));
+        RequireSet(ctx, acCompleteTarget, nameof(acCompleteTarget));
+        RequireSet(ctx, bgmA, nameof(bgmA));
+        RequireSet(ctx, bgmB, nameof(bgmB));
+
+        ResolveManagers();
+        RequireSet(ctx, SoundManager, nameof(SoundManager));
+        RequireSet(ctx, GameProcedure, nameof(GameProcedure));
+        RequireSet(ctx, EventManager, nameof(EventManager));
+        RequireSet(ctx, AdManager, nameof(AdManager));
+        RequireSet(ctx, BagManager, nameof(BagManager));
+        RequireSet(ctx, BattleManager, nameof(BattleManager));
+        RequireSet(ctx, BattleManager2, nameof(BattleManager2));
+        RequireSet(ctx, Game2048Manager, nameof(Game2048Manager));
+        RequireSet(ctx, PlayerProfiler, nameof(PlayerProfiler));
+
+        RequireSet(ctx, publicAttributes?.MaxHP, "publicAttributes.MaxHP");
+        RequireSet(ctx, publicAttributes?.HP, "publicAttributes.HP");
+        RequireSet(ctx, publicAttributes?.Damage, "publicAttributes.Damage");
+        RequireSet(ctx, publicAttributes?.ShootCount, "publicAttributes.ShootCount");
+        RequireSet(ctx, gameEvents?.onScoreChanged, "gameEvents.onScoreChanged");
+        RequireSet(ctx, gameTags?.skin, "gameTags.skin");
+
+        var special = shopItemsData;
+        RequireListed(ctx, special?.extraSlime, "shopItemsData.extraSlime");
+        RequireListed(ctx, special?.extraStartSeedLevel, "shopItemsData.extraStartSeedLevel");
+        RequireListed(ctx, special?.extraStartPlantLevel, "shopItemsData.extraStartPlantLevel");
+        RequireListed(ctx, special?.extraBonus, "shopItemsData.extraBonus");
+        RequireListed(ctx, special?.coinRain, "shopItemsData.coinRain");
+        RequireListed(ctx, special?.extraPot, "shopItemsData.extraPot");
+        RequireListed(ctx, special?.smartPot, "shopItemsData.smartPot");
+        RequireListed(ctx, special?.treasureMap, "shopItemsData.treasureMap");
+        RequireListed(ctx, special?.seedDetector, "shopItemsData.seedDetector");
+    }
+
+    private static void RequireSet(ContentValidationContext ctx, object? value, string field)
+    {
+        if (value is null)
+        {
+            ctx.Fail(field, "must be set");
+        }
+    }
+
+    private void RequireListed(ContentValidationContext ctx, ShopItemSO? item, string field)
+    {
+        if (item is null)
+        {
+            ctx.Fail(field, "must be set");
+        }
+        else if (Array.IndexOf(ShopItems, item) < 0)
+        {
+            ctx.Fail(field, $"'{item.saveKey}' must also be listed in ShopItems");
+        }
     }
 
     /// <summary>A manager the template leaves unset is the one on the locator's own object.</summary>

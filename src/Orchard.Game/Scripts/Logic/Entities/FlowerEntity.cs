@@ -198,7 +198,9 @@ public class FlowerEntity : StateMachineEntity
 
         private static void RangeAttack(AoEEntity area, Entity target)
         {
-            if (area.data is not FlowerEntity f)
+            // Fruits are never targets, of bullets or of splashes: a splash low on the board must not
+            // flash damage numbers over the player's own fruits.
+            if (area.data is not FlowerEntity f || target is FlowerEntity)
             {
                 return;
             }

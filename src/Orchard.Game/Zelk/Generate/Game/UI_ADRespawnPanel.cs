@@ -1,0 +1,25 @@
+using System.Xml.Linq;
+using Orchard.UI.Controls;
+using Orchard.UI.Core;
+using Orchard.UI.Package;
+
+namespace Orchard.Game.Zelk.Generate.Game;
+
+/// <summary>View of the component "ADRespawnPanel" (the continue offer); members are fetched by position.</summary>
+public partial class UI_ADRespawnPanel : GComponent
+{
+    public const string URL = "ui://rbgts20ix8t655";
+
+    public UI_IconButton2 m_btnSubmit = null!;
+    public UI_IconButton2 m_btnCancel = null!;
+
+    /// <summary>Builds "ADRespawnPanel" from the package "Game"; null when the item is not bound to this class.</summary>
+    public static UI_ADRespawnPanel? CreateInstance() => UIPackage.CreateObject("Game", "ADRespawnPanel") as UI_ADRespawnPanel;
+
+    public override void ConstructFromXML(XElement xml)
+    {
+        base.ConstructFromXML(xml);
+        m_btnSubmit = (UI_IconButton2)GetChildAt(3);
+        m_btnCancel = (UI_IconButton2)GetChildAt(4);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Xml.Linq;
+using Orchard.UI.Controls;
+using Orchard.UI.Core;
+using Orchard.UI.Package;
+
+namespace Orchard.Game.Zelk.Generate.Game;
+
+/// <summary>View of the component "DamageText" (a floating damage number); members are fetched by position.</summary>
+public partial class UI_DamageText : GComponent
+{
+    public const string URL = "ui://rbgts20ii56y4s";
+
+    public GTextField m_title = null!;
+    public Transition m_t_0 = null!;
+    public Transition m_t_1 = null!;
+
+    /// <summary>Builds "DamageText" from the package "Game"; null when the item is not bound to this class.</summary>
+    public static UI_DamageText? CreateInstance() => UIPackage.CreateObject("Game", "DamageText") as UI_DamageText;
+
+    public override void ConstructFromXML(XElement xml)
+    {
+        base.ConstructFromXML(xml);
+        m_title = (GTextField)GetChildAt(0);
+        m_t_0 = GetTransitionAt(0);
+        m_t_1 = GetTransitionAt(1);
+    }
+}

@@ -1,0 +1,23 @@
+using System.Xml.Linq;
+using Orchard.UI.Controls;
+using Orchard.UI.Core;
+using Orchard.UI.Package;
+
+namespace Orchard.Game.Zelk.Generate.Game;
+
+/// <summary>View of the component "HealthText" (the number over slimes and berries); members are fetched by position.</summary>
+public partial class UI_HealthText : GComponent
+{
+    public const string URL = "ui://rbgts20impv93w";
+
+    public GTextField m_lblHealth = null!;
+
+    /// <summary>Builds "HealthText" from the package "Game"; null when the item is not bound to this class.</summary>
+    public static UI_HealthText? CreateInstance() => UIPackage.CreateObject("Game", "HealthText") as UI_HealthText;
+
+    public override void ConstructFromXML(XElement xml)
+    {
+        base.ConstructFromXML(xml);
+        m_lblHealth = (GTextField)GetChildAt(0);
+    }
+}

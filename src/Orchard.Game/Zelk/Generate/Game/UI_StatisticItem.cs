@@ -1,0 +1,29 @@
+using System.Xml.Linq;
+using Orchard.UI.Controls;
+using Orchard.UI.Core;
+using Orchard.UI.Package;
+
+namespace Orchard.Game.Zelk.Generate.Game;
+
+/// <summary>View of the component "StatisticItem" (a result statistics row); members are fetched by position.</summary>
+public partial class UI_StatisticItem : GComponent
+{
+    public const string URL = "ui://rbgts20ii56y4o";
+
+    public GTextField m_lblTitle = null!;
+    public GTextField m_lblNum = null!;
+    public GTextField m_lblAward = null!;
+    public Transition m_t0 = null!;
+
+    /// <summary>Builds "StatisticItem" from the package "Game"; null when the item is not bound to this class.</summary>
+    public static UI_StatisticItem? CreateInstance() => UIPackage.CreateObject("Game", "StatisticItem") as UI_StatisticItem;
+
+    public override void ConstructFromXML(XElement xml)
+    {
+        base.ConstructFromXML(xml);
+        m_lblTitle = (GTextField)GetChildAt(1);
+        m_lblNum = (GTextField)GetChildAt(2);
+        m_lblAward = (GTextField)GetChildAt(3);
+        m_t0 = GetTransitionAt(0);
+    }
+}
