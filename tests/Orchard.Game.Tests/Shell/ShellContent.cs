@@ -30,6 +30,7 @@ internal sealed class ShellContent : IDisposable
         var locator = JsonNode.Parse(File.ReadAllText(Path.Combine(shell, "locator.json")))!;
         var locatorComponent = locator["templates"]![0]!["components"]!.AsArray().Last()!.AsObject();
         locatorComponent["gameConstants"]!.AsObject().Remove("eilteKillEffect");
+        locatorComponent.Remove("classes");
         Write("Data/shell/locator.json", locator.ToJsonString());
 
         Write("Scenes/StartScene.json", $$"""

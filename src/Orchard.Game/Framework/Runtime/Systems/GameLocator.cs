@@ -41,6 +41,9 @@ public class GameLocator : Component, IContentValidator
 
     /// <summary>Every shop asset, in shop order.</summary>
     public ShopItemSO[] ShopItems = [];
+
+    /// <summary>The selectable classes of the classic and berry modes.</summary>
+    public ClassDataSO[] classes = [];
     public ShopItemsData shopItemsData = new();
     public GameTags gameTags = new();
     public GameConstants gameConstants = new();
