@@ -27,9 +27,9 @@ run() {
 
 has_line() { grep -qF -- "$2" "$1"; }
 
-# 1. Headless smoke run: 600 frames, in-memory save, exit 0 with the log printed.
+# 1. Headless smoke run: 600 frames, in-memory save, exit 0, start-up and the first screen in the log.
 run smoke "$BIN" --headless --frames 600 --prefs memory
-if [ "$RC" -eq 0 ] && has_line "$OUT/smoke.out" "演示场景已载入"; then
+if [ "$RC" -eq 0 ] && has_line "$OUT/smoke.out" "游戏初始化" && has_line "$OUT/smoke.out" "加载场景，进入 Home 状态"; then
   pass "headless smoke run (600 frames, ${ELAPSED}s)"
 else
   fail "headless smoke run" "exit $RC; $(tail -n 3 "$OUT/smoke.err" "$OUT/smoke.out" | tr '\n' ' ')"
@@ -44,8 +44,8 @@ cat >"$OUT/headless.script" <<SCRIPT
 12 quit
 SCRIPT
 run headless "$BIN" --headless --prefs memory --seed 3 --script "$OUT/headless.script" --log "$OUT/headless.log"
-if [ "$RC" -eq 0 ] && has_line "$OUT/headless.log" "演示：点击" && has_line "$OUT/headless.log" "无窗口模式，跳过截图" && [ ! -e "$OUT/never.png" ]; then
-  pass "headless script: click handled, screenshot skipped, --log written"
+if [ "$RC" -eq 0 ] && has_line "$OUT/headless.log" "加载场景，进入 Home 状态" && has_line "$OUT/headless.log" "无窗口模式，跳过截图" && [ ! -e "$OUT/never.png" ]; then
+  pass "headless script: clicks and quit, screenshot skipped, --log written"
 else
   fail "headless script" "exit $RC; log: $(tr '\n' ' ' <"$OUT/headless.log" 2>/dev/null)"
 fi
@@ -67,12 +67,13 @@ check_usage() {
 check_usage bad-script "bad.script:2: unknown event 'clik'" --headless --prefs memory --script "$OUT/bad.script"
 check_usage bad-option "unknown option '--fast'" --headless --fast
 check_usage bad-frames "option '--frames' expects a whole number" --headless --frames many
+check_usage bad-state "option '--first-state' expects one of Home, Battle, Battle2, Game2048, ADTest, got 'Menu'" --headless --first-state Menu
 
-# 4. The real window under Xvfb: screenshots of the demo before and after a click.
+# 4. The real window under Xvfb: screenshots of the home screen before and after a click.
 if command -v xvfb-run >/dev/null 2>&1; then
   rm -f "$OUT"/window-*.png
   cat >"$OUT/window.script" <<SCRIPT
-# window: the demo board, then a click burst
+# window: the home screen, then a click
 20 screenshot $OUT/window-start.png
 30 down 375 1000
 31 up 375 1000
@@ -93,10 +94,10 @@ SCRIPT
       fail "screenshot $shot" "$msg"
     fi
   done
-  if has_line "$OUT/window.log" "演示：点击"; then
-    pass "window click reached the game"
+  if has_line "$OUT/window.log" "加载场景，进入 Home 状态" && ! grep -qE "^\[(error|exception)\]" "$OUT/window.log"; then
+    pass "window run reached Home without errors"
   else
-    fail "window click" "no click line in the log"
+    fail "window run" "Home not reached or errors logged: $(grep -m 3 -E "^\[(error|exception)\]" "$OUT/window.log" | tr '\n' ' ')"
   fi
 else
   fail "window run" "xvfb-run is not installed"

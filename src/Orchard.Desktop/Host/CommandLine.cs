@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orchard.Game.Framework.Runtime.Systems;
 
 namespace Orchard.Desktop.Host;
 
@@ -14,7 +15,7 @@ public static class CommandLine
           --script FILE         脚本输入文件（每行一个事件，设计像素坐标）
           --prefs PATH|memory   存档文件路径，或 memory 表示不落盘
           --log PATH            同时把日志写入文件
-          --first-state NAME    启动后进入的游戏状态
+          --first-state NAME    启动后进入的游戏状态：Home、Battle、Battle2、Game2048、ADTest
           --size WxH            窗口大小（默认 450x800）
           --content PATH        内容目录（默认程序旁的 Content）
           --help                显示本帮助
@@ -27,7 +28,8 @@ public static class CommandLine
         float? dt = null;
         int seed = 1;
         int width = 450, height = 800;
-        string? script = null, prefs = null, log = null, firstState = null, content = null;
+        string? script = null, prefs = null, log = null, content = null;
+        GameProcedure.GameState? firstState = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -60,7 +62,7 @@ public static class CommandLine
                     log = Value(args, ref i);
                     break;
                 case "--first-state":
-                    firstState = Value(args, ref i);
+                    firstState = ParseState(Value(args, ref i));
                     break;
                 case "--size":
                     (width, height) = ParseSize(Value(args, ref i));
@@ -122,6 +124,29 @@ public static class CommandLine
         }
 
         return v;
+    }
+
+    /// <summary>The states a run may start in: every screen, not the procedure's own Quitting and Loading.</summary>
+    public static readonly GameProcedure.GameState[] FirstStates =
+    [
+        GameProcedure.GameState.Home,
+        GameProcedure.GameState.Battle,
+        GameProcedure.GameState.Battle2,
+        GameProcedure.GameState.Game2048,
+        GameProcedure.GameState.ADTest,
+    ];
+
+    private static GameProcedure.GameState ParseState(string text)
+    {
+        foreach (GameProcedure.GameState state in FirstStates)
+        {
+            if (string.Equals(GameProcedure.NameOf(state), text, StringComparison.Ordinal))
+            {
+                return state;
+            }
+        }
+
+        throw new UsageException($"option '--first-state' expects one of {string.Join(", ", FirstStates.Select(GameProcedure.NameOf))}, got '{text}'");
     }
 
     private static (int Width, int Height) ParseSize(string text)

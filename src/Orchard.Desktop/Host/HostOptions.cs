@@ -1,3 +1,5 @@
+using Orchard.Game.Framework.Runtime.Systems;
+
 namespace Orchard.Desktop.Host;
 
 /// <summary>What one run of the program was asked to do, parsed from the command line.</summary>
@@ -20,7 +22,8 @@ public sealed class HostOptions
 
     public string? LogPath { get; init; }
 
-    public string? FirstState { get; init; }
+    /// <summary>The game state entered after start-up in place of the start-up scene's own choice.</summary>
+    public GameProcedure.GameState? FirstState { get; init; }
 
     public int WindowWidth { get; init; } = 450;
 

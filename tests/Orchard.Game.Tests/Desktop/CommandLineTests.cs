@@ -19,7 +19,7 @@ public class CommandLineTests
         Assert.Equal("s.txt", o.ScriptPath);
         Assert.True(o.PrefsInMemory);
         Assert.Equal("out.log", o.LogPath);
-        Assert.Equal("Battle", o.FirstState);
+        Assert.Equal(GameProcedure.GameState.Battle, o.FirstState);
         Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("/tmp/c", o.ContentPath);
     }
@@ -48,6 +48,8 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "450" }, "option '--size' expects WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "10x10" }, "option '--size' expects WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "450x-800" }, "option '--size' expects WIDTHxHEIGHT")]
+    [InlineData(new[] { "--first-state", "Loading" }, "option '--first-state' expects one of Home, Battle, Battle2, Game2048, ADTest, got 'Loading'")]
+    [InlineData(new[] { "--first-state", "home" }, "got 'home'")]
     public void Bad_options_name_the_problem(string[] args, string expected)
     {
         UsageException ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

@@ -1,9 +1,9 @@
 using Orchard.Desktop.Host;
 using Orchard.Engine.Prefs;
-using Orchard.Game.Demo;
 
 namespace Orchard.Game.Tests.Desktop;
 
+[Collection(GlobalStateCollection.Name)]
 public class HeadlessSessionTests
 {
     /// <summary>Records when the game saw the quit request and writes a value in its reaction tick.</summary>
@@ -12,10 +12,15 @@ public class HeadlessSessionTests
         public int Ticks;
         public int QuitSeenAtTick = -1;
         public List<string> Keys = [];
+        public List<string> Presses = [];
+
+        /// <summary>One draw of the world's shared random source per tick.</summary>
+        public float LastRoll;
 
         protected override void Update(float dt)
         {
             Ticks++;
+            LastRoll = Random.Value;
             if (Input.GetKeyDown("Space"))
             {
                 Keys.Add($"{Ticks}:down");
@@ -23,6 +28,11 @@ public class HeadlessSessionTests
             else if (Input.GetKey("Space"))
             {
                 Keys.Add($"{Ticks}:held");
+            }
+
+            if (Input.GetMouseButtonDown(0))
+            {
+                Presses.Add($"{Ticks}:{Input.MousePosition.X},{Input.MousePosition.Y}");
             }
 
             if (World.Application.IsQuitRequested && QuitSeenAtTick < 0)
@@ -49,7 +59,9 @@ public class HeadlessSessionTests
         QuitProbe probe;
         using (session.World.MakeCurrent())
         {
-            probe = session.World.CreateGameObject("Probe").AddComponent<QuitProbe>();
+            GameObject obj = session.World.CreateGameObject("Probe");
+            session.World.DontDestroyOnLoad(obj);
+            probe = obj.AddComponent<QuitProbe>();
         }
 
         return (session, probe);
@@ -74,6 +86,35 @@ public class HeadlessSessionTests
         File.Delete(prefs);
     }
 
+    [Theory]
+    [InlineData(null, typeof(Orchard.Game.Scripts.Logic.GameStates.HomeState), "HomeScene")]
+    [InlineData("Game2048", typeof(Orchard.Game.Scripts.Logic.GameStates.Game2048State), "BattleScene3")]
+    [InlineData("ADTest", typeof(Orchard.Game.Scripts.Logic.GameStates.ADTestState), "ADTestScene")]
+    public void The_host_boots_the_start_scene_through_loading_into_the_first_state(string? first, Type state, string scene)
+    {
+        string[] args = first is null ? ["--prefs", "memory"] : ["--prefs", "memory", "--first-state", first];
+        var sink = new MemoryLogSink();
+        GameSession session = GameSession.Create(CommandLine.Parse([.. args, "--headless"]));
+        session.Log.AddSink(sink);
+        session.Boot();
+        using (session)
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                session.Tick(HostOptions.HeadlessDelta);
+            }
+
+            using (session.World.MakeCurrent())
+            {
+                Assert.IsType(state, GameLocator.Instance.GameProcedure.CurrentState);
+            }
+
+            Assert.Equal(scene, session.World.Scenes.ActiveSceneName);
+            Assert.Contains($"加载场景，进入 {first ?? "Home"} 状态", sink.Messages);
+            Assert.Equal(0, session.World.CaughtExceptions);
+        }
+    }
+
     [Fact]
     public void Script_events_reach_the_frame_they_name_and_quit_ends_the_run()
     {
@@ -87,8 +128,7 @@ public class HeadlessSessionTests
         using (session)
         {
             HeadlessRunner.Run(session);
-            DemoClickBurst burst = session.World.FindObjectOfType<DemoClickBurst>()!;
-            Assert.Equal(1, burst.Bursts);
+            Assert.Equal(["6:375,900"], probe.Presses);
 
             // Frame 3 is the 4th tick; the key is released before the next one.
             Assert.Equal(["4:down"], probe.Keys);
@@ -103,14 +143,14 @@ public class HeadlessSessionTests
         string[] script = ["2 down 100 1000", "3 up 100 1000", "9 down 600 300", "10 up 600 300"];
         string Snapshot(int seed)
         {
-            (GameSession session, _) = Start(["--prefs", "memory", "--frames", "40", "--seed", seed.ToString()], script);
+            (GameSession session, QuitProbe probe) = Start(["--prefs", "memory", "--frames", "40", "--seed", seed.ToString()], script);
             using (session)
             {
                 var frames = new List<string>();
                 while (!session.Finished)
                 {
                     session.Tick(1f / 60f);
-                    var sb = new System.Text.StringBuilder();
+                    var sb = new System.Text.StringBuilder().Append(probe.LastRoll.ToString("R"));
                     foreach (GameObject obj in session.World.Objects)
                     {
                         Vector3 p = obj.Transform.Position;
