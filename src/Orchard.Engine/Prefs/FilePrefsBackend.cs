@@ -7,7 +7,8 @@ namespace Orchard.Engine.Prefs;
 /// <summary>
 /// A JSON file store. Writes go to a temporary file that is flushed to disk and then renamed over the
 /// old file, so a crash mid-write leaves the old file whole. A file that does not parse is moved aside
-/// (never overwritten) and the game starts fresh.
+/// (never overwritten) and the game starts fresh. Temporary files left by a process killed mid-save are
+/// removed at the next load.
 /// </summary>
 public sealed class FilePrefsBackend(string path) : IPrefsBackend
 {
@@ -27,6 +28,7 @@ public sealed class FilePrefsBackend(string path) : IPrefsBackend
 
     public Dictionary<string, PrefValue> Load(Log log)
     {
+        RemoveStaleTempFiles();
         if (!File.Exists(Path))
         {
             return [];
@@ -36,12 +38,12 @@ public sealed class FilePrefsBackend(string path) : IPrefsBackend
         {
             return Parse(File.ReadAllBytes(Path));
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException or InvalidOperationException)
         {
-            var aside = $"{Path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
+            var aside = AsidePath();
             try
             {
-                File.Move(Path, aside, overwrite: true);
+                File.Move(Path, aside);
                 log.Error($"存档文件已损坏（{ex.Message}），已移至 {aside}，将以新存档开始");
             }
             catch (IOException moveError)
@@ -51,7 +53,7 @@ public sealed class FilePrefsBackend(string path) : IPrefsBackend
 
             return [];
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Error($"无法读取存档文件 {Path}：{ex.Message}；将以新存档开始");
             return [];
@@ -87,8 +89,19 @@ public sealed class FilePrefsBackend(string path) : IPrefsBackend
 
     internal static Dictionary<string, PrefValue> Parse(ReadOnlySpan<byte> json)
     {
+        // A text editor may add a byte-order mark; the values behind it are still good.
+        if (json.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+
         var reader = new Utf8JsonReader(json);
         using var doc = JsonDocument.ParseValue(ref reader);
+        if (reader.Read())
+        {
+            throw new InvalidDataException("文件末尾有多余内容");
+        }
+
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
         {
@@ -104,7 +117,7 @@ public sealed class FilePrefsBackend(string path) : IPrefsBackend
                 throw new InvalidDataException($"键 {entry.Name} 的值不是对象");
             }
 
-            if (v.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv))
+            if (v.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var iv))
             {
                 result[entry.Name] = PrefValue.Of(iv);
             }
@@ -160,6 +173,67 @@ public sealed class FilePrefsBackend(string path) : IPrefsBackend
 
         writer.WriteEndObject();
         writer.WriteEndObject();
+    }
+
+    /// <summary>
+    /// Deletes "prefs.json.tmp-PID" files whose process is gone: each save killed between creating its
+    /// temp file and renaming it leaves one behind, and they would pile up in the user's folder.
+    /// </summary>
+    private void RemoveStaleTempFiles()
+    {
+        var dir = System.IO.Path.GetDirectoryName(Path)!;
+        var prefix = System.IO.Path.GetFileName(Path) + ".tmp-";
+        if (!Directory.Exists(dir))
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(dir, prefix + "*"))
+            {
+                var pidText = System.IO.Path.GetFileName(file)[prefix.Length..];
+                if (!int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) || !IsOtherLiveProcess(pid))
+                {
+                    TryDelete(file);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only cost disk space; the load itself must not fail over them.
+        }
+    }
+
+    private static bool IsOtherLiveProcess(int pid)
+    {
+        if (pid == Environment.ProcessId)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A name no earlier damaged copy has: two bad starts in one second must not lose the first copy.</summary>
+    private string AsidePath()
+    {
+        var stem = $"{Path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
+        var aside = stem;
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
+        }
+
+        return aside;
     }
 
     private static bool TryParseNamedFloat(string? text, out float value)

@@ -11,6 +11,7 @@ public sealed class PlayerPrefsStore
     private readonly IPrefsBackend _backend;
     private readonly Log _log;
     private readonly Dictionary<string, PrefValue> _values;
+    private readonly HashSet<(string, PrefKind)> _kindMismatches = [];
 
     public PlayerPrefsStore(IPrefsBackend backend, Log log)
     {
@@ -24,13 +25,13 @@ public sealed class PlayerPrefsStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+        TryGet(key, PrefKind.Int, out var v) ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+        TryGet(key, PrefKind.Float, out var v) ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String ?? defaultValue : defaultValue;
+        TryGet(key, PrefKind.String, out var v) ? v.String ?? defaultValue : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
@@ -61,6 +62,37 @@ public sealed class PlayerPrefsStore
             return false;
         }
     }
+
+    /// <summary>
+    /// A key stored as another kind (an edited or foreign file) reads as the default; say so once per key
+    /// and kind, so a lost value is explained in the log without flooding it from per-frame reads.
+    /// </summary>
+    private bool TryGet(string key, PrefKind kind, out PrefValue value)
+    {
+        if (!_values.TryGetValue(key, out value))
+        {
+            return false;
+        }
+
+        if (value.Kind == kind)
+        {
+            return true;
+        }
+
+        if (_kindMismatches.Add((key, kind)))
+        {
+            _log.Error($"存档键 {key} 存的是{KindName(value.Kind)}，不是{KindName(kind)}，按默认值读取");
+        }
+
+        return false;
+    }
+
+    private static string KindName(PrefKind kind) => kind switch
+    {
+        PrefKind.Int => "整数",
+        PrefKind.Float => "小数",
+        _ => "字符串",
+    };
 
     private void Set(string key, PrefValue value)
     {

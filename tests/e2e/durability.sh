@@ -1,0 +1,114 @@
+#!/usr/bin/env bash
+# Save durability and bad input, end to end: a writer process killed with SIGKILL at random moments
+# while it saves (the file must always read back as the old or the new profile), then the built game
+# started on damaged saves (a clean fresh start, the damaged file kept) and on damaged content (a clear
+# one-line refusal, exit code 2, no stack trace).
+# Usage: tests/e2e/durability.sh PATH/TO/SlimeOrchard [OUT_DIR] [KILLS]. Last line: "N passed, N failed".
+set -uo pipefail
+
+BIN=$(realpath "${1:?usage: durability.sh PATH/TO/SlimeOrchard [OUT_DIR] [KILLS]}")
+OUT=${2:-artifacts/durability}
+KILLS=${3:-200}
+ROOT=$(cd "$(dirname "$0")/../.." && pwd)
+mkdir -p "$OUT"
+OUT=$(cd "$OUT" && pwd)
+passed=0
+failed=0
+
+pass() { echo "PASS $1"; passed=$((passed + 1)); }
+fail() { echo "FAIL $1: $2"; failed=$((failed + 1)); }
+
+# The torture program is built with the same configuration as the game.
+case "$BIN" in
+  */Release/*) CONFIG=Release ;;
+  *) CONFIG=Debug ;;
+esac
+TORTURE="$ROOT/tests/Orchard.SaveTorture/bin/$CONFIG/net10.0/Orchard.SaveTorture.dll"
+
+# 1. SIGKILL during repeated saves.
+if [ -f "$TORTURE" ]; then
+  timeout 170 dotnet "$TORTURE" run "$KILLS" "$OUT/torture" --seed "${TORTURE_SEED:-$RANDOM}" >"$OUT/torture.log" 2>&1
+  rc=$?
+  cat "$OUT/torture.log"
+  t_pass=$(grep -c '^PASS ' "$OUT/torture.log")
+  t_fail=$(grep -c '^FAIL ' "$OUT/torture.log")
+  passed=$((passed + t_pass))
+  failed=$((failed + t_fail))
+  if [ "$rc" -ne 0 ] && [ "$t_fail" -eq 0 ]; then
+    fail "save torture" "exit $rc without a FAIL line"
+  fi
+else
+  fail "save torture" "$TORTURE is not built"
+fi
+
+# Runs the game headless for a few frames; sets RC, leaves NAME.out / NAME.err.
+run_game() {
+  local name=$1
+  shift
+  timeout 120 "$BIN" --headless --frames 30 "$@" >"$OUT/$name.out" 2>"$OUT/$name.err"
+  RC=$?
+}
+
+no_trace() { ! grep -qE "Unhandled exception|^ +at " "$OUT/$1.out" "$OUT/$1.err"; }
+
+# 2. Damaged saves: the game starts fresh, says so in one line, and keeps the damaged bytes.
+damaged_save() {
+  local name=$1 content=$2
+  local dir="$OUT/$name"
+  rm -rf "$dir"
+  mkdir -p "$dir"
+  printf '%s' "$content" >"$dir/prefs.json"
+  run_game "$name" --prefs "$dir/prefs.json"
+  local aside
+  aside=$(find "$dir" -name 'prefs.json.damaged-*' | head -n 1)
+  if [ "$RC" -eq 0 ] && no_trace "$name" && grep -qF "存档文件已损坏" "$OUT/$name.out" "$OUT/$name.err" \
+    && [ -n "$aside" ] && [ "$(cat "$aside")" = "$content" ]; then
+    pass "damaged save ($name): fresh start, file kept aside"
+  else
+    fail "damaged save ($name)" "exit $RC; $(head -c 400 "$OUT/$name.err" "$OUT/$name.out" | tr '\n' ' ')"
+  fi
+}
+damaged_save save-truncated '{"version": 1, "values": {"money": {"int": 12'
+damaged_save save-wrong-type '{"version": 1, "values": {"money": {"int": "12"}}}'
+damaged_save save-garbage $'\x01\x02PK'
+
+# A value of the wrong kind: the rest of the save stands, the lost value is explained.
+dir="$OUT/save-wrong-kind"
+rm -rf "$dir"
+mkdir -p "$dir"
+printf '%s' '{"version": 1, "values": {"money": {"string": "999"}}}' >"$dir/prefs.json"
+run_game save-wrong-kind --prefs "$dir/prefs.json"
+if [ "$RC" -eq 0 ] && no_trace save-wrong-kind; then
+  pass "save with a value of the wrong kind starts (exit 0)"
+else
+  fail "save with a value of the wrong kind" "exit $RC; $(head -c 400 "$OUT/save-wrong-kind.err" | tr '\n' ' ')"
+fi
+
+# 3. Damaged content: one line naming the file and the place, exit 2, no stack trace.
+CONTENT="$(dirname "$BIN")/Content"
+damaged_content() {
+  local name=$1 file=$2 expected=$3 edit=$4
+  local dir="$OUT/$name"
+  rm -rf "$dir"
+  cp -r "$CONTENT" "$dir"
+  eval "$edit"
+  run_game "$name" --prefs memory --content "$dir"
+  local lines
+  lines=$(wc -l <"$OUT/$name.err")
+  if [ "$RC" -eq 2 ] && [ "$lines" -le 1 ] && no_trace "$name" && grep -qF "$file" "$OUT/$name.err" && grep -qF -- "$expected" "$OUT/$name.err"; then
+    pass "damaged content ($name): refused with \"$(head -c 160 "$OUT/$name.err")\""
+  else
+    fail "damaged content ($name)" "exit $RC, $lines stderr lines: $(head -c 400 "$OUT/$name.err")"
+  fi
+}
+damaged_content content-truncated Data/shell/shop.json "not valid JSON" \
+  'head -c 300 "$CONTENT/Data/shell/shop.json" >"$dir/Data/shell/shop.json"'
+damaged_content content-wrong-type Data/shell/shop.json "expected an integer" \
+  'sed -i "0,/\"max\": [0-9]*/s//\"max\": \"five\"/" "$dir/Data/shell/shop.json"'
+damaged_content content-empty-table Data/shell/locator.json "unknown id \"@shop_ \
+  'printf "{ \"assets\": [] }" >"$dir/Data/shell/shop.json"'
+damaged_content content-attribute-cycle Data/shell/records.json "maxValueKey" \
+  'sed -i "s/\"id\": \"attr_max_hp\", \"key\": \"MaxHP\",/&\"maxValueKey\": \"@attr_hp\",/" "$dir/Data/shell/records.json"'
+
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]
