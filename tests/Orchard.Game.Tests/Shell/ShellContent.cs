@@ -31,6 +31,12 @@ internal sealed class ShellContent : IDisposable
         var locatorComponent = locator["templates"]![0]!["components"]!.AsArray().Last()!.AsObject();
         locatorComponent["gameConstants"]!.AsObject().Remove("eilteKillEffect");
         locatorComponent.Remove("classes");
+        var shopItems = locatorComponent["ShopItems"]!.AsArray();
+        foreach (var skin in shopItems.Where(n => n!.GetValue<string>().StartsWith("@shop_skin_", StringComparison.Ordinal)).ToList())
+        {
+            shopItems.Remove(skin);
+        }
+
         Write("Data/shell/locator.json", locator.ToJsonString());
 
         Write("Scenes/StartScene.json", $$"""

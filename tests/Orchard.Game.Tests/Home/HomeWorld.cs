@@ -1,0 +1,120 @@
+using Orchard.Engine.Audio;
+using Orchard.Engine.Content;
+using Orchard.Engine.Physics2D;
+using Orchard.Engine.Prefs;
+using Orchard.Engine.Rendering;
+using Orchard.Game.Scripts.Logic.Entities;
+using Orchard.Game.Scripts.Logic.GameStates;
+using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Tests.Shell;
+
+namespace Orchard.Game.Tests.Home;
+
+/// <summary>
+/// A world over the game's own shop, skin and home-scene files with a code-built locator whose shop
+/// lists every shop asset of that content (the nine upgrades, then the skins), the home scene loaded.
+/// Frames are stepped at 60 per second.
+/// </summary>
+internal sealed class HomeWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private static readonly string[] s_files =
+    [
+        "Data/shell/records.json", "Data/shell/shop.json", "Data/skins/skins.json",
+        "Data/classic/animations.json", "Data/classic/entities.json", "Scenes/HomeScene.json",
+    ];
+
+    private static readonly Lazy<ContentDatabase> s_content = new(LoadContent);
+    private readonly World.CurrentWorldScope _scope;
+
+    /// <summary>Builds the world; <paramref name="owned"/> save keys start bought once (written to the store before the profile loads).</summary>
+    public HomeWorld(IPrefsBackend? prefs = null, int seed = 1, params string[] owned)
+    {
+        Prefs = prefs ?? new MemoryPrefsBackend();
+        World = new World(new WorldOptions { Seed = seed, Log = new Log(Sink), PrefsBackend = Prefs }) { Content = Content };
+        _scope = World.MakeCurrent();
+        foreach (var key in owned)
+        {
+            PlayerPrefs.SetInt("shop_item." + key + ".buy_count", 1);
+        }
+
+        var obj = World.CreateGameObject("GameLocator");
+        obj.SetActive(false);
+        obj.AddComponent<SoundManager>();
+        obj.AddComponent<GameProcedure>();
+        obj.AddComponent<EventManager>();
+        obj.AddComponent<AdManager>();
+        obj.AddComponent<BagManager>();
+        obj.AddComponent<BattleManager>();
+        obj.AddComponent<BattleManager2>();
+        obj.AddComponent<Game2048Manager>();
+        obj.AddComponent<PlayerProfiler>();
+        Locator = obj.AddComponent<GameLocator>();
+        Locator.ShopItems = Content.GetAssets<ShopItemSO>().ToArray();
+        Locator.gameTags.skin = Content.GetAsset<TagSO>("tag_skin");
+        World.DontDestroyOnLoad(obj);
+        obj.SetActive(true);
+        World.Scenes.LoadScene("HomeScene");
+    }
+
+    public static ContentDatabase Content => s_content.Value;
+
+    public IPrefsBackend Prefs { get; }
+
+    public MemoryLogSink Sink { get; } = new();
+
+    public World World { get; }
+
+    public GameLocator Locator { get; }
+
+    public PlayerProfiler Profiler => Locator.PlayerProfiler;
+
+    public IEnumerable<string> Errors => Sink.Lines.Where(l => l.Level is LogLevel.Error or LogLevel.Exception).Select(l => l.Message);
+
+    public ShopItem Item(string saveKey) => Profiler.shopItems.First(i => i.so.saveKey == saveKey);
+
+    public List<HomeEntity> Slimes() => World.FindObjectsOfType<HomeEntity>().Where(s => !s.IsBeingDestroyed).ToList();
+
+    public Bounds2D Bound => World.FindWithTag(HomeState.BoundTag)!.GetComponent<BoxCollider2D>()!.Bounds;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Tick(Frame);
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    public void Dispose() => _scope.Dispose();
+
+    private static ContentDatabase LoadContent()
+    {
+        var game = ShellContent.GameContentRoot;
+        var root = Path.Combine(Path.GetTempPath(), "orchard-home-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var file in s_files)
+            {
+                var target = Path.Combine(root, file);
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(Path.Combine(game, file), target);
+            }
+
+            var clips = Directory.EnumerateFiles(Path.Combine(game, "Audio"), "*.json", SearchOption.AllDirectories)
+                .Select(Path.GetFileNameWithoutExtension)
+                .ToDictionary(id => id!, id => new AudioClip(id!, new float[100], 100));
+            return ContentDatabase.Load(
+                root,
+                new ContentTypeRegistry(typeof(World).Assembly, typeof(GameLocator).Assembly),
+                SpriteLibrary.LoadFolder(Path.Combine(game, "Art")),
+                clips);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}
