@@ -42,6 +42,15 @@ public class GameLocator : Component, IContentValidator
     /// <summary>Every shop asset, in shop order.</summary>
     public ShopItemSO[] ShopItems = [];
 
+    /// <summary>Every class of the fruit 2048 mode, in the order the 2048 select panel cycles them.</summary>
+    public ClassData2048SO[] classes2048 = [];
+
+    /// <summary>Highlight stretched over a row or column of cells.</summary>
+    public DirectorDrawer? normalDirectorDrawer;
+
+    /// <summary>Highlight marker placed on a single target.</summary>
+    public DirectorDrawer? roundDirectorDrawer;
+
     /// <summary>The selectable classes of the classic and berry modes.</summary>
     public ClassDataSO[] classes = [];
     public ShopItemsData shopItemsData = new();

@@ -1,0 +1,276 @@
+namespace Orchard.Game.Scripts.Logic.Systems.G2048;
+
+/// <summary>
+/// Resolves the board after a drop or an item: fruits fall into gaps, connected equal fruits merge
+/// into the fruit of the first one met, the new fruits fall and merge again until nothing moves.
+/// </summary>
+public class CheckMergeState : Game2048Manager.MState
+{
+    /// <summary>One merge of the current batch.</summary>
+    public class LinkInfo
+    {
+        /// <summary>The fruit the group flies into.</summary>
+        public Game2048Entity ent = null!;
+
+        /// <summary>Levels the centre rises: the group size minus one.</summary>
+        public int addLevel;
+    }
+
+    public const float FALL_TIME = 0.25f;
+    public const float MERGE_TIME = 0.25f;
+
+    /// <summary>The running tweens are falls, not merges.</summary>
+    public bool isMoving;
+    public List<SimpleTween> tweens = [];
+    public List<LinkInfo> linkInfoes = [];
+
+    private readonly List<Game2048Entity> visited = [];
+    private readonly List<Game2048Entity> open = [];
+    private readonly List<Game2048Entity> group = [];
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        if (!TryMoveDown() && !TryMerge())
+        {
+            ChangeState(nameof(RoundTrigger));
+        }
+    }
+
+    public override void OnUpdate(float delta)
+    {
+        base.OnUpdate(delta);
+        if (tweens.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = tweens.Count - 1; i >= 0; i--)
+        {
+            tweens[i].Update(delta);
+            if (tweens[i].isFinished)
+            {
+                tweens.RemoveAt(i);
+            }
+        }
+
+        if (tweens.Count > 0)
+        {
+            return;
+        }
+
+        if (!isMoving)
+        {
+            ScoreMerges();
+            if (TryMoveDown())
+            {
+                return;
+            }
+        }
+
+        if (!TryMerge())
+        {
+            ChangeState(nameof(RoundTrigger));
+        }
+    }
+
+    /// <summary>Turns each finished merge into its new fruit (or points for final fruits).</summary>
+    private void ScoreMerges()
+    {
+        var m = mgr;
+        Game2048Manager.PlaySound(m.auMergeEnd);
+        foreach (var link in linkInfoes)
+        {
+            var centre = link.ent;
+            var at = centre.Transform.Position;
+            m.SpawnEffect(m.efxMergeTrail, at);
+            if (centre.isFinalResult)
+            {
+                var finalPoints = (int)(m.ComboBonus * (centre.score * (link.addLevel + 1)));
+                m.Score += finalPoints;
+                m.panels?.ShowFloatingScore(at, finalPoints);
+                centre.DoDestroy();
+                continue;
+            }
+
+            if (link.addLevel >= 2)
+            {
+                m.SpawnEffect(m.efxMultiMerge, at);
+            }
+
+            var addLevel = link.addLevel;
+            Game2048Entity? t = null;
+            var next = centre.nextLevelPrefab;
+            while (addLevel > 0 && next is not null)
+            {
+                t = next;
+                next = t.nextLevelPrefab;
+                addLevel -= 1;
+            }
+
+            Game2048Entity n;
+            if (t is null)
+            {
+                // No next level and no final flag: the fruit stays what it is, a fresh fruit in all but identity.
+                n = centre;
+            }
+            else
+            {
+                n = m.World.Instantiate(t);
+                n.x = centre.x;
+                n.y = centre.y;
+                centre.DoDestroy();
+            }
+
+            n.hasMove = true;
+            m.SnapToGrid(n);
+            n.TryPlayAnimation("hit");
+            var points = (int)(m.ComboBonus * (n.score * (addLevel + 1)));
+            m.Score += points;
+            m.panels?.ShowFloatingScore(n.Transform.Position, points);
+        }
+
+        linkInfoes.Clear();
+    }
+
+    /// <summary>Every fruit whose cell below is empty falls as far as it can; true when any fell.</summary>
+    public bool TryMoveDown()
+    {
+        var m = mgr;
+        isMoving = true;
+        tweens.Clear();
+        var fruits = m.GetAllFruits();
+        fruits.RemoveAll(f => !f.Available);
+        m.RefreshObjectMapper();
+        if (fruits.Count == 0)
+        {
+            return false;
+        }
+
+        // Stable by row, so the scene order decides among equal rows.
+        var ordered = fruits.OrderBy(f => f.y).ToList();
+        foreach (var f in ordered)
+        {
+            var r = f.y;
+            while (r > 0 && m.GetFruitAtPos(f.x, r - 1) is null)
+            {
+                r -= 1;
+            }
+
+            if (r == f.y)
+            {
+                continue;
+            }
+
+            m.EarseObjectMapper(f);
+            f.y = r;
+            m.ApplyObjectMapper(f);
+            f.hasMove = true;
+            tweens.Add(SimpleTween.MoveXY(f.Transform.Position, m.Grid2World(f.x, r), f, FALL_TIME));
+        }
+
+        return tweens.Count > 0;
+    }
+
+    /// <summary>Merges every group of equal connected fruits around a fruit that moved; true when any merged.</summary>
+    public bool TryMerge()
+    {
+        var m = mgr;
+        isMoving = false;
+        m.RefreshObjectMapper();
+        tweens.Clear();
+        linkInfoes.Clear();
+        visited.Clear();
+        var all = m.GetAllFruits();
+        foreach (var c in all)
+        {
+            if (!c.Available || !c.hasMove)
+            {
+                continue;
+            }
+
+            open.Clear();
+            group.Clear();
+            open.Add(c);
+            while (open.Count > 0)
+            {
+                var e = open[0];
+                foreach (var d in m.classData.GetScanDirections())
+                {
+                    var n = m.GetFruitAtPos(e.x + d.x, e.y + d.y);
+                    if (n is null || n.score != c.score || visited.Contains(n))
+                    {
+                        continue;
+                    }
+
+                    open.Add(n);
+                    visited.Add(n);
+                    n.hasMove = false;
+                }
+
+                visited.Add(e);
+                group.Add(e);
+                open.RemoveAt(0);
+            }
+
+            if (group.Count < 2)
+            {
+                continue;
+            }
+
+            linkInfoes.Add(new LinkInfo { ent = c, addLevel = group.Count - 1 });
+            var target = m.Grid2World(c.x, c.y);
+            foreach (var member in group)
+            {
+                if (member == c)
+                {
+                    continue;
+                }
+
+                var gone = member;
+                tweens.Add(SimpleTween.MoveXY(gone.Transform.Position, target, gone, MERGE_TIME, tw =>
+                {
+                    if (tw.isFinished)
+                    {
+                        gone.DoDestroy();
+                    }
+                }));
+            }
+
+            switch (group.Count)
+            {
+                case 3:
+                    m.triMergeCount += 1;
+                    break;
+                case 4:
+                    m.quaMergeCount += 1;
+                    break;
+                case 5:
+                    m.penMergeCount += 1;
+                    break;
+            }
+        }
+
+        foreach (var c in all)
+        {
+            if (c.Available)
+            {
+                c.hasMove = false;
+            }
+        }
+
+        if (tweens.Count == 0)
+        {
+            return false;
+        }
+
+        Game2048Manager.PlaySound(m.auMergeStart);
+        foreach (var link in linkInfoes)
+        {
+            m.combo += link.addLevel + 1;
+        }
+
+        m.panels?.ShowComboText();
+        return true;
+    }
+}

@@ -1,0 +1,92 @@
+namespace Orchard.Game.Scripts.Logic.Systems.G2048;
+
+/// <summary>The item that clears one column the player taps, after the player confirms.</summary>
+public class CutColumnState : Game2048Manager.MState
+{
+    /// <summary>The chosen cell; only its column counts.</summary>
+    public Vector2Int gpos;
+    public DirectorDrawer? drawer;
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        var m = mgr;
+        Debug.Log("选择一个水果去销毁");
+        m.RefreshObjectMapper();
+        drawer = ItemStateUtils.CreateDrawer(m, false);
+        gpos.x = m.gridWidth / 2;
+        DrawHighlight();
+        m.panels?.StartUseItem();
+        if (m.panels is not null)
+        {
+            m.panels.itemHandler = OnItem;
+        }
+    }
+
+    private void DrawHighlight()
+    {
+        var m = mgr;
+        drawer?.DrawGridUnit(ItemStateUtils.Cell(m, gpos.x, 0), ItemStateUtils.Cell(m, gpos.x, m.gridHeight));
+    }
+
+    public override void OnUpdate(float delta)
+    {
+        base.OnUpdate(delta);
+        if (!TryGetBoardPress(out var world))
+        {
+            return;
+        }
+
+        Choose(world);
+    }
+
+    /// <summary>A tap in a column's band chooses it, also above the board; left, right or below the board is ignored.</summary>
+    public void Choose(Vector3 world)
+    {
+        var m = mgr;
+        var cell = m.WorldToGrid(world.X, world.Y);
+        if (cell.x < 0 || cell.x >= m.gridWidth || cell.y < 0)
+        {
+            return;
+        }
+
+        gpos = cell;
+        DrawHighlight();
+    }
+
+    public void OnItem(bool confirm)
+    {
+        if (!confirm)
+        {
+            ChangeState(nameof(DraggingState));
+            return;
+        }
+
+        var m = mgr;
+        m.itemBag.itemCutColumn.count -= 1;
+        var sum = 0;
+        for (var y = 0; y < m.gridHeight; y++)
+        {
+            var f = m.GetFruitAtPos(gpos.x, y);
+            if (f is not null && !f.isDestroying)
+            {
+                sum += ItemStateUtils.Clear(m, f);
+            }
+        }
+
+        if (sum > 0)
+        {
+            m.Score += sum;
+        }
+
+        ChangeState(nameof(CheckMergeState));
+    }
+
+    public override void OnLeave()
+    {
+        base.OnLeave();
+        ItemStateUtils.DestroyDrawer(drawer);
+        drawer = null;
+        mgr.panels?.EndUseItem();
+    }
+}

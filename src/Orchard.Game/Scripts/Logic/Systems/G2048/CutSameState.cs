@@ -1,0 +1,118 @@
+namespace Orchard.Game.Scripts.Logic.Systems.G2048;
+
+/// <summary>The item that clears every fruit of the value the player taps, after the player confirms.</summary>
+public class CutSameState : Game2048Manager.MState
+{
+    public List<DirectorDrawer> drawers = [];
+
+    /// <summary>The chosen fruit; kept across a cancelled use, void once removed.</summary>
+    public Game2048Entity? target;
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        var m = mgr;
+        Debug.Log("选择一个水果去销毁");
+        m.RefreshObjectMapper();
+        m.panels?.StartUseItem();
+        if (m.panels is not null)
+        {
+            m.panels.itemHandler = OnItem;
+        }
+    }
+
+    public override void OnUpdate(float delta)
+    {
+        base.OnUpdate(delta);
+        if (!TryGetBoardPress(out var world))
+        {
+            return;
+        }
+
+        Choose(world);
+    }
+
+    /// <summary>Tapping a fruit makes it the choice and highlights every fruit of its value; an empty cell keeps the choice.</summary>
+    public void Choose(Vector3 world)
+    {
+        var m = mgr;
+        var cell = m.WorldToGrid(world.X, world.Y);
+        var f = m.GetFruitAtPos(cell.x, cell.y);
+        if (f is null)
+        {
+            return;
+        }
+
+        target = f;
+        ClearHighlights();
+        foreach (var other in SameValue(m, f.score))
+        {
+            var drawer = ItemStateUtils.CreateDrawer(m, true);
+            if (drawer is null)
+            {
+                continue;
+            }
+
+            drawer.Transform.Position = other.Transform.Position;
+            drawer.SetSize(0.8f, 0.8f);
+            drawers.Add(drawer);
+        }
+    }
+
+    private static List<Game2048Entity> SameValue(Game2048Manager m, int score)
+    {
+        var list = m.GetAllFruits();
+        list.RemoveAll(f => !f.Available || f.score != score);
+        return list;
+    }
+
+    /// <summary>The choice still stands: set and not removed since.</summary>
+    public bool HasTarget => target is not null && Component.IsAlive(target) && !target.isDestroying;
+
+    public void OnItem(bool confirm)
+    {
+        if (!confirm)
+        {
+            ChangeState(nameof(DraggingState));
+            return;
+        }
+
+        var m = mgr;
+        if (!HasTarget)
+        {
+            m.panels?.AddTip("请选择一个！");
+            return;
+        }
+
+        m.itemBag.itemCutSame.count -= 1;
+        var sum = 0;
+        foreach (var f in SameValue(m, target!.score))
+        {
+            sum += ItemStateUtils.Clear(m, f);
+        }
+
+        if (sum > 0)
+        {
+            m.Score += sum;
+        }
+
+        ChangeState(nameof(CheckMergeState));
+    }
+
+    private void ClearHighlights()
+    {
+        foreach (var d in drawers)
+        {
+            ItemStateUtils.DestroyDrawer(d);
+        }
+
+        drawers.Clear();
+    }
+
+    public override void OnLeave()
+    {
+        base.OnLeave();
+        ClearHighlights();
+        mgr.panels?.EndUseItem();
+    }
+}

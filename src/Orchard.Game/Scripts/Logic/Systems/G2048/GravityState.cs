@@ -1,0 +1,60 @@
+namespace Orchard.Game.Scripts.Logic.Systems.G2048;
+
+/// <summary>The item that sorts every column, highest values at the bottom; used at once, no confirmation.</summary>
+public class GravityState : Game2048Manager.MState
+{
+    /// <summary>Seconds the sorting movement takes.</summary>
+    public const float time = 0.67f;
+
+    public List<SimpleTween> tweens = [];
+
+    private readonly List<Game2048Entity> column = [];
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        var m = mgr;
+        m.itemBag.itemGravity.count -= 1;
+        m.RefreshObjectMapper();
+        tweens.Clear();
+        for (var x = 0; x < m.gridWidth; x++)
+        {
+            column.Clear();
+            for (var y = 0; y < m.gridHeight; y++)
+            {
+                var f = m.GetFruitAtPos(x, y);
+                if (f is not null)
+                {
+                    column.Add(f);
+                }
+            }
+
+            // Stable, so equal values keep their order.
+            var sorted = column.OrderByDescending(f => f.score).ToList();
+            for (var i = 0; i < sorted.Count; i++)
+            {
+                var f = sorted[i];
+                f.hasMove = f.y != i;
+                f.y = i;
+                tweens.Add(SimpleTween.FromTo(f.Transform.Position, new Vector3(m.Grid2World(x, i), 0f), f, time));
+            }
+        }
+    }
+
+    public override void OnUpdate(float delta)
+    {
+        base.OnUpdate(delta);
+        var done = true;
+        foreach (var tw in tweens)
+        {
+            tw.Update(delta);
+            done &= tw.isFinished;
+        }
+
+        if (done)
+        {
+            mgr.panels?.EndUseItem();
+            ChangeState(nameof(CheckMergeState));
+        }
+    }
+}

@@ -1,0 +1,66 @@
+namespace Orchard.Game.Scripts.Logic.Systems.G2048;
+
+/// <summary>
+/// The end of a game: turns the score, rounds and merges into coins, records the high score and
+/// plays the result screen, whose button returns to Home. The board stays behind the panel.
+/// </summary>
+public class ResultState : Game2048Manager.MState
+{
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        var m = mgr;
+        var cd = m.classData;
+        var locator = GameLocator.Instance;
+        var profiler = locator.PlayerProfiler;
+        var score = m.score;
+        var bonus = profiler.FindShopItem(GameLocator.ShopItemsData.extraBonus)?.buyCount ?? 0;
+        var rate = GameLocator.GameConstants.extraBonusRate;
+
+        var coinsForScore = cd.scoresPerCash == 0 ? 0 : Math.Min(cd.maxCashOfScore, score / cd.scoresPerCash);
+        var coinsForRounds = cd.roundsPerCash == 0 ? 0 : Math.Min(cd.maxCashOfRound, (cd.rounds - m.remainRound) / cd.roundsPerCash);
+
+        var oldHigh = profiler.GetHighScore2048();
+        if (score > oldHigh)
+        {
+            profiler.SetHighScore2048(score);
+        }
+
+        var result = new Game2048Result { score = score, oldHigh = oldHigh, rank = cd.GetRankData(score).content };
+        result.rows.Add(new("基础分数", score, string.Format("(+{0}金币)", coinsForScore)));
+        result.rows.Add(new("剩余回合", m.remainRound, string.Format("(+{0}金币)", coinsForRounds)));
+        result.rows.Add(new("最高连续合成", m.highestHit, "()"));
+        var tri = m.triMergeCount * cd.triMergeMoney;
+        var qua = m.quaMergeCount * cd.quaMergeMoney;
+        var pen = m.penMergeCount * cd.penMergeMoney;
+        if (m.triMergeCount != 0)
+        {
+            result.rows.Add(new("三合", m.triMergeCount, string.Format("(+{0}金币)", tri)));
+        }
+
+        if (m.quaMergeCount != 0)
+        {
+            result.rows.Add(new("四合", m.quaMergeCount, string.Format("(+{0}金币)", qua)));
+        }
+
+        if (m.penMergeCount != 0)
+        {
+            result.rows.Add(new("五合", m.penMergeCount, string.Format("(+{0}金币)", pen)));
+        }
+
+        result.rows.Add(new("收益强化", bonus, string.Format("(+{0:F0}%金币)", rate * bonus * 100f)));
+
+        var total = coinsForScore + coinsForRounds + tri + qua + pen;
+        result.award = (int)((rate * bonus + 1f) * total);
+        m.lastResult = result;
+        profiler.SetMoney(profiler.GetMoney() + result.award);
+
+        foreach (var row in result.rows)
+        {
+            m.panels?.AddStatistic(row.title, row.value, row.result);
+        }
+
+        m.panels?.PlayResult(score, oldHigh, result.rank, result.award,
+            () => locator.GameProcedure.ChangeState(GameProcedure.GameState.Home, null));
+    }
+}

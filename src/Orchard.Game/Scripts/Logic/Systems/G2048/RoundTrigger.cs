@@ -1,0 +1,90 @@
+namespace Orchard.Game.Scripts.Logic.Systems.G2048;
+
+/// <summary>
+/// The class's round events after a drop has resolved: a random fruit fall and the item reward offer,
+/// each at most once per listed round.
+/// </summary>
+public class RoundTrigger : Game2048Manager.MState
+{
+    public const float FALL_TIME = 1f;
+
+    public List<SimpleTween> tweens = [];
+
+    /// <summary>Rounds whose reward offer has been shown.</summary>
+    public HashSet<int> randRewards = [];
+
+    /// <summary>Rounds whose fruit fall has happened.</summary>
+    public HashSet<int> randFruitFall = [];
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        var m = mgr;
+        var r = m.elapsedRound;
+        var fall = false;
+        foreach (var round in m.classData.randFruitFallRound)
+        {
+            if (round != r || randFruitFall.Contains(r))
+            {
+                continue;
+            }
+
+            randFruitFall.Add(r);
+            fall = true;
+            DropRandomFruits(m);
+            break;
+        }
+
+        foreach (var round in m.classData.randRewardsInRound)
+        {
+            if (round == r && randRewards.Add(r))
+            {
+                m.panels?.OpenItemOffer();
+            }
+        }
+
+        if (!fall)
+        {
+            ChangeState(nameof(DraggingState));
+        }
+    }
+
+    private void DropRandomFruits(Game2048Manager m)
+    {
+        tweens.Clear();
+        m.RefreshObjectMapper();
+        for (var x = 0; x < m.gridWidth; x++)
+        {
+            if (!GameMathUtils.Roll(0.5f) || m.GetFruitAtPos(x, m.failGridHeight - 1) is not null)
+            {
+                continue;
+            }
+
+            var f = m.GetNewFruit();
+            f.x = x;
+            f.y = m.gridHeight;
+            m.SnapToGrid(f);
+            var bottom = m.FindBottomY(x);
+            tweens.Add(SimpleTween.FromTo(f.Transform.Position, new Vector3(m.Grid2World(x, bottom), 0f), f, FALL_TIME));
+        }
+    }
+
+    public override void OnUpdate(float delta)
+    {
+        base.OnUpdate(delta);
+        if (tweens.Count == 0)
+        {
+            ChangeState(nameof(CheckMergeState));
+            return;
+        }
+
+        for (var i = tweens.Count - 1; i >= 0; i--)
+        {
+            tweens[i].Update(delta);
+            if (tweens[i].isFinished)
+            {
+                tweens.RemoveAt(i);
+            }
+        }
+    }
+}

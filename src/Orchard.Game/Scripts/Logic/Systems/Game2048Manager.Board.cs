@@ -1,0 +1,83 @@
+namespace Orchard.Game.Scripts.Logic.Systems;
+
+/// <summary>Board geometry and the map from cells to fruits.</summary>
+public partial class Game2048Manager
+{
+    /// <summary>Cell key x + 100 × y; this is why a board has at most 99 columns.</summary>
+    public static int CellKey(int x, int y) => x + y * 100;
+
+    /// <summary>The row a fruit dropped into column <paramref name="x"/> comes to rest in; −1 for a full column.</summary>
+    public int FindBottomY(int x)
+    {
+        for (var y = 0; y < gridHeight; y++)
+        {
+            var e = GetObjectAtPos(x, y);
+            if (e is null || e.IsBeingDestroyed || (e is Game2048Entity f && !f.Available))
+            {
+                return y;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>World centre of cell (x, y).</summary>
+    public Vector2 Grid2World(int x, int y) => new(
+        gridOffset.X + x * (gridSize + gridPadding.X) + gridSize / 2f,
+        gridOffset.Y + y * (gridSize + gridPadding.Y) + gridSize / 2f);
+
+    /// <summary>Centre of a run of <paramref name="size"/> cells starting at (x, y) and going right.</summary>
+    public Vector2 GetGridCenter(int x, int y, int size)
+    {
+        var a = Grid2World(x, y);
+        var b = Grid2World(x + size - 1, y);
+        return new Vector2((a.X + b.X) / 2f, a.Y);
+    }
+
+    public void SnapToGrid(Entity entity)
+    {
+        var c = GetGridCenter(entity.x, entity.y, entity.size);
+        entity.Transform.Position = new Vector3(c, 0f);
+    }
+
+    /// <summary>The cell of a world point, <paramref name="offset"/> added to both coordinates; negative left of or below the board.</summary>
+    public Vector2Int WorldToGridOffset(float x, float y, float offset) => new(
+        (int)MathF.Floor((x + offset - gridOffset.X) / (gridSize + gridPadding.X)),
+        (int)MathF.Floor((y + offset - gridOffset.Y) / (gridSize + gridPadding.Y)));
+
+    public Vector2Int WorldToGrid(float x, float y) => WorldToGridOffset(x, y, 0f);
+
+    public Entity? GetObjectAtPos(int x, int y) => objMapper.GetValueOrDefault(CellKey(x, y));
+
+    /// <summary>The fruit mapped at the cell, when one is.</summary>
+    public Game2048Entity? GetFruitAtPos(int x, int y) => GetObjectAtPos(x, y) as Game2048Entity;
+
+    public void ApplyObjectMapper(Entity entity)
+    {
+        for (var i = 0; i < entity.size; i++)
+        {
+            objMapper[CellKey(entity.x + i, entity.y)] = entity;
+        }
+    }
+
+    public void EarseObjectMapper(Entity entity)
+    {
+        for (var i = 0; i < entity.size; i++)
+        {
+            objMapper[CellKey(entity.x + i, entity.y)] = null;
+        }
+    }
+
+    /// <summary>Maps every fruit of the scene except the falling one and those being removed.</summary>
+    public void RefreshObjectMapper()
+    {
+        objMapper.Clear();
+        foreach (var f in GetAllFruits())
+        {
+            if (f.Available)
+            {
+                ApplyObjectMapper(f);
+            }
+        }
+    }
+}
