@@ -82,6 +82,8 @@ public class GButton : GComponent
             {
                 l.Url = value;
             }
+
+            OnIconChanged();
         }
     }
 
@@ -97,6 +99,8 @@ public class GButton : GComponent
             {
                 l.Texture = value;
             }
+
+            OnIconChanged();
         }
     }
 
@@ -126,9 +130,17 @@ public class GButton : GComponent
         }
     }
 
+    /// <summary>Whether an icon url or texture is set.</summary>
+    public bool HasIcon => !string.IsNullOrEmpty(_icon) || _iconTexture is not null;
+
     internal override float ExtraScale => _bounce.Scale;
 
     internal override float SelfDarken => IsPressed ? PressedDarken : 1f;
+
+    /// <summary>Runs after <see cref="Icon"/> or <see cref="IconTexture"/> changed (also from a package attribute).</summary>
+    protected virtual void OnIconChanged()
+    {
+    }
 
     internal void SetPressed(bool pressed)
     {

@@ -139,7 +139,8 @@ internal sealed class ObjectBuilder
     {
         var r = new XmlAttrReader(file, e);
         string kind = e.Name.LocalName;
-        string? src = r.Str("src");
+        // An image's src is its texture; only components, buttons and sliders name a component by src.
+        string? src = kind == "image" ? null : r.Str("src");
         GObject obj;
         bool inline = false;
         if (src is not null)

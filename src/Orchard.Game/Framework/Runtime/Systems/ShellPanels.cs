@@ -1,34 +1,108 @@
+using Orchard.Game.Zelk.Designer;
+using Orchard.Game.Zelk.Generate.Game;
+using Orchard.UI.Core;
+using Orchard.UI.Package;
+
 namespace Orchard.Game.Framework.Runtime.Systems;
 
 /// <summary>
 /// The UI the start-up and the loading state need (the package "Game", the coin bar and the loading
-/// panel), reached through this one place. They do nothing until the package and the panel classes exist.
+/// panel), reached through this one place. Until the package is loaded in the current UI (headless
+/// worlds that test managers alone) the panel calls do nothing.
 /// </summary>
 public static class ShellPanels
 {
     /// <summary>The resource path of the UI package "Game".</summary>
     public const string PackagePath = "Zelk/Game";
 
-    /// <summary>Loads the UI package from <see cref="PackagePath"/> and registers the view classes (<c>GameBinder.BindAll</c>).</summary>
+    /// <summary>The package's name.</summary>
+    public const string PackageName = "Game";
+
+    /// <summary>Whether the package "Game" is loaded in the current UI.</summary>
+    public static bool IsPackageLoaded => UIPackage.GetByName(PackageName) is not null;
+
+    /// <summary>
+    /// Loads the UI package from <see cref="PackagePath"/>, registers the view classes
+    /// (<see cref="GameBinder.BindAll"/>), builds every bound item once so that a view whose members do
+    /// not match its component fails now, lets loaders and images show the content's sprites by id, and
+    /// creates the object that feeds the pointer to the UI and ticks it. A faulty package throws
+    /// <see cref="UIPackageException"/> naming the file.
+    /// </summary>
     public static void LoadPackage()
     {
+        UIPackage package = UIPackage.AddPackage(PackagePath);
+        GameBinder.BindAll();
+        CheckBoundViews(package);
+
+        UIContext ui = UIContext.Current;
+        World world = World.Current;
+        SpriteLibrary? sprites = world.Content?.Sprites;
+        ui.TextureResolver = url => sprites is null ? null : UiPackageUtils.GetNTexture(sprites.Get(url));
+
+        if (world.FindObjectsOfType<UIRootDriver>().All(d => d.Context != ui))
+        {
+            var driver = world.CreateGameObject("UIRootDriver");
+            driver.AddComponent<UIRootDriver>();
+            world.DontDestroyOnLoad(driver);
+        }
     }
 
     /// <summary>Whether the loading panel is open.</summary>
-    public static bool IsLoadingShown => false;
+    public static bool IsLoadingShown => LoadingPanel.IsShown;
 
     /// <summary>Opens the coin bar (<c>ResourceBarPanel.CreateIfNull</c>), which stays open for the whole run.</summary>
     public static void OpenResourceBar()
     {
+        if (IsPackageLoaded)
+        {
+            ResourceBarPanel.CreateIfNull();
+        }
     }
 
     /// <summary>Opens the loading panel if needed and shows <paramref name="prog"/> (0 to 1) on it.</summary>
     public static void SetLoadingProgress(float prog)
     {
+        if (IsPackageLoaded)
+        {
+            LoadingPanel.Instance.SetProg(prog);
+        }
     }
 
     /// <summary>Closes the loading panel.</summary>
     public static void CloseLoading()
     {
+        if (LoadingPanel.IsShown)
+        {
+            LoadingPanel.Instance.Dispose();
+        }
+    }
+
+    private static void CheckBoundViews(UIPackage package)
+    {
+        foreach ((string url, Type view) in GameBinder.Views)
+        {
+            string? name = package.ComponentNames.FirstOrDefault(n => UIPackage.GetItemURL(PackageName, n) == url);
+            if (name is null)
+            {
+                continue;
+            }
+
+            GObject built;
+            try
+            {
+                built = UIPackage.CreateObjectFromURL(url);
+            }
+            catch (Exception ex) when (ex is InvalidCastException or NullReferenceException or ArgumentOutOfRangeException or InvalidOperationException)
+            {
+                throw new UIPackageException($"{PackagePath}/{name}.xml: the component does not have the members {view.Name} reads ({ex.Message})");
+            }
+
+            bool matches = view.IsInstanceOfType(built);
+            built.Dispose();
+            if (!matches)
+            {
+                throw new UIPackageException($"{PackagePath}/{name}.xml: built as {built.GetType().Name}, not {view.Name}");
+            }
+        }
     }
 }

@@ -19,5 +19,13 @@ public partial class UI_IconButton2 : GButton
     {
         base.ConstructFromXML(xml);
         m_cHasIcon = GetControllerAt(1);
+        OnIconChanged();
+    }
+
+    /// <summary>Page 1 of <see cref="m_cHasIcon"/> lays out title and icon side by side, page 0 centres the title alone.</summary>
+    protected override void OnIconChanged()
+    {
+        // The first icon set can come from a package attribute before the view fetched its members.
+        m_cHasIcon?.SelectedIndex = HasIcon ? 1 : 0;
     }
 }

@@ -1,0 +1,136 @@
+using System.Reflection;
+using Orchard.UI.Core;
+using Orchard.UI.Package;
+using Orchard.UI.Windows;
+
+namespace Orchard.Game.Framework.Runtime;
+
+/// <summary>The window base of every panel of the game; see <see cref="BaseView{Logic, View}"/>.</summary>
+public abstract class BaseView : Window
+{
+    private bool holdsGameTime;
+
+    /// <summary>Whether this panel currently holds a game-time pause under its own key.</summary>
+    public bool HoldsGameTime => holdsGameTime;
+
+    /// <summary>Disposes the panel; a game-time pause it still holds is released first.</summary>
+    public override void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        ReleaseGameTime();
+        base.Dispose();
+    }
+
+    /// <summary>Pauses game time with this panel as the key (modal panels do so while open).</summary>
+    protected void HoldGameTime()
+    {
+        holdsGameTime = true;
+        GameUtils.PauseGameTime(this);
+    }
+
+    /// <summary>Resumes game time for this panel's key; other holders keep their pause.</summary>
+    protected void ReleaseGameTime()
+    {
+        if (!holdsGameTime)
+        {
+            return;
+        }
+
+        holdsGameTime = false;
+        GameUtils.ResumeGameTime(this);
+    }
+}
+
+/// <summary>
+/// A panel with one live instance per class: <see cref="Instance"/> and <see cref="CreateIfNull"/> open
+/// it (constructor, then <see cref="OnInit"/>, then full screen), <see cref="BaseView.Dispose"/> closes
+/// it for good; the next open builds a fresh object. The content pane is the component
+/// <typeparamref name="View"/> built from the package "Game" through its static <c>CreateInstance</c>.
+/// </summary>
+/// <typeparam name="Logic">The panel class itself.</typeparam>
+/// <typeparam name="View">The panel's generated view class.</typeparam>
+public abstract class BaseView<Logic, View> : BaseView
+    where Logic : BaseView<Logic, View>, new()
+    where View : GComponent
+{
+    private static readonly Func<GComponent?> createView = FindCreateInstance();
+
+    private static Logic? instance;
+
+    /// <summary>The panel's content component; null when its package item is missing or not bound.</summary>
+    protected View view = null!;
+
+    /// <summary>The open panel, built (or rebuilt after a dispose) when there is none.</summary>
+    public static Logic Instance
+    {
+        get
+        {
+            CreateIfNull();
+            return instance!;
+        }
+    }
+
+    /// <summary>Whether a panel of this class is open. Never creates anything.</summary>
+    public static bool IsShown => IsLive(instance);
+
+    /// <summary>Opens a new panel unless one is open; an open panel is left as it is.</summary>
+    public static void CreateIfNull()
+    {
+        if (IsLive(instance))
+        {
+            return;
+        }
+
+        var panel = new Logic();
+        instance = panel;
+        panel.Show();
+        if (!panel.IsDisposed)
+        {
+            panel.MakeFullScreen();
+        }
+    }
+
+    /// <summary>Builds the view and makes it the content pane; panels call this first, then wire their handlers.</summary>
+    protected override void OnInit()
+    {
+        base.OnInit();
+        GComponent? built = null;
+        try
+        {
+            built = createView();
+        }
+        catch (UIPackageException ex)
+        {
+            Debug.LogError($"{typeof(Logic).Name}: {ex.Message}");
+        }
+
+        view = (built as View)!;
+        if (view is null)
+        {
+            built?.Dispose();
+            Debug.LogError($"{typeof(Logic).Name}: 界面组件 {typeof(View).Name} 不存在或未绑定");
+            return;
+        }
+
+        ContentPane = view;
+    }
+
+    // A panel of an earlier UI (another test, a restarted session) is not this UI's panel.
+    private static bool IsLive(Logic? panel) =>
+        panel is not null && !panel.IsDisposed && ReferenceEquals(panel.Context, UIContext.Current);
+
+    private static Func<GComponent?> FindCreateInstance()
+    {
+        MethodInfo? method = typeof(View).GetMethod("CreateInstance", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
+        if (method is null || !typeof(GComponent).IsAssignableFrom(method.ReturnType))
+        {
+            return () => throw new UIPackageException($"{typeof(View).Name} has no public static CreateInstance()");
+        }
+
+        return method.CreateDelegate<Func<GComponent?>>();
+    }
+}

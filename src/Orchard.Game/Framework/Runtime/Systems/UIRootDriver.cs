@@ -1,0 +1,44 @@
+using Orchard.Engine.Input;
+using Orchard.UI.Core;
+
+namespace Orchard.Game.Framework.Runtime.Systems;
+
+/// <summary>
+/// Feeds the frame's pointer events to the UI root of the context it was created in and advances the
+/// UI (transitions, lists, each window's per-frame hook) by the unscaled frame time, so the panels keep
+/// working while game time is paused. One lives for the whole run, created when the package loads.
+/// </summary>
+public sealed class UIRootDriver : Component
+{
+    private UIContext context = null!;
+
+    /// <summary>The UI context this driver pumps.</summary>
+    public UIContext Context => context;
+
+    protected override void Awake() => context = UIContext.Current;
+
+    protected override void Update(float dt)
+    {
+        context.MakeCurrent();
+        GRoot root = context.Root;
+        IReadOnlyList<PointerEvent> events = World.Input.FrameEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            PointerEvent e = events[i];
+            switch (e.Kind)
+            {
+                case PointerEventKind.Down:
+                    root.OnPointerDown(e.Position.X, e.Position.Y);
+                    break;
+                case PointerEventKind.Move:
+                    root.OnPointerMove(e.Position.X, e.Position.Y);
+                    break;
+                default:
+                    root.OnPointerUp(e.Position.X, e.Position.Y);
+                    break;
+            }
+        }
+
+        root.Update(World.Time.UnscaledDeltaTime);
+    }
+}

@@ -1,0 +1,55 @@
+using Orchard.Game.Zelk.Generate.Game;
+
+namespace Orchard.Game.Zelk.Designer;
+
+/// <summary>Short floating messages, started one at a time at most every 0.67 s of game time, above every panel.</summary>
+public class TipsPanel : BaseView<TipsPanel, UI_TipsPanel>
+{
+    /// <summary>Game seconds between the starts of two tips.</summary>
+    public const float TipInterval = 0.67f;
+
+    /// <summary>Tips waiting to be shown.</summary>
+    public Queue<string> tips;
+
+    /// <summary>Time left before the next tip may start; keeps falling while the queue is empty.</summary>
+    public float itval;
+
+    public TipsPanel()
+    {
+        tips = new Queue<string>();
+    }
+
+    /// <summary>Queues <paramref name="tip"/>.</summary>
+    public void AddTip(string tip) => tips.Enqueue(tip);
+
+    protected override void OnInit()
+    {
+        base.OnInit();
+        SortingOrder = 99999;
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        base.OnUpdate(dt);
+
+        // Game time, not the UI's: tips wait while a modal panel holds the game still.
+        itval -= Time.DeltaTime;
+        if (itval > 0f || tips.Count == 0)
+        {
+            return;
+        }
+
+        itval = TipInterval;
+        UI_SingleTextTip? tip = UI_SingleTextTip.CreateInstance();
+        if (tip is null)
+        {
+            tips.Dequeue();
+            return;
+        }
+
+        tip.m_tStart.Play(tip.Dispose);
+        tip.SetXY(view.m_pSingleTextTip.X, view.m_pSingleTextTip.Y);
+        tip.m_title.Text = tips.Dequeue();
+        view.AddChild(tip);
+    }
+}
