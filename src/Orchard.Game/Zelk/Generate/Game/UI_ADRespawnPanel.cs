@@ -5,7 +5,7 @@ using Orchard.UI.Package;
 
 namespace Orchard.Game.Zelk.Generate.Game;
 
-/// <summary>View of the component "ADRespawnPanel" (the continue offer); members are fetched by position.</summary>
+/// <summary>View of the component "ADRespawnPanel" (the continue offer); members are fetched by name.</summary>
 public partial class UI_ADRespawnPanel : GComponent
 {
     public const string URL = "ui://rbgts20ix8t655";
@@ -19,7 +19,7 @@ public partial class UI_ADRespawnPanel : GComponent
     public override void ConstructFromXML(XElement xml)
     {
         base.ConstructFromXML(xml);
-        m_btnSubmit = (UI_IconButton2)GetChildAt(3);
-        m_btnCancel = (UI_IconButton2)GetChildAt(4);
+        m_btnSubmit = ViewChildren.Child<UI_IconButton2>(this, "btnSubmit");
+        m_btnCancel = ViewChildren.Child<UI_IconButton2>(this, "btnCancel");
     }
 }

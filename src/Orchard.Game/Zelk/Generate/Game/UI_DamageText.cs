@@ -5,7 +5,7 @@ using Orchard.UI.Package;
 
 namespace Orchard.Game.Zelk.Generate.Game;
 
-/// <summary>View of the component "DamageText" (a floating damage number); members are fetched by position.</summary>
+/// <summary>View of the component "DamageText" (a floating damage number); members are fetched by name.</summary>
 public partial class UI_DamageText : GComponent
 {
     public const string URL = "ui://rbgts20ii56y4s";
@@ -20,8 +20,8 @@ public partial class UI_DamageText : GComponent
     public override void ConstructFromXML(XElement xml)
     {
         base.ConstructFromXML(xml);
-        m_title = (GTextField)GetChildAt(0);
-        m_t_0 = GetTransitionAt(0);
-        m_t_1 = GetTransitionAt(1);
+        m_title = ViewChildren.Child<GTextField>(this, "title");
+        m_t_0 = ViewChildren.Transition(this, "t_0");
+        m_t_1 = ViewChildren.Transition(this, "t_1");
     }
 }

@@ -5,7 +5,7 @@ using Orchard.UI.Package;
 
 namespace Orchard.Game.Zelk.Generate.Game;
 
-/// <summary>View of the component "GameResultPanel" (the result screen); members are fetched by position.</summary>
+/// <summary>View of the component "GameResultPanel" (the result screen); members are fetched by name.</summary>
 public partial class UI_GameResultPanel : GComponent
 {
     public const string URL = "ui://rbgts20innu34b";
@@ -29,17 +29,17 @@ public partial class UI_GameResultPanel : GComponent
     public override void ConstructFromXML(XElement xml)
     {
         base.ConstructFromXML(xml);
-        m_cIsNew = GetControllerAt(0);
-        m_lblContent = (GTextField)GetChildAt(3);
-        m_btnADS = (UI_IconButton2)GetChildAt(4);
-        m_btnSubmit = (UI_IconButton2)GetChildAt(5);
-        m_lstItem = (GList)GetChildAt(6);
-        m_lblScore = (GTextField)GetChildAt(9);
-        m_lblMax = (GTextField)GetChildAt(10);
-        m_lblAward = (GTextField)GetChildAt(11);
-        m_k_score = (UI_kira)GetChildAt(12);
-        m_k_coin = (UI_kira)GetChildAt(13);
-        m_k_content = (UI_kira)GetChildAt(14);
-        m_k_buttonGroup = (UI_kira)GetChildAt(15);
+        m_cIsNew = ViewChildren.Controller(this, "cIsNew");
+        m_lblContent = ViewChildren.Child<GTextField>(this, "lblContent");
+        m_btnADS = ViewChildren.Child<UI_IconButton2>(this, "btnADS");
+        m_btnSubmit = ViewChildren.Child<UI_IconButton2>(this, "btnSubmit");
+        m_lstItem = ViewChildren.Child<GList>(this, "lstItem");
+        m_lblScore = ViewChildren.Child<GTextField>(this, "lblScore");
+        m_lblMax = ViewChildren.Child<GTextField>(this, "lblMax");
+        m_lblAward = ViewChildren.Child<GTextField>(this, "lblAward");
+        m_k_score = ViewChildren.Child<UI_kira>(this, "k_score");
+        m_k_coin = ViewChildren.Child<UI_kira>(this, "k_coin");
+        m_k_content = ViewChildren.Child<UI_kira>(this, "k_content");
+        m_k_buttonGroup = ViewChildren.Child<UI_kira>(this, "k_buttonGroup");
     }
 }

@@ -5,7 +5,7 @@ using Orchard.UI.Package;
 
 namespace Orchard.Game.Zelk.Generate.Game;
 
-/// <summary>View of the component "GameUIPanel" (the classic HUD); members are fetched by position.</summary>
+/// <summary>View of the component "GameUIPanel" (the classic HUD); members are fetched by name.</summary>
 public partial class UI_GameUIPanel : GComponent
 {
     public const string URL = "ui://rbgts20impv93v";
@@ -28,16 +28,16 @@ public partial class UI_GameUIPanel : GComponent
     public override void ConstructFromXML(XElement xml)
     {
         base.ConstructFromXML(xml);
-        m_cUseItem = GetControllerAt(0);
-        m_lblScore = (GTextField)GetChildAt(0);
-        m_lblHint = (GTextField)GetChildAt(4);
-        m_btnSound = (GButton)GetChildAt(5);
-        m_btnTutorial = (GButton)GetChildAt(6);
-        m_btnQuit = (GButton)GetChildAt(7);
-        m_btnBag = (GButton)GetChildAt(9);
-        m_btnSubmit = (GButton)GetChildAt(10);
-        m_btnCancel = (GButton)GetChildAt(11);
-        m_tStart = GetTransitionAt(0);
-        m_t180 = GetTransitionAt(1);
+        m_cUseItem = ViewChildren.Controller(this, "cUseItem");
+        m_lblScore = ViewChildren.Child<GTextField>(this, "lblScore");
+        m_lblHint = ViewChildren.Child<GTextField>(this, "lblHint");
+        m_btnSound = ViewChildren.Child<GButton>(this, "btnSound");
+        m_btnTutorial = ViewChildren.Child<GButton>(this, "btnTutorial");
+        m_btnQuit = ViewChildren.Child<GButton>(this, "btnQuit");
+        m_btnBag = ViewChildren.Child<GButton>(this, "btnBag");
+        m_btnSubmit = ViewChildren.Child<GButton>(this, "btnSubmit");
+        m_btnCancel = ViewChildren.Child<GButton>(this, "btnCancel");
+        m_tStart = ViewChildren.Transition(this, "tStart");
+        m_t180 = ViewChildren.Transition(this, "t180");
     }
 }

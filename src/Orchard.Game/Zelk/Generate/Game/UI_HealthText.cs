@@ -5,7 +5,7 @@ using Orchard.UI.Package;
 
 namespace Orchard.Game.Zelk.Generate.Game;
 
-/// <summary>View of the component "HealthText" (the number over slimes and berries); members are fetched by position.</summary>
+/// <summary>View of the component "HealthText" (the number over slimes and berries); members are fetched by name.</summary>
 public partial class UI_HealthText : GComponent
 {
     public const string URL = "ui://rbgts20impv93w";
@@ -18,6 +18,6 @@ public partial class UI_HealthText : GComponent
     public override void ConstructFromXML(XElement xml)
     {
         base.ConstructFromXML(xml);
-        m_lblHealth = (GTextField)GetChildAt(0);
+        m_lblHealth = ViewChildren.Child<GTextField>(this, "lblHealth");
     }
 }

@@ -5,7 +5,7 @@ using Orchard.UI.Package;
 
 namespace Orchard.Game.Zelk.Generate.Game;
 
-/// <summary>View of the component "NewRecord" (the new-record badge); members are fetched by position.</summary>
+/// <summary>View of the component "NewRecord" (the new-record badge); members are fetched by name.</summary>
 public partial class UI_NewRecord : GComponent
 {
     public const string URL = "ui://rbgts20ipbtv4m";
@@ -19,7 +19,7 @@ public partial class UI_NewRecord : GComponent
     public override void ConstructFromXML(XElement xml)
     {
         base.ConstructFromXML(xml);
-        m_t0 = GetTransitionAt(0);
-        m_t1 = GetTransitionAt(1);
+        m_t0 = ViewChildren.Transition(this, "t0");
+        m_t1 = ViewChildren.Transition(this, "t1");
     }
 }

@@ -5,7 +5,7 @@ using Orchard.UI.Package;
 
 namespace Orchard.Game.Zelk.Generate.Game;
 
-/// <summary>View of the component "StatisticItem" (a result statistics row); members are fetched by position.</summary>
+/// <summary>View of the component "StatisticItem" (a result statistics row); members are fetched by name.</summary>
 public partial class UI_StatisticItem : GComponent
 {
     public const string URL = "ui://rbgts20ii56y4o";
@@ -21,9 +21,9 @@ public partial class UI_StatisticItem : GComponent
     public override void ConstructFromXML(XElement xml)
     {
         base.ConstructFromXML(xml);
-        m_lblTitle = (GTextField)GetChildAt(1);
-        m_lblNum = (GTextField)GetChildAt(2);
-        m_lblAward = (GTextField)GetChildAt(3);
-        m_t0 = GetTransitionAt(0);
+        m_lblTitle = ViewChildren.Child<GTextField>(this, "lblTitle");
+        m_lblNum = ViewChildren.Child<GTextField>(this, "lblNum");
+        m_lblAward = ViewChildren.Child<GTextField>(this, "lblAward");
+        m_t0 = ViewChildren.Transition(this, "t0");
     }
 }

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Orchard.Game.Zelk.Generate.Game;
+using Orchard.UI.Core;
+
+namespace Orchard.Game.Zelk.Designer;
+
+/// <summary>
+/// The classic battle HUD: score, floating damage numbers, the title banner of game triggers, the
+/// confirm/cancel bar of items waiting for a target, and the settings, rules, quit and bag buttons.
+/// It lets the pointer through everywhere but on its buttons, so the board stays playable beneath it.
+/// </summary>
+public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
+{
+    /// <summary>Radius, in UI units, of the random scatter around a damage number's point.</summary>
+    public const float DamageScatter = 24f;
+
+    /// <summary>Set by an item that waits for confirmation: true for confirm, false for cancel.</summary>
+    public Action<bool>? useItemHandler;
+
+    protected override void OnInit()
+    {
+        base.OnInit();
+        if (view is null)
+        {
+            return;
+        }
+
+        view.m_btnSound.OnClick.Set(SettingPanel.CreateIfNull);
+        view.m_btnTutorial.OnClick.Set(OpenTutorial);
+        view.m_btnQuit.OnClick.Set(OnQuitClicked);
+        view.m_btnSubmit.OnClick.Set(() => useItemHandler?.Invoke(true));
+        view.m_btnCancel.OnClick.Set(() => useItemHandler?.Invoke(false));
+        view.m_btnBag.OnClick.Set(OnBagClicked);
+    }
+
+    public void SetScore(int score)
+    {
+        view.m_lblScore.SetVar("value", score.ToString(CultureInfo.InvariantCulture));
+        view.m_lblScore.FlushVars();
+    }
+
+    /// <summary>
+    /// Shows <paramref name="damage"/> as a number rising from <paramref name="worldPoint"/> (scattered a
+    /// little) on one of two random paths; the number disposes itself when its path ends.
+    /// </summary>
+    public void AddDamageText(Vector3 worldPoint, int damage)
+    {
+        UI_DamageText? text = UI_DamageText.CreateInstance();
+        if (text is null)
+        {
+            return;
+        }
+
+        text.Touchable = false;
+        view.AddChild(text);
+        Vector2 screen = World.Current.MainCamera.WorldToScreenPoint(worldPoint);
+        Vector2 local = view.RootToLocal(screen) + RandomInsideUnitCircle() * DamageScatter;
+        text.SetPivot(0.5f, 0.5f);
+        text.SetXY(local.X - text.Width * 0.5f, local.Y - text.Height * 0.5f);
+        text.m_title.Text = damage.ToString(CultureInfo.InvariantCulture);
+        Transition path = Random.Value < 0.5f ? text.m_t_0 : text.m_t_1;
+        path.Play(text.Dispose);
+    }
+
+    public void PlayStartTransition() => view.m_tStart.Play();
+
+    /// <summary>Shows <paramref name="text"/> on the title banner.</summary>
+    public void PlayContinousTransition(string text)
+    {
+        view.m_lblHint.Text = text;
+        view.m_t180.Play();
+    }
+
+    /// <summary>Shows the confirm/cancel bar of an item waiting for a target.</summary>
+    public void StartUseItem() => view.m_cUseItem.SelectedIndex = 1;
+
+    public void EndUseItem() => view.m_cUseItem.SelectedIndex = 0;
+
+    private static void OnQuitClicked() =>
+        DialogPanel.Instance.SetData(DialogPanel.DialogType.SubmitAndCancel, "确认", "是否要回到主界面呢？",
+            () => GameLocator.Instance.GameProcedure.ChangeState(GameProcedure.GameState.Home, null), null);
+
+    private static void OnBagClicked()
+    {
+        if (GameLocator.Instance.BattleManager.IsReadyState())
+        {
+            OpenBag();
+        }
+        else
+        {
+            TipsPanel.Instance.AddTip("请在准备阶段打开！");
+        }
+    }
+
+    // PENDING: the rules and bag panels land with their own developers.
+    private static void OpenTutorial()
+    {
+    }
+
+    private static void OpenBag()
+    {
+    }
+
+    private static Vector2 RandomInsideUnitCircle()
+    {
+        // Uniform over the disc: the square root keeps points from crowding the centre.
+        float angle = Random.Value * MathF.Tau;
+        float radius = MathF.Sqrt(Random.Value);
+        return new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+    }
+}
