@@ -17,6 +17,9 @@ public class ItemEntity : StateMachineEntity
     /// <summary>The classic fruit this seed grows into.</summary>
     public FlowerEntity target = null!;
 
+    /// <summary>The berry this item puts into the berry bag.</summary>
+    public FlowerEntity2? target2;
+
     /// <summary>The row the seed walks to next.</summary>
     public int tarY;
 
@@ -51,6 +54,33 @@ public class ItemEntity : StateMachineEntity
         }
 
         machine.ChangeState(MoveDownStateName, new MoveDownState.Request(mgr.moveSeconds), false);
+    }
+
+    /// <summary>Walks one row down the berry board, or is removed when that row is a planting row.</summary>
+    public void MoveDownLogic2()
+    {
+        var mgr = GameLocator.Instance.BattleManager2;
+        tarY = y - 1;
+        if (tarY < mgr.gridPlantHeight)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+
+        machine.ChangeState(MoveDownStateName, new MoveDownState.Request(mgr.moveSeconds, mgr), false);
+    }
+
+    /// <summary>Once only: removes the item and puts its berry into the berry bag.</summary>
+    public void PickUp2()
+    {
+        if (hasPicked)
+        {
+            return;
+        }
+
+        World.Destroy(GameObject);
+        hasPicked = true;
+        GameLocator.Instance.BattleManager2.OnPickUpSeed(this);
     }
 
     /// <summary>Once only: removes the seed and lets the classic manager put its fruit into a pot.</summary>
@@ -88,13 +118,17 @@ public class ItemEntity : StateMachineEntity
         public Vector2 xy2;
         public float moveSeconds = DefaultMoveSeconds;
 
+        // The berry board when the walk was requested by the berry mode; the classic board otherwise.
+        private BattleManager2? berryBoard;
+
         public override void OnEnter()
         {
             base.OnEnter();
             moveSeconds = data is Request request ? request.moveSeconds : DefaultMoveSeconds;
+            berryBoard = (data as Request)?.berryBoard;
             var mgr = GameLocator.Instance.BattleManager;
             t = 0f;
-            xy = mgr.GetGridCenter(entity.x, entity.tarY, entity.size);
+            xy = berryBoard?.GetGridCenter(entity.x, entity.tarY, entity.size) ?? mgr.GetGridCenter(entity.x, entity.tarY, entity.size);
             var p = entity.Transform.Position;
             xy2 = new Vector2(p.X, p.Y);
             entity.y = entity.tarY;
@@ -108,12 +142,20 @@ public class ItemEntity : StateMachineEntity
             entity.Transform.Position = new Vector3(p, 0f);
             if (t >= 1f)
             {
-                GameLocator.Instance.BattleManager.SnapToGrid(entity);
+                if (berryBoard is not null)
+                {
+                    berryBoard.SnapToGrid(entity);
+                }
+                else
+                {
+                    GameLocator.Instance.BattleManager.SnapToGrid(entity);
+                }
+
                 entity.ChangeState(IdleStateName);
             }
         }
 
-        /// <summary>Entry data of a walk: its duration in seconds.</summary>
-        public sealed record Request(float moveSeconds);
+        /// <summary>Entry data of a walk: its duration in seconds, and the berry board for a berry-mode walk.</summary>
+        public sealed record Request(float moveSeconds, BattleManager2? berryBoard = null);
     }
 }

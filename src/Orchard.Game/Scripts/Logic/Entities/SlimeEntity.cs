@@ -195,11 +195,37 @@ public class SlimeEntity : StateMachineEntity
         }
     }
 
-    /// <summary>The berry mode's walk; its board comes with the berry manager.</summary>
+    /// <summary>The berry mode's walk: the classic glide on the berry manager's board and walk time.</summary>
     public class MoveDownState2 : EntityState<SlimeEntity>
     {
         public float t;
         public Vector2 xy;
         public Vector2 xy2;
+
+        public override void OnEnter()
+        {
+            base.OnEnter();
+            var mgr = GameLocator.Instance.BattleManager2;
+            t = 0f;
+            xy = mgr.GetGridCenter(entity.x, entity.tarY, entity.size);
+            var p = entity.Transform.Position;
+            xy2 = new Vector2(p.X, p.Y);
+            entity.y = entity.tarY;
+            entity.TryPlayOptionalAnimation("move");
+        }
+
+        public override void OnUpdate(float delta)
+        {
+            base.OnUpdate(delta);
+            var mgr = GameLocator.Instance.BattleManager2;
+            t = Math.Clamp(t + delta / mgr.moveSeconds, 0f, 1f);
+            var p = xy2 + (xy - xy2) * t;
+            entity.Transform.Position = new Vector3(p, 0f);
+            if (t >= 1f)
+            {
+                mgr.SnapToGrid(entity);
+                entity.ChangeState(IdleStateName);
+            }
+        }
     }
 }

@@ -1,7 +1,28 @@
+using Orchard.Game.Zelk.Designer;
+
 namespace Orchard.Game.Scripts.Logic.GameStates;
 
 /// <summary>The developer state for trying the rewarded-video calls.</summary>
 public class ADTestState : GameState
 {
     public override string? SceneName => "ADTestScene";
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        if (ShellPanels.IsPackageLoaded)
+        {
+            ADTestPanel.CreateIfNull();
+        }
+    }
+
+    public override void OnLeave()
+    {
+        if (ADTestPanel.IsShown)
+        {
+            ADTestPanel.Instance.Dispose();
+        }
+
+        base.OnLeave();
+    }
 }

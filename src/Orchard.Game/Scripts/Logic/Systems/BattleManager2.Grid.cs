@@ -1,0 +1,169 @@
+namespace Orchard.Game.Scripts.Logic.Systems;
+
+// Grid geometry, the cell map, scene queries and spawning.
+public partial class BattleManager2
+{
+    /// <summary>Columns per row in a cell key; boards are limited to 99 columns.</summary>
+    public const int CELL_KEY_ROW = 100;
+
+    private readonly List<int> topPosBuffer = [];
+
+    /// <summary>The centre of the cell.</summary>
+    public Vector2 Grid2World(int x, int y) => new(
+        gridOffset.X + x * (gridSize + gridPadding.X) + gridSize / 2f,
+        gridOffset.Y + y * (gridSize + gridPadding.Y) + gridSize / 2f);
+
+    /// <summary>Horizontally the midpoint of the centres of columns x and x + size − 1; vertically the centre of row y.</summary>
+    public Vector2 GetGridCenter(int x, int y, int size)
+    {
+        var left = Grid2World(x, y);
+        var right = Grid2World(x + size - 1, y);
+        return new Vector2((left.X + right.X) / 2f, left.Y);
+    }
+
+    public void SnapToGrid(Entity ent) => ent.Transform.Position = new Vector3(GetGridCenter(ent.x, ent.y, ent.size), 0f);
+
+    public Vector2Int WorldToGrid(float x, float y) => new(
+        (int)MathF.Floor((x - gridOffset.X) / (gridSize + gridPadding.X)),
+        (int)MathF.Floor((y - gridOffset.Y) / (gridSize + gridPadding.Y)));
+
+    public static int CellKey(int x, int y) => x + y * CELL_KEY_ROW;
+
+    public Entity? GetObjectAtPos(int x, int y) => objMapper.GetValueOrDefault(CellKey(x, y));
+
+    /// <summary>Stores the entity under every cell of its row it covers.</summary>
+    public void ApplyObjectMapper(Entity entity)
+    {
+        for (var i = 0; i < entity.size; i++)
+        {
+            objMapper[CellKey(entity.x + i, entity.y)] = entity;
+        }
+    }
+
+    /// <summary>Rebuilds the map: slimes, then berries, then seed items; a later entry wins a shared cell.</summary>
+    public void RefreshObjectMapper()
+    {
+        objMapper.Clear();
+        foreach (var slime in GetZombieEntities())
+        {
+            ApplyObjectMapper(slime);
+        }
+
+        foreach (var flower in GetFlowerEntities())
+        {
+            objMapper[CellKey(flower.x, flower.y)] = flower;
+        }
+
+        foreach (var item in GetItemEntities())
+        {
+            objMapper[CellKey(item.x, item.y)] = item;
+        }
+    }
+
+    public List<SlimeEntity> GetZombieEntities() => World.FindObjectsOfType<SlimeEntity>();
+
+    public List<FlowerEntity2> GetFlowerEntities() => World.FindObjectsOfType<FlowerEntity2>();
+
+    public List<ItemEntity> GetItemEntities() => World.FindObjectsOfType<ItemEntity>();
+
+    /// <summary>Every column c, ascending, whose top-row cells c … c + size − 1 are all empty in the map.</summary>
+    public List<int> GetAvailableTopPos(int size)
+    {
+        var result = new List<int>();
+        FillAvailableTopPos(size, result);
+        return result;
+    }
+
+    /// <summary>A random free top-row run of <paramref name="size"/> columns, or none.</summary>
+    public Vector2Int? GetRandTopPos(int size)
+    {
+        FillAvailableTopPos(size, topPosBuffer);
+        if (topPosBuffer.Count == 0)
+        {
+            return null;
+        }
+
+        return new Vector2Int(topPosBuffer[Random.Range(0, topPosBuffer.Count)], gridHeight - 1);
+    }
+
+    public void TrySpawnZombie()
+    {
+        if (spawnCount >= targetCount || GetRandTopPos(1) is not { } pos)
+        {
+            return;
+        }
+
+        var health = classData.GetZombieHealth(spawnCount);
+        var template = GameUtils.Roll(availableZombies) ?? normalZombie;
+        Spawn(template, pos, health);
+        spawnCount += 1;
+    }
+
+    /// <summary>One big slime is due for every ten steps of <see cref="targetCount"/> above 1.</summary>
+    public void TrySpawnBigZombie()
+    {
+        if (bigZombieSpawnCount >= (targetCount - 1) / 10 || GetRandTopPos(bigZombiePrefab.size) is not { } pos)
+        {
+            return;
+        }
+
+        Spawn(bigZombiePrefab, pos, classData.GetBigZombieHealth(spawnCount));
+        bigZombieSpawnCount += 1;
+    }
+
+    /// <summary>
+    /// At most one seed item per call, from the last due row back. A due row whose roll gives nothing is
+    /// used up; a due row that meets a full top row stays for later.
+    /// </summary>
+    public void TrySpawnItems()
+    {
+        for (var i = toSpawnItems.Count - 1; i >= 0; i--)
+        {
+            var info = toSpawnItems[i];
+            if (info.killCount > killCount || GetRandTopPos(1) is not { } pos)
+            {
+                continue;
+            }
+
+            toSpawnItems.RemoveAt(i);
+            if (info.GetResult() is { } template)
+            {
+                var item = World.Instantiate(template);
+                item.x = pos.x;
+                item.y = pos.y;
+                SnapToGrid(item);
+                ApplyObjectMapper(item);
+                return;
+            }
+        }
+    }
+
+    private void Spawn(SlimeEntity template, Vector2Int pos, int health)
+    {
+        var slime = World.Instantiate(template);
+        slime.x = pos.x;
+        slime.y = pos.y;
+        slime.InitHealth(health);
+        ApplyObjectMapper(slime);
+        SnapToGrid(slime);
+    }
+
+    private void FillAvailableTopPos(int size, List<int> result)
+    {
+        result.Clear();
+        var top = gridHeight - 1;
+        for (var c = 0; c <= gridWidth - size; c++)
+        {
+            var free = true;
+            for (var i = 0; i < size && free; i++)
+            {
+                free = GetObjectAtPos(c + i, top) is null;
+            }
+
+            if (free)
+            {
+                result.Add(c);
+            }
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using Orchard.UI.Core;
+
+namespace Orchard.Game.Scripts.Logic.Systems.Berry;
+
+/// <summary>
+/// The player's move: spawns the turn's slimes and seed items on entry, then waits for a bag berry to
+/// be planted, a charging berry to be moved or swapped, or a plain berry to be tapped.
+/// </summary>
+public class ReadyState : BattleState
+{
+    /// <summary>The charging berry being moved.</summary>
+    public FlowerEntity2? picked;
+
+    /// <summary>The bag entry being dragged.</summary>
+    public BerryItemInfo? info;
+
+    /// <summary>The berry that follows the pointer while a bag entry is dragged.</summary>
+    public FlowerEntity2? preview;
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        Debug.Log("ReadyState");
+        picked = null;
+        var m = mgr;
+        m.RefreshObjectMapper();
+        m.TrySpawnZombie();
+        m.TrySpawnBigZombie();
+        m.TrySpawnItems();
+        if (m.GetZombieEntities().Count == 0 && m.targetCount >= m.ZombieLimit)
+        {
+            machine.ChangeState(BattleManager2.ResultStateName, null, true);
+        }
+    }
+
+    public override void OnUpdate(float delta)
+    {
+        base.OnUpdate(delta);
+        if (info is not null)
+        {
+            UpdateDrag();
+        }
+        else
+        {
+            UpdatePick();
+        }
+    }
+
+    public override void OnLeave()
+    {
+        if (Component.IsAlive(preview))
+        {
+            preview!.World.Destroy(preview.GameObject);
+        }
+
+        preview = null;
+        info = null;
+        base.OnLeave();
+    }
+
+    /// <summary>Starts dragging a bag entry; refused while a berry is picked up or without an entry.</summary>
+    public bool TryDragOut(BerryItemInfo? entry)
+    {
+        if (entry is null || picked is not null || info is not null)
+        {
+            return false;
+        }
+
+        info = entry;
+        preview = World.Current.Instantiate(entry.prefab, PointerWorld());
+        preview.UpdateDirector();
+        return true;
+    }
+
+    /// <summary>A released berry may stand on a board cell below the entry row that nothing occupies.</summary>
+    public static bool IsDropCell(BattleManager2 m, Vector2Int cell) =>
+        IsMoveCell(m, cell) && m.GetObjectAtPos(cell.x, cell.y) is null;
+
+    /// <summary>On the board and below the entry row. Rows below the board are refused as well.</summary>
+    public static bool IsMoveCell(BattleManager2 m, Vector2Int cell) =>
+        cell.x >= 0 && cell.x < m.gridWidth && cell.y >= 0 && cell.y <= m.gridHeight - 2;
+
+    private void UpdateDrag()
+    {
+        var at = PointerWorld();
+        if (Component.IsAlive(preview))
+        {
+            preview!.Transform.Position = at;
+        }
+
+        if (!Input.GetMouseButtonUp(0))
+        {
+            return;
+        }
+
+        var m = mgr;
+        var cell = m.WorldToGrid(at.X, at.Y);
+        if (Component.IsAlive(preview) && IsDropCell(m, cell))
+        {
+            preview!.x = cell.x;
+            preview.y = cell.y;
+            m.SnapToGrid(preview);
+            m.RemoveBerryItem(info!);
+            machine.ChangeState(BattleManager2.ShootStateName);
+        }
+        else if (preview is not null)
+        {
+            preview.World.Destroy(preview.GameObject);
+        }
+
+        preview = null;
+        info = null;
+    }
+
+    private void UpdatePick()
+    {
+        var m = mgr;
+        if (picked is null)
+        {
+            if (!Input.GetMouseButtonDown(0) || GRoot.Instance.IsPointerOverUI)
+            {
+                return;
+            }
+
+            var at = PointerWorld();
+            var cell = m.WorldToGrid(at.X, at.Y);
+            Debug.LogFormat("{0}, {1}", at, cell);
+            if (m.GetObjectAtPos(cell.x, cell.y) is FlowerEntity2 flower)
+            {
+                if (flower.isTransformer)
+                {
+                    picked = flower;
+                }
+                else
+                {
+                    // Tapping a plain berry fires the turn without changing the board.
+                    machine.ChangeState(BattleManager2.ShootStateName);
+                }
+            }
+
+            return;
+        }
+
+        if (!Component.IsAlive(picked))
+        {
+            picked = null;
+            return;
+        }
+
+        var pointer = PointerWorld();
+        picked.Transform.Position = pointer;
+        if (!Input.GetMouseButtonUp(0))
+        {
+            return;
+        }
+
+        var target = m.WorldToGrid(pointer.X, pointer.Y);
+        if (TryMove(m, picked, target))
+        {
+            machine.ChangeState(BattleManager2.ShootStateName);
+        }
+        else
+        {
+            m.SnapToGrid(picked);
+        }
+
+        picked = null;
+    }
+
+    /// <summary>Moves the picked berry to an empty cell or swaps it with another charging berry.</summary>
+    public static bool TryMove(BattleManager2 m, FlowerEntity2 berry, Vector2Int target)
+    {
+        if (!IsMoveCell(m, target))
+        {
+            return false;
+        }
+
+        var other = m.GetObjectAtPos(target.x, target.y);
+        if (other is FlowerEntity2 { isTransformer: true } mate && mate != berry)
+        {
+            (mate.x, mate.y, berry.x, berry.y) = (berry.x, berry.y, mate.x, mate.y);
+            m.SnapToGrid(mate);
+            m.SnapToGrid(berry);
+            return true;
+        }
+
+        if (other is not null)
+        {
+            return false;
+        }
+
+        berry.x = target.x;
+        berry.y = target.y;
+        m.SnapToGrid(berry);
+        return true;
+    }
+}

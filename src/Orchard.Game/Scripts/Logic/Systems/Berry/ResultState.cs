@@ -1,0 +1,24 @@
+using Orchard.Game.Zelk.Designer;
+
+namespace Orchard.Game.Scripts.Logic.Systems.Berry;
+
+/// <summary>The end of a game, won or lost: a dialog whose button starts the mode again.</summary>
+public class ResultState : BattleState
+{
+    public const string TITLE = "确定";
+    public const string CONTENT = "重来，成功或失败了";
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        // Headless worlds without the UI package end the game without a dialog.
+        if (!ShellPanels.IsPackageLoaded)
+        {
+            return;
+        }
+
+        DialogPanel.Instance.SetData(DialogPanel.DialogType.Submit, TITLE, CONTENT, Restart, null);
+    }
+
+    private static void Restart() => GameLocator.Instance.GameProcedure.ChangeState(GameProcedure.GameState.Battle2, null);
+}

@@ -1,0 +1,80 @@
+namespace Orchard.Game.Scripts.Logic.Systems.Berry;
+
+/// <summary>
+/// Every berry fires at most once: plain berries at once, charging berries that hold energy as soon as
+/// every volley has ended, so a berry charged this turn fires in a later wave. When a wave fires
+/// nothing the slimes move.
+/// </summary>
+public class ShootState : BattleState
+{
+    /// <summary>Seconds between checks whether the berries are idle again.</summary>
+    public const float POLL_SECONDS = 0.1f;
+
+    public List<FlowerEntity2> entities = [];
+    public float timer;
+    public HashSet<FlowerEntity2> hasShot = [];
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        Debug.Log("ShootState");
+        timer = 0f;
+        hasShot.Clear();
+        entities = mgr.GetFlowerEntities();
+        foreach (var flower in entities)
+        {
+            if (!flower.isTransformer)
+            {
+                hasShot.Add(flower);
+                flower.DoShootLogic();
+            }
+            else if (flower.energy == 0)
+            {
+                hasShot.Add(flower);
+            }
+        }
+
+        TryShoot();
+    }
+
+    public override void OnUpdate(float delta)
+    {
+        base.OnUpdate(delta);
+        timer += delta;
+        if (timer < POLL_SECONDS)
+        {
+            return;
+        }
+
+        timer -= POLL_SECONDS;
+        foreach (var flower in entities)
+        {
+            // A berry eaten meanwhile no longer holds the turn up.
+            if (Component.IsAlive(flower) && !flower.IsOnIdleState)
+            {
+                return;
+            }
+        }
+
+        if (!TryShoot())
+        {
+            machine.ChangeState(BattleManager2.MoveStateName);
+        }
+    }
+
+    /// <summary>Fires every berry with energy that has not fired this turn; whether any fired.</summary>
+    public bool TryShoot()
+    {
+        var fired = false;
+        foreach (var flower in entities)
+        {
+            if (flower.energy > 0 && Component.IsAlive(flower) && hasShot.Add(flower))
+            {
+                flower.DoShootLogic();
+                fired = true;
+            }
+        }
+
+        return fired;
+    }
+}
