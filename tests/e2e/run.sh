@@ -67,9 +67,20 @@ check_usage() {
 check_usage bad-script "bad.script:2: unknown event 'clik'" --headless --prefs memory --script "$OUT/bad.script"
 check_usage bad-option "unknown option '--fast'" --headless --fast
 check_usage bad-frames "option '--frames' expects a whole number" --headless --frames many
+check_usage bad-monkey "option '--monkey' expects a whole number of 1 or more, got '0'" --headless --monkey 0
 check_usage bad-state "option '--first-state' expects one of Home, Battle, Battle2, Game2048, ADTest, got 'Menu'" --headless --first-state Menu
 
-# 4. The real window under Xvfb: screenshots of the home screen before and after a click.
+# 4. Monkey: random presses, drags, releases and keys over every screen; no exception, no stuck
+#    state, and a save that reads back. The summary is the run's last line.
+run monkey "$BIN" --headless --monkey 20000 --seed 1
+summary=$(tail -n 1 "$OUT/monkey.out")
+if [ "$RC" -eq 0 ] && [[ "$summary" == "monkey: 20000 events, "* ]]; then
+  pass "monkey run (${ELAPSED}s): ${summary#monkey: }"
+else
+  fail "monkey run" "exit $RC; ${summary:-no summary}; $(tail -n 3 "$OUT/monkey.err" | tr '\n' ' ')"
+fi
+
+# 5. The real window under Xvfb: screenshots of the home screen before and after a click.
 if command -v xvfb-run >/dev/null 2>&1; then
   rm -f "$OUT"/window-*.png
   cat >"$OUT/window.script" <<SCRIPT

@@ -18,13 +18,14 @@ public static class CommandLine
           --first-state NAME    启动后进入的游戏状态：Home、Battle、Battle2、Game2048、ADTest
           --size WxH            窗口大小（默认 450x800）
           --content PATH        内容目录（默认程序旁的 Content）
+          --monkey N            猴子测试：N 个随机按下、拖动和松开（由 --seed 决定），存档在临时目录
           --help                显示本帮助
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         bool headless = false, help = false;
-        int? frames = null;
+        int? frames = null, monkey = null;
         float? dt = null;
         int seed = 1;
         int width = 450, height = 800;
@@ -70,6 +71,9 @@ public static class CommandLine
                 case "--content":
                     content = Value(args, ref i);
                     break;
+                case "--monkey":
+                    monkey = ParseInt(arg, Value(args, ref i), min: 1);
+                    break;
                 default:
                     throw new UsageException($"unknown option '{arg}' (see --help)");
             }
@@ -89,6 +93,7 @@ public static class CommandLine
             WindowWidth = width,
             WindowHeight = height,
             ContentPath = content,
+            MonkeyEvents = monkey,
         };
     }
 
@@ -108,9 +113,11 @@ public static class CommandLine
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min)
         {
-            throw new UsageException(min == 0
-                ? $"option '{option}' expects a whole number of 0 or more, got '{text}'"
-                : $"option '{option}' expects a whole number, got '{text}'");
+            throw new UsageException(min switch
+            {
+                int.MinValue => $"option '{option}' expects a whole number, got '{text}'",
+                _ => $"option '{option}' expects a whole number of {min} or more, got '{text}'",
+            });
         }
 
         return v;

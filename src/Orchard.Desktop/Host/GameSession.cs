@@ -19,9 +19,12 @@ public sealed class GameSession : IDisposable
     private readonly List<string> _pendingKeyUps = [];
     private readonly List<string> _keyUpsNow = [];
     private readonly TextWriter? _logFile;
+    private volatile bool _quitSignalled;
 
-    private GameSession(HostOptions options, World world, TextWriter? logFile, InputScript script, string contentRoot)
+    private GameSession(HostOptions options, World world, TextWriter? logFile, InputScript script, string contentRoot, IPrefsBackend prefs, MonkeyRun? monkey)
     {
+        PrefsBackend = prefs;
+        Monkey = monkey;
         Options = options;
         World = world;
         _logFile = logFile;
@@ -36,6 +39,12 @@ public sealed class GameSession : IDisposable
     public Log Log => World.Log;
 
     public InputScript Script { get; }
+
+    /// <summary>Where the world's preferences store loads from and flushes to.</summary>
+    public IPrefsBackend PrefsBackend { get; }
+
+    /// <summary>The monkey of a <c>--monkey</c> run, or null.</summary>
+    public MonkeyRun? Monkey { get; }
 
     public string ContentRoot { get; }
 
@@ -88,9 +97,24 @@ public sealed class GameSession : IDisposable
             log.AddSink(new TextLogSink(logFile));
         }
 
+        // A monkey never touches the player's own save unless told to: its save lives in a temp folder.
+        MonkeyRun? monkey = null;
+        string? prefsPath = options.PrefsPath;
+        if (options.MonkeyEvents is int events)
+        {
+            string? temp = prefsPath is null ? MonkeyRun.CreateTempFolder() : null;
+            if (temp is not null)
+            {
+                prefsPath = Path.Combine(temp, "prefs.json");
+            }
+
+            monkey = new MonkeyRun(events, options.Seed, temp);
+            log.AddSink(monkey.LogSink);
+        }
+
         IPrefsBackend prefs = options.PrefsInMemory
             ? new MemoryPrefsBackend()
-            : new FilePrefsBackend(options.PrefsPath ?? FilePrefsBackend.DefaultPath());
+            : new FilePrefsBackend(prefsPath ?? FilePrefsBackend.DefaultPath());
 
         var world = new World(new WorldOptions
         {
@@ -107,7 +131,7 @@ public sealed class GameSession : IDisposable
             throw new UsageException($"--content {contentRoot}: no such folder");
         }
 
-        var session = new GameSession(options, world, logFile, script, contentRoot);
+        var session = new GameSession(options, world, logFile, script, contentRoot, prefs, monkey);
         session.UI.ContentRoot = contentRoot;
         return session;
     }
@@ -154,7 +178,8 @@ public sealed class GameSession : IDisposable
 
         bool lastFrame = Options.Frames is int limit && FrameIndex >= limit - 1;
         ApplyScript();
-        if (lastFrame)
+        Monkey?.BeforeTick(this);
+        if (lastFrame || _quitSignalled)
         {
             RequestQuit();
         }
@@ -162,6 +187,7 @@ public sealed class GameSession : IDisposable
         UI.MakeCurrent();
         World.Tick(dt);
         FrameIndex++;
+        Monkey?.AfterTick(this);
         if (World.Application.IsQuitRequested)
         {
             Finished = true;
@@ -182,6 +208,12 @@ public sealed class GameSession : IDisposable
             World.Application.Quit();
         }
     }
+
+    /// <summary>
+    /// Asks for the quit from another thread (Ctrl+C, a terminal closing): the next frame requests it,
+    /// so the game still gets its reaction tick and the preferences are flushed.
+    /// </summary>
+    public void SignalQuit() => _quitSignalled = true;
 
     /// <summary>Ends a run that never ticked (--frames 0).</summary>
     public void FinishWithoutTicks()

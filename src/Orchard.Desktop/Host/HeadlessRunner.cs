@@ -11,17 +11,22 @@ public static class HeadlessRunner
             session.FinishWithoutTicks();
         }
 
-        while (!session.Finished)
+        try
         {
-            session.Tick(dt);
-            foreach (string path in session.PendingScreenshots)
+            while (!session.Finished)
             {
-                session.Log.Info($"无窗口模式，跳过截图：{path}");
+                session.Tick(dt);
+                foreach (string path in session.PendingScreenshots)
+                {
+                    session.Log.Info($"无窗口模式，跳过截图：{path}");
+                }
+
+                session.PendingScreenshots.Clear();
             }
-
-            session.PendingScreenshots.Clear();
         }
-
-        session.SavePrefs();
+        finally
+        {
+            session.SavePrefs();
+        }
     }
 }

@@ -33,6 +33,9 @@ public sealed class HostOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Random input events of a monkey run; null for a normal run.</summary>
+    public int? MonkeyEvents { get; init; }
+
     public bool PrefsInMemory => string.Equals(PrefsPath, "memory", StringComparison.Ordinal);
 
     /// <summary>The frame time headless runs use unless told otherwise.</summary>

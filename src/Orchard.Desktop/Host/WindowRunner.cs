@@ -69,43 +69,50 @@ public sealed class WindowRunner
             _session.FinishWithoutTicks();
         }
 
-        while (!_session.Finished)
+        try
         {
-            if (Raylib.WindowShouldClose())
+            while (!_session.Finished)
             {
-                _session.RequestQuit();
-            }
+                if (Raylib.WindowShouldClose())
+                {
+                    _session.RequestQuit();
+                }
 
-            PollInput();
-            float dt = options.FixedDelta ?? Raylib.GetFrameTime();
-            _session.Tick(dt);
-            audio.Sync(_session.World.Audio);
-            ApplyTargetFps();
+                PollInput();
+                float dt = options.FixedDelta ?? Raylib.GetFrameTime();
+                _session.Tick(dt);
+                audio.Sync(_session.World.Audio);
+                ApplyTargetFps();
 
-            var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            cache.BeginFrame();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibColors.Bars);
-            var camera = new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale);
-            Raylib.BeginMode2D(camera);
-            ui.Begin(box);
-            ui.ApplyScissor(new System.Drawing.RectangleF(0f, 0f, Orchard.Engine.Rendering.Camera.DesignWidth, Orchard.Engine.Rendering.Camera.DesignHeight));
-            world.Draw(_session.World, box.Scale);
-            _session.UI.Root.Draw(ui);
-            Raylib.EndScissorMode();
-            Raylib.EndMode2D();
-            TakeScreenshots();
-            Raylib.EndDrawing();
+                var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                cache.BeginFrame();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(RaylibColors.Bars);
+                var camera = new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale);
+                Raylib.BeginMode2D(camera);
+                ui.Begin(box);
+                ui.ApplyScissor(new System.Drawing.RectangleF(0f, 0f, Orchard.Engine.Rendering.Camera.DesignWidth, Orchard.Engine.Rendering.Camera.DesignHeight));
+                world.Draw(_session.World, box.Scale);
+                _session.UI.Root.Draw(ui);
+                Raylib.EndScissorMode();
+                Raylib.EndMode2D();
+                TakeScreenshots();
+                Raylib.EndDrawing();
 
-            if (firstFrame)
-            {
-                firstFrame = false;
-                double ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
-                _session.Log.Info($"首帧已显示，启动用时 {ms:0} 毫秒（图片栅格化 {cache.RasterMilliseconds:0} 毫秒）");
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    double ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+                    _session.Log.Info($"首帧已显示，启动用时 {ms:0} 毫秒（图片栅格化 {cache.RasterMilliseconds:0} 毫秒）");
+                }
             }
         }
+        finally
+        {
+            // Also after a failure inside the loop: what the player earned is not lost with the window.
+            _session.SavePrefs();
+        }
 
-        _session.SavePrefs();
         audio.Dispose();
         cache.Dispose();
         Raylib.CloseWindow();

@@ -1,0 +1,177 @@
+using Orchard.Game.Framework.Runtime.Systems;
+using Orchard.Game.Framework.Runtime.Systems.GameStates;
+
+namespace Orchard.Desktop.Host;
+
+/// <summary>
+/// Watches the game procedure during a monkey run, one observation per frame: which states were
+/// visited, whether the procedure keeps advancing (a current state, every loading ends), and when a
+/// screen has held the monkey long enough that it should press Escape or jump to another screen, so
+/// that every screen gets its share of the run and no modal panel keeps it forever.
+/// </summary>
+public sealed class MonkeyWatch
+{
+    /// <summary>Frames a loading may take before the run counts as stuck (10 s at 60 frames per second).</summary>
+    public const int LoadingLimitFrames = 600;
+
+    /// <summary>Frames the procedure may stay without a current state after start-up.</summary>
+    public const int NoStateLimitFrames = 120;
+
+    /// <summary>Frames on one screen before the monkey presses Escape, and again at each further multiple.</summary>
+    public const int EscapeEveryFrames = 900;
+
+    /// <summary>Frames on one screen before the monkey asks the procedure for another screen.</summary>
+    public const int JumpAfterFrames = 2700;
+
+    private readonly System.Random _rng;
+    private readonly List<string> _visited = [];
+    private readonly Dictionary<State, string> _names = new(ReferenceEqualityComparer.Instance);
+    private GameProcedure? _namedFor;
+    private State? _last;
+    private int _since;
+    private int _withoutState;
+
+    public MonkeyWatch(int seed)
+    {
+        // Its own stream, so that jumps do not shift the gestures of the same seed.
+        _rng = new System.Random(unchecked(seed * 7919 + 17));
+    }
+
+    public enum Action
+    {
+        None,
+        PressEscape,
+        Jump,
+    }
+
+    /// <summary>The state names in the order they were first entered.</summary>
+    public IReadOnlyList<string> Visited => _visited;
+
+    public int Frames { get; private set; }
+
+    /// <summary>Changes of the procedure's current state.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>Frames in which game time stood still (a modal panel holding the pause, for example).</summary>
+    public int PausedFrames { get; private set; }
+
+    /// <summary>Why the run has failed, or null while it is sound.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>The screen to ask for when <see cref="Observe"/> answered <see cref="Action.Jump"/>.</summary>
+    public GameProcedure.GameState JumpTarget { get; private set; }
+
+    /// <summary>Looks at the procedure after a frame and says what the monkey should do next.</summary>
+    public Action Observe(GameProcedure? procedure, bool gameTimePaused)
+    {
+        Frames++;
+        if (Failure is not null)
+        {
+            return Action.None;
+        }
+
+        State? state = procedure?.CurrentState;
+        if (procedure is null || state is null)
+        {
+            if (++_withoutState > NoStateLimitFrames)
+            {
+                Failure = procedure is null
+                    ? $"no game procedure {_withoutState} frames after start-up"
+                    : $"the game procedure has had no state for {_withoutState} frames";
+            }
+
+            return Action.None;
+        }
+
+        _withoutState = 0;
+        if (!ReferenceEquals(state, _last))
+        {
+            if (_last is not null)
+            {
+                Changes++;
+            }
+
+            _last = state;
+            _since = 0;
+            string name = NameOf(procedure, state);
+            if (!_visited.Contains(name))
+            {
+                _visited.Add(name);
+            }
+        }
+        else
+        {
+            _since++;
+        }
+
+        if (gameTimePaused)
+        {
+            PausedFrames++;
+        }
+
+        if (state is LoadingState loading)
+        {
+            if (_since >= LoadingLimitFrames)
+            {
+                Failure = $"stuck in Loading for {_since} frames (loading {loading.param?.nextStateName ?? "nothing"})";
+            }
+
+            return Action.None;
+        }
+
+        if (state is QuittingState)
+        {
+            return Action.None;
+        }
+
+        if (_since >= JumpAfterFrames)
+        {
+            JumpTarget = PickTarget(procedure, state);
+            return Action.Jump;
+        }
+
+        return _since > 0 && _since % EscapeEveryFrames == 0 ? Action.PressEscape : Action.None;
+    }
+
+    /// <summary>A screen not visited yet if there is one, otherwise any other screen.</summary>
+    private GameProcedure.GameState PickTarget(GameProcedure procedure, State current)
+    {
+        var fresh = new List<GameProcedure.GameState>();
+        var others = new List<GameProcedure.GameState>();
+        foreach (GameProcedure.GameState s in CommandLine.FirstStates)
+        {
+            string name = GameProcedure.NameOf(s);
+            if (ReferenceEquals(procedure.machine.GetState(name), current))
+            {
+                continue;
+            }
+
+            others.Add(s);
+            if (!_visited.Contains(name))
+            {
+                fresh.Add(s);
+            }
+        }
+
+        List<GameProcedure.GameState> pool = fresh.Count > 0 ? fresh : others;
+        return pool[_rng.Next(pool.Count)];
+    }
+
+    private string NameOf(GameProcedure procedure, State state)
+    {
+        if (!ReferenceEquals(_namedFor, procedure))
+        {
+            _names.Clear();
+            _namedFor = procedure;
+            foreach (GameProcedure.GameState s in Enum.GetValues<GameProcedure.GameState>())
+            {
+                if (procedure.machine.GetState(GameProcedure.NameOf(s)) is { } registered)
+                {
+                    _names.TryAdd(registered, GameProcedure.NameOf(s));
+                }
+            }
+        }
+
+        return _names.TryGetValue(state, out string? name) ? name : state.GetType().Name;
+    }
+}

@@ -1,0 +1,131 @@
+using Orchard.Desktop.Host;
+using Orchard.Engine.Prefs;
+
+namespace Orchard.Game.Tests.Desktop;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class MonkeyRunTests
+{
+    /// <summary>Throws once, in the frame it is told, kept across scene loads like a manager.</summary>
+    private sealed class Thrower : Component
+    {
+        public int AtTick;
+        private int _ticks;
+
+        protected override void Update(float dt)
+        {
+            if (++_ticks == AtTick)
+            {
+                throw new InvalidOperationException("boom in the monkey's way");
+            }
+        }
+    }
+
+    private static GameSession Boot(params string[] args)
+    {
+        GameSession session = GameSession.Create(CommandLine.Parse([.. args, "--headless"]));
+        session.Boot();
+        return session;
+    }
+
+    [Fact]
+    public void A_sound_run_uses_its_events_visits_screens_reads_the_save_back_and_removes_its_folder()
+    {
+        using GameSession session = Boot("--monkey", "3000", "--seed", "2");
+        MonkeyRun monkey = session.Monkey!;
+        Assert.NotNull(monkey.TempFolder);
+        Assert.True(Directory.Exists(monkey.TempFolder));
+
+        HeadlessRunner.Run(session);
+        (int code, string line) = monkey.Finish(session);
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("monkey: 3000 events, ", line);
+        Assert.Contains("0 exceptions", line);
+        Assert.Contains("save read back", line);
+        Assert.Contains("Home", monkey.Watch.Visited);
+        Assert.True(monkey.Jumps > 0, line);
+        Assert.True(monkey.Watch.Visited.Count >= 4, line);
+        Assert.False(Directory.Exists(monkey.TempFolder));
+    }
+
+    [Fact]
+    public void An_exception_ends_the_run_soon_and_fails_it_with_the_reason()
+    {
+        using GameSession session = Boot("--monkey", "20000", "--prefs", "memory");
+        using (session.World.MakeCurrent())
+        {
+            GameObject obj = session.World.CreateGameObject("Thrower");
+            session.World.DontDestroyOnLoad(obj);
+            obj.AddComponent<Thrower>().AtTick = 40;
+        }
+
+        HeadlessRunner.Run(session);
+        (int code, string line) = session.Monkey!.Finish(session);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("monkey failed: exception: ", line);
+        Assert.Contains("boom in the monkey's way", line);
+        Assert.InRange(session.FrameIndex, 40, 45);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void A_save_that_differs_from_the_game_fails_the_run()
+    {
+        using GameSession session = Boot("--monkey", "50", "--prefs", "memory");
+        HeadlessRunner.Run(session);
+
+        // A value the flush never saw, as if the last write had been lost.
+        session.World.Prefs.SetInt("money", 77);
+        (int code, string line) = session.Monkey!.Finish(session);
+
+        Assert.Equal(1, code);
+        Assert.Contains("the save does not read back", line);
+        Assert.Contains("money was 77, read back absent", line);
+        Assert.Contains("coins 0 in the profile, 77 in the store", line);
+    }
+
+    [Fact]
+    public void A_second_run_on_the_same_file_reads_back_coins_buy_counts_and_bans()
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), $"orchard-prefs-{Guid.NewGuid():N}.json");
+        try
+        {
+            int price;
+            using (GameSession first = Boot("--prefs", prefs, "--frames", "30"))
+            {
+                using (first.World.MakeCurrent())
+                {
+                    first.Tick(HostOptions.HeadlessDelta);
+                    PlayerProfilerOf().Money = 1000;
+                    ShopItem pot = PlayerProfilerOf().FindShopItem(GameLocator.ShopItemsData.extraPot)!;
+                    price = pot.GetPrice();
+                    Assert.Equal(ShopItem.Opeartion.SUCCESS, pot.TryBuy());
+                    PlayerProfilerOf().SetBanSlime(GameLocator.ShopItemsData.coinRain, true);
+                    PlayerProfilerOf().WriteSlimeBan();
+                }
+
+                HeadlessRunner.Run(first);
+            }
+
+            using GameSession second = Boot("--prefs", prefs, "--frames", "5");
+            using (second.World.MakeCurrent())
+            {
+                var profiler = PlayerProfilerOf();
+                Assert.Equal(1000 - price, profiler.money);
+                Assert.Equal(1, profiler.FindShopItem(GameLocator.ShopItemsData.extraPot)!.buyCount);
+                Assert.True(profiler.IsSlimeBanned(GameLocator.ShopItemsData.coinRain));
+                Assert.False(profiler.IsSlimeBanned(GameLocator.ShopItemsData.extraPot));
+                var (mismatches, _) = SaveReadBack.Compare(second.World.Prefs, new PlayerPrefsStore(new FilePrefsBackend(prefs), new Log()), profiler);
+                Assert.Empty(mismatches);
+            }
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
+    }
+
+    private static Orchard.Game.Scripts.Logic.Systems.PlayerProfiler PlayerProfilerOf() => GameLocator.Instance.PlayerProfiler;
+}

@@ -1,0 +1,133 @@
+using Orchard.Desktop.Host;
+using Orchard.Game.Framework.Runtime.Systems.GameStates;
+
+namespace Orchard.Game.Tests.Desktop;
+
+public sealed class MonkeyWatchTests : IDisposable
+{
+    /// <summary>A loading whose scene never arrives: it keeps its target and never enters it.</summary>
+    private sealed class FrozenLoading : LoadingState
+    {
+        public override void OnEnter() => param = data as LoadingStateParam;
+
+        public override void OnUpdate(float delta)
+        {
+        }
+
+        public override void OnLeave()
+        {
+        }
+    }
+
+    private readonly TestWorld _w = new();
+    private readonly GameProcedure _procedure;
+    private readonly MonkeyWatch _watch = new(seed: 4);
+
+    public MonkeyWatchTests()
+    {
+        // Plain states without scenes: the watch only looks at which one is current.
+        _procedure = _w.World.CreateGameObject("Procedure").AddComponent<GameProcedure>();
+        foreach (var name in new[] { "Home", "Battle", "Battle2", "Game2048", "ADTest", "Quitting" })
+        {
+            _procedure.machine.AddState(name, new GameState());
+        }
+
+        _procedure.machine.AddState("Loading", new FrozenLoading());
+    }
+
+    public void Dispose() => _w.Dispose();
+
+    private MonkeyWatch.Action Observe(int frames, bool paused = false)
+    {
+        var last = MonkeyWatch.Action.None;
+        for (var i = 0; i < frames; i++)
+        {
+            last = _watch.Observe(_procedure, paused);
+        }
+
+        return last;
+    }
+
+    private void Enter(string name) => _procedure.machine.ChangeState(name, null, true);
+
+    [Fact]
+    public void Records_the_states_in_first_visit_order_and_counts_the_changes()
+    {
+        Enter("Home");
+        Observe(3, paused: true);
+        Enter("Battle");
+        Observe(2);
+        Enter("Home");
+        Observe(1);
+
+        Assert.Equal(["Home", "Battle"], _watch.Visited);
+        Assert.Equal(2, _watch.Changes);
+        Assert.Equal(6, _watch.Frames);
+        Assert.Equal(3, _watch.PausedFrames);
+        Assert.Null(_watch.Failure);
+    }
+
+    [Fact]
+    public void A_screen_that_holds_the_monkey_gets_Escapes_then_a_jump_to_a_screen_not_seen_yet()
+    {
+        Enter("Home");
+        var actions = new List<(int Frame, MonkeyWatch.Action Action)>();
+        for (var frame = 0; frame <= MonkeyWatch.JumpAfterFrames; frame++)
+        {
+            var action = _watch.Observe(_procedure, false);
+            if (action != MonkeyWatch.Action.None)
+            {
+                actions.Add((frame, action));
+            }
+        }
+
+        Assert.Equal(
+            [
+                (MonkeyWatch.EscapeEveryFrames, MonkeyWatch.Action.PressEscape),
+                (2 * MonkeyWatch.EscapeEveryFrames, MonkeyWatch.Action.PressEscape),
+                (MonkeyWatch.JumpAfterFrames, MonkeyWatch.Action.Jump),
+            ],
+            actions);
+        Assert.NotEqual(GameProcedure.GameState.Home, _watch.JumpTarget);
+
+        // Once every screen has been seen, a jump still leaves the current one.
+        foreach (var name in new[] { "Battle", "Battle2", "Game2048", "ADTest", "Home" })
+        {
+            Enter(name);
+            Observe(1);
+        }
+
+        Assert.Equal(MonkeyWatch.Action.Jump, Observe(MonkeyWatch.JumpAfterFrames));
+        Assert.NotEqual(GameProcedure.GameState.Home, _watch.JumpTarget);
+    }
+
+    [Fact]
+    public void A_loading_that_never_ends_fails_the_run_and_is_never_escaped()
+    {
+        Enter("Home");
+        Observe(1);
+        _procedure.machine.ChangeState("Loading", new LoadingState.LoadingStateParam { nextStateName = "Battle" }, true);
+
+        Assert.Equal(MonkeyWatch.Action.None, Observe(MonkeyWatch.LoadingLimitFrames));
+        Assert.Null(_watch.Failure);
+        Observe(1);
+        Assert.Equal($"stuck in Loading for {MonkeyWatch.LoadingLimitFrames} frames (loading Battle)", _watch.Failure);
+    }
+
+    [Fact]
+    public void A_procedure_without_a_state_fails_after_the_start_up_grace()
+    {
+        Observe(MonkeyWatch.NoStateLimitFrames);
+        Assert.Null(_watch.Failure);
+        Observe(1);
+        Assert.StartsWith("the game procedure has had no state", _watch.Failure);
+
+        var missing = new MonkeyWatch(seed: 1);
+        for (var i = 0; i <= MonkeyWatch.NoStateLimitFrames; i++)
+        {
+            missing.Observe(null, false);
+        }
+
+        Assert.StartsWith("no game procedure", missing.Failure);
+    }
+}
