@@ -7,7 +7,13 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 const float Dt = 1f / 60f;
+if (args is [WindowBench.ChildCommand, var childScene, var childFrames])
+{
+    return WindowBench.Child(childScene, int.Parse(childFrames, CultureInfo.InvariantCulture));
+}
+
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
+var withWindow = !args.Contains("--no-window");
 
 Console.WriteLine("Slime Orchard headless benchmark");
 Console.WriteLine($"  runtime {Environment.Version}, {Environment.ProcessorCount} cpus, server GC {System.Runtime.GCSettings.IsServerGC}");
@@ -54,3 +60,50 @@ catch (Exception ex)
 {
     Console.WriteLine($"Start-up (headless game session): unavailable ({ex.GetType().Name}: {ex.Message})");
 }
+
+// Each scene of BenchScenes, headless: the steady frame's cost.
+Console.WriteLine();
+Console.WriteLine("Scenes, headless (after each scene's warm-up, dt 1/60)");
+Console.WriteLine("  scene          frames   mean us    p50 us    p99 us    max us   bytes/frame  gen0");
+foreach (var scene in BenchScenes.All)
+{
+    var stdout = Console.Out;
+    SceneBench.Result r;
+    try
+    {
+        // The game's log would drown the table.
+        Console.SetOut(TextWriter.Null);
+        r = SceneBench.Measure(scene, frames);
+    }
+    finally
+    {
+        Console.SetOut(stdout);
+    }
+
+    Console.WriteLine($"  {r.Scene,-12} {r.Frames,8} {r.MeanMicros,9:F1} {r.P50Micros,9:F1} {r.P99Micros,9:F1} {r.MaxMicros,9:F1} {r.BytesPerFrame,13:F1} {r.Gen0Collections,5}");
+}
+
+// Each scene in the real window, one process each (under Xvfb when there is no display).
+Console.WriteLine();
+if (!withWindow)
+{
+    Console.WriteLine("Scenes, window: skipped (--no-window)");
+    return 0;
+}
+
+var windowFrames = Math.Min(frames, 600);
+var window = WindowBench.MeasureAll(windowFrames, Console.Out);
+if (window is null)
+{
+    Console.WriteLine("Scenes, window: skipped (no display and no xvfb-run)");
+    return 0;
+}
+
+Console.WriteLine($"Scenes, window ({windowFrames} frames at the game's frame cap, then {windowFrames} uncapped; frame = gap between frame starts)");
+Console.WriteLine("  scene          p50 ms    p99 ms    max ms   work p50   work p99   first frame   from exec   peak MiB");
+foreach (var w in window)
+{
+    Console.WriteLine($"  {w.Scene,-12} {w.P50,8:F2} {w.P99,9:F2} {w.Max,9:F2} {w.Work50,10:F2} {w.Work99,10:F2} {w.FirstFrameMs,10:F0} ms {w.FromProcessStartMs,8:F0} ms {w.PeakMiB,10:F1}");
+}
+
+return 0;

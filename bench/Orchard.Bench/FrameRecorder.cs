@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using Orchard.Engine.Core;
+
+namespace Orchard.Bench;
+
+/// <summary>
+/// Stamps the start of every frame (its Update runs once per frame, kept across scene loads), so the
+/// gap between two stamps is the whole frame as the player sees it: tick, drawing and the frame wait.
+/// From <see cref="UncapFrom"/> on it lifts the frame-rate cap, to show the work a frame costs.
+/// </summary>
+public sealed class FrameRecorder : Component
+{
+    private long[] _stamps = [];
+    private int _count;
+
+    public int UncapFrom { get; set; } = int.MaxValue;
+
+    public int Count => _count;
+
+    public void Reserve(int frames) => _stamps = new long[frames];
+
+    public long Stamp(int frame) => _stamps[frame];
+
+    protected override void Update(float deltaTime)
+    {
+        if (_count < _stamps.Length)
+        {
+            _stamps[_count++] = Stopwatch.GetTimestamp();
+        }
+
+        if (_count >= UncapFrom)
+        {
+            Application.TargetFrameRate = 0;
+        }
+    }
+}
