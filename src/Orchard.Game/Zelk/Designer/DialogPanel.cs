@@ -87,6 +87,7 @@ public class DialogPanel : BaseView<DialogPanel, UI_DialogPanel>
     {
         base.OnInit();
         Modal = true;
+        PopInOnShow = true;
         HoldGameTime();
         view.m_btnSubmit.OnClick.Add(OnSubmitClicked);
         view.m_btnCancel.OnClick.Add(OnCancelClicked);

@@ -21,6 +21,7 @@ public class SettingPanel : BaseView<SettingPanel, UI_SettingPanel>
     {
         base.OnInit();
         Modal = true;
+        PopInOnShow = true;
         view.m_mask.OnClick.Set(Dispose);
 
         SoundManager sound = GameLocator.Instance.SoundManager;
