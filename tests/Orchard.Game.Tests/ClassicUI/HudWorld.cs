@@ -79,6 +79,7 @@ internal sealed class HudWorld : IDisposable
     public void Dispose()
     {
         GameUtils.ResumeGameTime();
+        Orchard.Game.Scripts.Logic.Entities.BattleHud.Reset();
         Shell.Dispose();
         UIContext.MakeCurrent(null);
     }

@@ -3,17 +3,26 @@ namespace Orchard.Game.Zelk.Designer;
 /// <summary>
 /// The classic mode's way to its panels (<see cref="BattleHud.panels"/>): the HUD, the respawn offer,
 /// the result screen, tips and the rules. Calls that would only draw are skipped while the HUD is
-/// closed, so entities hit after the game was cleared open nothing.
+/// closed, so entities hit after the game was cleared open nothing. In a UI without the package
+/// (headless worlds of other tests) nothing opens, and an offer nobody can see counts as declined.
 /// </summary>
 public sealed class BattlePanels : IBattlePanels
 {
-    public bool IsHudShown => GameUIPanel.IsShown;
+    public bool IsHudShown => Ready && GameUIPanel.IsShown;
 
-    public void OpenHud() => GameUIPanel.CreateIfNull();
+    private static bool Ready => ShellPanels.IsPackageLoaded;
+
+    public void OpenHud()
+    {
+        if (Ready)
+        {
+            GameUIPanel.CreateIfNull();
+        }
+    }
 
     public void CloseHud()
     {
-        if (GameUIPanel.IsShown)
+        if (IsHudShown)
         {
             GameUIPanel.Instance.Dispose();
         }
@@ -21,7 +30,7 @@ public sealed class BattlePanels : IBattlePanels
 
     public void SetScore(int score)
     {
-        if (GameUIPanel.IsShown)
+        if (IsHudShown)
         {
             GameUIPanel.Instance.SetScore(score);
         }
@@ -29,7 +38,7 @@ public sealed class BattlePanels : IBattlePanels
 
     public void PlayStartTransition()
     {
-        if (GameUIPanel.IsShown)
+        if (IsHudShown)
         {
             GameUIPanel.Instance.PlayStartTransition();
         }
@@ -37,7 +46,7 @@ public sealed class BattlePanels : IBattlePanels
 
     public void PlayContinousTransition(string text)
     {
-        if (GameUIPanel.IsShown)
+        if (IsHudShown)
         {
             GameUIPanel.Instance.PlayContinousTransition(text);
         }
@@ -45,20 +54,47 @@ public sealed class BattlePanels : IBattlePanels
 
     public void AddDamageText(Vector3 worldPoint, int damage)
     {
-        if (GameUIPanel.IsShown)
+        if (IsHudShown)
         {
             GameUIPanel.Instance.AddDamageText(worldPoint, damage);
         }
     }
 
-    public void OpenRespawn(Action reward, Action cancel) => ADRespawnPanel.Instance.SetData(reward, cancel);
+    public void OpenRespawn(Action reward, Action cancel)
+    {
+        if (Ready)
+        {
+            ADRespawnPanel.Instance.SetData(reward, cancel);
+        }
+        else
+        {
+            cancel();
+        }
+    }
 
-    public void AddStatistic(string title, int value, string result) => GameResultPanel.Instance.AddStatistic(title, value, result);
+    public void AddStatistic(string title, int value, string result)
+    {
+        if (Ready)
+        {
+            GameResultPanel.Instance.AddStatistic(title, value, result);
+        }
+    }
 
-    public void PlayResult(int score, int highScore, string content, int award, Action onSubmit) =>
-        GameResultPanel.Instance.PlayResult(score, highScore, content, award, onSubmit);
+    public void PlayResult(int score, int highScore, string content, int award, Action onSubmit)
+    {
+        if (Ready)
+        {
+            GameResultPanel.Instance.PlayResult(score, highScore, content, award, onSubmit);
+        }
+    }
 
-    public void AddTip(string text) => TipsPanel.Instance.AddTip(text);
+    public void AddTip(string text)
+    {
+        if (Ready)
+        {
+            TipsPanel.Instance.AddTip(text);
+        }
+    }
 
     public void OpenHowToPlay() => OpenRules();
 
