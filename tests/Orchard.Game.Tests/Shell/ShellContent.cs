@@ -31,6 +31,15 @@ internal sealed class ShellContent : IDisposable
         var locatorComponent = locator["templates"]![0]!["components"]!.AsArray().Last()!.AsObject();
         locatorComponent["gameConstants"]!.AsObject().Remove("eilteKillEffect");
         locatorComponent.Remove("classes");
+        foreach (var component in locator["templates"]![0]!["components"]!.AsArray())
+        {
+            // The classic manager's designer fields name classic templates and classes.
+            if ((string?)component!["$type"] == "BattleManager")
+            {
+                component.ReplaceWith(JsonNode.Parse("""{ "$type": "BattleManager" }"""));
+                break;
+            }
+        }
         var shopItems = locatorComponent["ShopItems"]!.AsArray();
         foreach (var skin in shopItems.Where(n => n!.GetValue<string>().StartsWith("@shop_skin_", StringComparison.Ordinal)).ToList())
         {

@@ -53,6 +53,9 @@ public class GameLocator : Component, IContentValidator
 
     /// <summary>The selectable classes of the classic and berry modes.</summary>
     public ClassDataSO[] classes = [];
+
+    /// <summary>Every usable classic item kind, in bag order.</summary>
+    public GameClassicItemSO[] gameClassicItemSOes = [];
     public ShopItemsData shopItemsData = new();
     public GameTags gameTags = new();
     public GameConstants gameConstants = new();

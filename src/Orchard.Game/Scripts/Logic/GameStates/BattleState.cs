@@ -1,6 +1,6 @@
 namespace Orchard.Game.Scripts.Logic.GameStates;
 
-/// <summary>The classic mode.</summary>
+/// <summary>The classic mode: starts a game on entry, ticks its turns, clears it on leaving.</summary>
 public class BattleState : GameState
 {
     /// <summary>Entry data of a classic game.</summary>
@@ -17,4 +17,27 @@ public class BattleState : GameState
     public int extraSlime;
 
     public override string? SceneName => "BattleScene";
+
+    public Data? BattleData => data as Data;
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        extraSlime = BattleData?.startExtraSlime ?? 0;
+        var mgr = GameLocator.Instance.BattleManager;
+        mgr.extraSlime = extraSlime;
+        mgr.StartGame();
+    }
+
+    public override void OnUpdate(float delta)
+    {
+        base.OnUpdate(delta);
+        GameLocator.Instance.BattleManager.LogicTick();
+    }
+
+    public override void OnLeave()
+    {
+        GameLocator.Instance.BattleManager.ClearGame();
+        base.OnLeave();
+    }
 }

@@ -1,6 +1,322 @@
+using Orchard.Game.Scripts.Logic.Systems.BattleStates;
+
 namespace Orchard.Game.Scripts.Logic.Systems;
 
-/// <summary>The classic mode's manager.</summary>
+/// <summary>
+/// Runs one game of the classic mode: the board, the pots, the spawns of each round, the turn machine
+/// and the kill bookkeeping. Designer fields and <see cref="hasCreateHowToPlay"/> outlive single games;
+/// everything else is reset by <see cref="StartGame"/>.
+/// </summary>
+/// <remarks>
+/// Driving a turn headless (tests, bots): enter the battle scene, call <see cref="StartGame"/> and tick
+/// the world; the first <see cref="LogicTick"/> enters "ReadyState". A move is a pointer gesture in
+/// world space turned into screen space with <c>World.MainCamera.WorldToScreenPoint</c>: press on a
+/// fruit (a pot fruit at <c>GetGridCenter(potPositions[i])</c> or a board fruit), hold while the fruit
+/// follows for at least one frame, release over the target cell of rows 0 or 1. A valid drop changes to
+/// "FlowerLogicState" at once; then keep ticking until <see cref="IsReadyState"/> is true again (about
+/// 0.5 s of volleys plus <see cref="moveSeconds"/> of walking) or the machine reaches "GameEndState".
+/// <c>GetReadyState().ToNextRound()</c> passes a turn without a move.
+/// </remarks>
 public partial class BattleManager : GameSystemComponent
 {
+    public const string ReadyStateName = "ReadyState";
+    public const string FlowerLogicStateName = "FlowerLogicState";
+    public const string ZombieLogicStateName = "ZombieLogicState";
+    public const string GameEndStateName = "GameEndState";
+
+    /// <summary>The scene object whose picture shows while slimes are frozen.</summary>
+    public const string FreezeObjectName = "Freeze";
+
+    /// <summary>Name format of the pot scene objects.</summary>
+    public const string PotObjectFormat = "pot_{0}";
+
+    private bool hasCreateHowToPlay;
+
+    /// <summary>Seconds a slime or a seed takes to walk down one row.</summary>
+    public float moveSeconds = 0.4f;
+
+    /// <summary>Side of a cell in world units.</summary>
+    public float gridSize = 1f;
+
+    /// <summary>World position of the lower-left corner of cell (0, 0).</summary>
+    public Vector2 gridOrigin;
+
+    public int gridWidth = 7;
+    public int gridHeight = 10;
+
+    /// <summary>Bottom rows that form the fruit area.</summary>
+    public int plantHeight = 2;
+
+    /// <summary>Index into <see cref="initFlowers"/> of this game's starting fruit.</summary>
+    public int startPlantLevel;
+
+    public FlowerEntity[] initFlowers = [];
+
+    /// <summary>Index into <see cref="seedPrefabs"/> of this game's first seed.</summary>
+    public int startSeedLevel;
+
+    public ItemEntity[] seedPrefabs = [];
+
+    public SlimeEntity normalZombie = null!;
+    public SlimeEntity largeZombie = null!;
+    public SlimeEntity chestPrefab = null!;
+    public ClassDataSO classData = null!;
+
+    /// <summary>Played where two fruits merge.</summary>
+    public GameObject? efxMerge;
+
+    /// <summary>Splash area of fruits with a temporary splash.</summary>
+    public AoEEntity? aoeRangeAttack;
+
+    /// <summary>The slime kinds new ordinary slimes are drawn from, each equally likely.</summary>
+    public List<SlimeEntity> availableZombies = [];
+
+    private StateMachine? machine;
+
+    /// <summary>Set to 0 at game start; nothing else reads it.</summary>
+    public int baseScore;
+
+    /// <summary>Rounds completed in this game.</summary>
+    public int classIndex;
+
+    public int killEliteCount;
+    private int freezeTime;
+    public bool hasShowRespawnAD;
+    private readonly List<GameTrigger> gameTriggers = [];
+    public List<GameClassicItem> gameClassicItems = [];
+
+    /// <summary>Ordinary (non-elite) slimes killed: the score.</summary>
+    public int killCount;
+
+    /// <summary>How many ordinary slimes may have been spawned so far.</summary>
+    public int targetCount;
+
+    /// <summary>Ordinary slimes spawned so far.</summary>
+    public int spawnCount;
+
+    /// <summary>Extra slimes chosen on the select panel.</summary>
+    public int extraSlime;
+
+    /// <summary>The pots: the fruit waiting in each, or empty.</summary>
+    public FlowerEntity?[] readyFlowers = new FlowerEntity?[3];
+
+    /// <summary>The cell of each pot, in pot order; inside the board's columns.</summary>
+    public Vector2Int[] potPositions = [new(3, -1), new(1, -1), new(5, -1)];
+
+    /// <summary>Item kinds that chests may contain in this game.</summary>
+    public HashSet<GameClassicItemSO> availableGameClassicItems = [];
+
+    /// <summary>Rounds left in which the slimes skip their move; the "Freeze" picture shows while above 0.</summary>
+    public int FreezeTime
+    {
+        get => freezeTime;
+        set
+        {
+            freezeTime = value;
+            var freeze = World.Find(FreezeObjectName)?.GetComponent<SpriteRenderer>();
+            if (freeze is not null)
+            {
+                freeze.Enabled = value > 0;
+            }
+        }
+    }
+
+    /// <summary>The turn machine of the current game; none outside a game.</summary>
+    public StateMachine? Machine => machine;
+
+    public FlowerEntity InitFlower => initFlowers[Math.Clamp(startPlantLevel, 0, initFlowers.Length - 1)];
+
+    public ItemEntity SeedPrefab => seedPrefabs[Math.Clamp(startSeedLevel, 0, seedPrefabs.Length - 1)];
+
+    public int GetScore() => killCount;
+
+    public SlimeEntity? GetRandZombiePrefab() => GameUtils.Roll(availableZombies);
+
+    /// <summary>Starts a game on the battle scene that is already loaded.</summary>
+    public void StartGame()
+    {
+        var camera = World.MainCamera;
+        camera.Position = new Vector2(3.75f + (7.5f - gridSize * gridWidth) * -0.5f, 6.67f);
+
+        var events = GameLocator.Instance.EventManager;
+        events.AddListener(EventManager.EventType.OnGameEvent, OnGameEvent);
+        events.AddListener(EventManager.EventType.OnSlimeDeath, OnSlimeDeath);
+
+        classData.OnInit();
+        CollectAvailableZombies();
+
+        gameTriggers.Clear();
+        foreach (var trigger in classData.gameTriggers)
+        {
+            var clone = trigger.Clone();
+            clone.Init();
+            gameTriggers.Add(clone);
+        }
+
+        var shop = GameLocator.ShopItemsData;
+        readyFlowers = new FlowerEntity?[Math.Clamp(BuyCount(shop.extraPot) + 1, 1, Math.Max(1, potPositions.Length))];
+        for (var i = 0; i < potPositions.Length; i++)
+        {
+            World.Find(string.Format(System.Globalization.CultureInfo.InvariantCulture, PotObjectFormat, i))?.SetActive(i < readyFlowers.Length);
+        }
+
+        startPlantLevel = BuyCount(shop.extraStartPlantLevel);
+        OnPickUpSeed(null);
+
+        // Run fields first: a first slime with no room waits on the spawn that is still due.
+        baseScore = 0;
+        classIndex = 0;
+        killCount = 0;
+        targetCount = extraSlime + 1;
+        spawnCount = 0;
+        killEliteCount = 0;
+        FreezeTime = 0;
+        hasShowRespawnAD = false;
+        pendingBigIndex = -1;
+        pendingSeed = null;
+        TrySpawnZombie();
+
+        startSeedLevel = BuyCount(shop.extraStartSeedLevel);
+        TrySpawnSeed(SeedPrefab);
+
+        machine?.Dispose();
+        machine = new StateMachine();
+        machine.AddState(ReadyStateName, new ReadyState());
+        machine.AddState(FlowerLogicStateName, new FlowerLogicState());
+        machine.AddState(ZombieLogicStateName, new ZombieLogicState());
+        machine.AddState(GameEndStateName, new GameEndState());
+        machine.ChangeState(ReadyStateName);
+
+        gameClassicItems.Clear();
+        BattleHud.panels.OpenHud();
+        RefreshScore();
+        foreach (var so in GameLocator.Instance.gameClassicItemSOes)
+        {
+            gameClassicItems.Add(new GameClassicItem(so));
+        }
+
+        availableGameClassicItems.Clear();
+        if (shop.treasureMap?.data is TreasureShopItemData treasure)
+        {
+            var levels = Math.Min(BuyCount(shop.treasureMap), treasure.datas.Length);
+            for (var i = 0; i < levels; i++)
+            {
+                foreach (var kind in treasure.datas[i].items)
+                {
+                    availableGameClassicItems.Add(kind);
+                }
+            }
+        }
+
+        BattleHud.panels.PlayStartTransition();
+        var locator = GameLocator.Instance;
+        locator.SoundManager.PlaySound(locator.acStartGame);
+        locator.SoundManager.PlayBGM(Random.Value < 0.5f ? locator.bgmA : locator.bgmB, 0, true);
+
+        if (!hasCreateHowToPlay)
+        {
+            hasCreateHowToPlay = true;
+            BattleHud.panels.OpenHowToPlay();
+        }
+    }
+
+    /// <summary>
+    /// Ends the game: listeners off, the turn machine left, every board entity destroyed (gone from every
+    /// query at once; the objects go at the end of the frame, since this runs inside an update), the HUD closed.
+    /// </summary>
+    public void ClearGame()
+    {
+        var events = GameLocator.Instance.EventManager;
+        events.RemoveListener(EventManager.EventType.OnGameEvent, OnGameEvent);
+        events.RemoveListener(EventManager.EventType.OnSlimeDeath, OnSlimeDeath);
+
+        machine?.Dispose();
+        machine = null;
+        gameTriggers.Clear();
+
+        foreach (var slime in GetAllEnemyEntities())
+        {
+            World.Destroy(slime.GameObject);
+        }
+
+        foreach (var fruit in GetAllFlowerEntities())
+        {
+            World.Destroy(fruit.GameObject);
+        }
+
+        foreach (var seed in GetAllItemEntities())
+        {
+            World.Destroy(seed.GameObject);
+        }
+
+        if (BattleHud.panels.IsHudShown)
+        {
+            BattleHud.panels.CloseHud();
+        }
+    }
+
+    /// <summary>Advances the turn machine with scaled time, so the turns stand still while game time is paused.</summary>
+    public void LogicTick() => machine?.Update(Time.DeltaTime);
+
+    /// <summary>Immediate transition of the turn machine.</summary>
+    public void InternalChangeState(string name) => machine?.ChangeState(name, null, true);
+
+    /// <summary>A transition at the machine's next update.</summary>
+    public void RequestState(string name) => machine?.ChangeState(name, null, false);
+
+    public bool IsReadyState() => machine?.CurState is ReadyState;
+
+    public ReadyState? GetReadyState() => machine?.CurState as ReadyState;
+
+    public void RefreshScore() => BattleHud.panels.SetScore(killCount);
+
+    /// <summary>Runs this game's triggers that listen to the raised game event model; one failure does not stop the rest.</summary>
+    public void OnGameEvent(EventManager.EventContext context)
+    {
+        if (context.data is not GameEventModel model)
+        {
+            return;
+        }
+
+        foreach (var trigger in gameTriggers.ToArray())
+        {
+            if (!ReferenceEquals(trigger.evt, model))
+            {
+                continue;
+            }
+
+            try
+            {
+                trigger.DoTrigger();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+
+    /// <summary>The live trigger clones of this game.</summary>
+    public IReadOnlyList<GameTrigger> GameTriggers => gameTriggers;
+
+    private static int BuyCount(ShopItemSO? so) =>
+        so is null ? 0 : GameLocator.Instance.PlayerProfiler.FindShopItem(so)?.buyCount ?? 0;
+
+    private void CollectAvailableZombies()
+    {
+        availableZombies.Clear();
+        var profile = GameLocator.Instance.PlayerProfiler;
+        var skinTag = GameLocator.GameTags?.skin;
+        foreach (var item in profile.ShopItems)
+        {
+            var so = item.so;
+            if (item.buyCount > 0 && so.zombieEntity is not null && skinTag is not null
+                && so.tagContainer.HasTag(skinTag) && !profile.IsSlimeBanned(so))
+            {
+                availableZombies.Add(so.zombieEntity);
+            }
+        }
+
+        availableZombies.Add(normalZombie);
+    }
 }

@@ -1,0 +1,45 @@
+namespace Orchard.Game.Scripts.Logic.Data;
+
+/// <summary>
+/// Base of a usable classic item's behaviour. A kind holds a template; every use runs a fresh clone
+/// handed to the ready state, which passes it every frame until <see cref="isFinished"/>.
+/// </summary>
+public abstract class GameClassicItemState
+{
+    public GameClassicItem item = null!;
+
+    /// <summary>Told once whether the use happened.</summary>
+    public Action<bool>? useHandler;
+
+    public bool isFinished;
+
+    /// <summary>The item was used, not cancelled.</summary>
+    public bool hasUse;
+
+    /// <summary>True when the item took effect at once and no interaction follows.</summary>
+    public virtual bool OnUseEnter() => false;
+
+    public virtual void OnEnter()
+    {
+    }
+
+    public virtual void OnUpdate(float delta)
+    {
+    }
+
+    public virtual void OnLeave()
+    {
+    }
+
+    public abstract GameClassicItemState ExternalClone(GameClassicItem item);
+
+    protected static BattleManager mgr => GameLocator.Instance.BattleManager;
+
+    /// <summary>Ends the behaviour and reports whether it was used.</summary>
+    protected void DoExit(bool hasUse)
+    {
+        isFinished = true;
+        this.hasUse = hasUse;
+        useHandler?.Invoke(hasUse);
+    }
+}
