@@ -1,9 +1,9 @@
 namespace Orchard.Game.Scripts.Logic.Systems.Berry;
 
 /// <summary>
-/// Every berry fires at most once: plain berries at once, charging berries that hold energy as soon as
-/// every volley has ended, so a berry charged this turn fires in a later wave. When a wave fires
-/// nothing the slimes move.
+/// Every berry fires at most once a turn: plain berries always, charging berries when they hold energy
+/// as the turn starts. A charging berry that was empty then keeps what it collects for the next turn.
+/// Once every berry is idle and none is left to fire, the slimes move.
 /// </summary>
 public class ShootState : BattleState
 {
