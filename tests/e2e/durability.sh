@@ -105,7 +105,7 @@ damaged_content content-truncated Data/shell/shop.json "not valid JSON" \
   'head -c 300 "$CONTENT/Data/shell/shop.json" >"$dir/Data/shell/shop.json"'
 damaged_content content-wrong-type Data/shell/shop.json "expected an integer" \
   'sed -i "0,/\"max\": [0-9]*/s//\"max\": \"five\"/" "$dir/Data/shell/shop.json"'
-damaged_content content-empty-table Data/shell/locator.json "unknown id \"@shop_ \
+damaged_content content-empty-table Data/shell/locator.json 'unknown id "@shop_' \
   'printf "{ \"assets\": [] }" >"$dir/Data/shell/shop.json"'
 damaged_content content-attribute-cycle Data/shell/records.json "maxValueKey" \
   'sed -i "s/\"id\": \"attr_max_hp\", \"key\": \"MaxHP\",/&\"maxValueKey\": \"@attr_hp\",/" "$dir/Data/shell/records.json"'

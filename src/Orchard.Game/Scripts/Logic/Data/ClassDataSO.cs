@@ -5,7 +5,7 @@ namespace Orchard.Game.Scripts.Logic.Data;
 /// drop table by kill count, the berry table, rank titles by score and the reactions cloned into each
 /// classic game. Every table a game reads needs at least one entry.
 /// </summary>
-public class ClassDataSO : ScriptableObject
+public class ClassDataSO : ScriptableObject, IContentValidator
 {
     /// <summary>Ordinary slimes of an endless class.</summary>
     public const int UNLIMITED_ZOMBIE_LENGTH = 9999;
@@ -100,6 +100,30 @@ public class ClassDataSO : ScriptableObject
     {
         var h = InternalGetBigZombieHealth(index);
         return isUnlmited ? CeilHealth(cacheFactor * h) : h;
+    }
+
+    /// <summary>The lookups have no empty-table fallback: an empty table would throw mid-game, so refuse it at load.</summary>
+    public void Validate(ContentValidationContext ctx)
+    {
+        RequireRows(ctx, zombieHealths.Length, nameof(zombieHealths));
+        RequireRows(ctx, bigZombieHealths.Length, nameof(bigZombieHealths));
+        RequireRows(ctx, spawnInfoes.Length, nameof(spawnInfoes));
+        RequireRows(ctx, datas.Length, nameof(datas));
+        for (var i = 0; i < spawnInfoes.Length; i++)
+        {
+            if (spawnInfoes[i] is not { items.Length: > 0 })
+            {
+                ctx.Fail($"{nameof(spawnInfoes)}[{i}].items", "needs at least one entry: a seed drop picks one of them");
+            }
+        }
+    }
+
+    private static void RequireRows(ContentValidationContext ctx, int length, string field)
+    {
+        if (length == 0)
+        {
+            ctx.Fail(field, "needs at least one entry: the game reads it by index");
+        }
     }
 
     private int InternalGetZombieHealth(int index) => zombieHealths[Math.Clamp(index, 0, zombieHealths.Length - 1)];
