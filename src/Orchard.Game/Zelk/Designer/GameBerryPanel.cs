@@ -27,6 +27,7 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
         if (view is not null)
         {
             view.m_container.m_lstItems.NumItems = ItemInfoes.Count;
+            ShowEmptyHint();
         }
     }
 
@@ -43,6 +44,16 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
         list.ItemRenderer = RenderCell;
         list.OnClickItem.Add(static _ => { });
         list.NumItems = ItemInfoes.Count;
+        ShowEmptyHint();
+    }
+
+    // The tray explains where berries come from while it is empty.
+    private void ShowEmptyHint()
+    {
+        if (view.m_container.GetChild("lblEmpty") is { } hint)
+        {
+            hint.Visible = ItemInfoes.Count == 0;
+        }
     }
 
     private void RenderCell(int index, GObject cell)
