@@ -185,6 +185,9 @@ internal static class ComponentAttrs
 
     private static void ReadText(GTextField t, XmlAttrReader r)
     {
+        // A text given a width keeps its box unless told otherwise; one without grows with its text.
+        // Set first: a style change lays the text out, and a growing box would shrink to the empty text.
+        t.AutoSize = r.Enum("autoSize", r.Has("width") ? AutoSizeType.None : AutoSizeType.Both);
         t.FontSize = r.Float("fontSize", t.FontSize);
         t.Color = r.Color("color", t.Color);
         t.Bold = r.Bool("bold", t.Bold);
@@ -194,9 +197,6 @@ internal static class ComponentAttrs
         t.VerticalAlign = r.Enum("valign", t.VerticalAlign);
         t.SingleLine = r.Bool("singleLine", t.SingleLine);
         t.Leading = r.Float("leading", t.Leading);
-
-        // A text given a width keeps its box unless told otherwise; one without grows with its text.
-        t.AutoSize = r.Enum("autoSize", r.Has("width") ? AutoSizeType.None : AutoSizeType.Both);
         if (t is GRichTextField rich)
         {
             rich.LinkColor = r.Color("linkColor", rich.LinkColor);
