@@ -17,6 +17,7 @@ public class ItemModel : ScriptableObject
     public string desc = "";
     public AttributeLevelUpItem[] levelUpItems = [];
     public AttributeLevelUpItem[] attributeItems = [];
+    public GameTrigger[] gameTriggers = [];
 
     public override string ToString() => token;
 }
