@@ -78,13 +78,14 @@ rm -rf "$dir"
 mkdir -p "$dir"
 printf '%s' '{"version": 1, "values": {"money": {"string": "999"}}}' >"$dir/prefs.json"
 run_game save-wrong-kind --prefs "$dir/prefs.json"
-if [ "$RC" -eq 0 ] && no_trace save-wrong-kind; then
-  pass "save with a value of the wrong kind starts (exit 0)"
+if [ "$RC" -eq 0 ] && no_trace save-wrong-kind && grep -qF "存档键 money 存的是字符串" "$OUT/save-wrong-kind.out"; then
+  pass "save with a value of the wrong kind: starts, the lost value explained"
 else
   fail "save with a value of the wrong kind" "exit $RC; $(head -c 400 "$OUT/save-wrong-kind.err" | tr '\n' ' ')"
 fi
 
-# 3. Damaged content: one line naming the file and the place, exit 2, no stack trace.
+# 3. Damaged content: a first line naming the file, the place and the problem (every further problem
+# on its own line), exit 2, no stack trace.
 CONTENT="$(dirname "$BIN")/Content"
 damaged_content() {
   local name=$1 file=$2 expected=$3 edit=$4
@@ -93,12 +94,12 @@ damaged_content() {
   cp -r "$CONTENT" "$dir"
   eval "$edit"
   run_game "$name" --prefs memory --content "$dir"
-  local lines
-  lines=$(wc -l <"$OUT/$name.err")
-  if [ "$RC" -eq 2 ] && [ "$lines" -le 1 ] && no_trace "$name" && grep -qF "$file" "$OUT/$name.err" && grep -qF -- "$expected" "$OUT/$name.err"; then
-    pass "damaged content ($name): refused with \"$(head -c 160 "$OUT/$name.err")\""
+  local first
+  first=$(head -n 1 "$OUT/$name.err")
+  if [ "$RC" -eq 2 ] && no_trace "$name" && [[ "$first" == "SlimeOrchard: $file: "* ]] && [[ "$first" == *"$expected"* ]]; then
+    pass "damaged content ($name): refused with \"$(head -c 160 <<<"$first")\""
   else
-    fail "damaged content ($name)" "exit $RC, $lines stderr lines: $(head -c 400 "$OUT/$name.err")"
+    fail "damaged content ($name)" "exit $RC: $(head -c 400 "$OUT/$name.err")"
   fi
 }
 damaged_content content-truncated Data/shell/shop.json "not valid JSON" \
