@@ -1,0 +1,97 @@
+using Orchard.Engine.Prefs;
+using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Tests.Shell;
+using Orchard.Game.Zelk.Designer;
+using Orchard.Game.Zelk.Generate.Game;
+using Orchard.UI.Core;
+
+namespace Orchard.Game.Tests.UI;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class ShellPanelsTests
+{
+    [Theory]
+    [InlineData(0f, "0.00%")]
+    [InlineData(0.25f, "25.00%")]
+    [InlineData(0.5f, "50.00%")]
+    [InlineData(1f, "100.00%")]
+    public void The_loading_panel_shows_the_progress_with_two_decimals(float prog, string shown)
+    {
+        using var w = new PanelWorld();
+
+        ShellPanels.SetLoadingProgress(prog);
+
+        var view = (UI_LoadingPanel)LoadingPanel.Instance.ContentPane!;
+        Assert.Equal(shown, view.m_lblProg.Text);
+        Assert.Equal("正在前往果园…", view.m_lblTitle.Text);
+        GObject fill = view.GetChild("barFill")!;
+        GObject track = view.GetChild("barTrack")!;
+        Assert.Equal((track.Width - (2f * (fill.X - track.X))) * prog, fill.Width, 3);
+    }
+
+    [Fact]
+    public void Without_the_package_the_panel_calls_do_nothing()
+    {
+        var ui = new UIContext();
+        ui.MakeCurrent();
+        try
+        {
+            using var shell = new ShellWorld();
+            ShellPanels.OpenResourceBar();
+            ShellPanels.SetLoadingProgress(0.5f);
+            ShellPanels.CloseLoading();
+
+            Assert.False(ShellPanels.IsPackageLoaded);
+            Assert.False(ShellPanels.IsLoadingShown);
+            Assert.False(ResourceBarPanel.IsShown);
+            Assert.Empty(ui.Root.Children);
+            Assert.Empty(shell.Errors);
+        }
+        finally
+        {
+            UIContext.MakeCurrent(null);
+        }
+    }
+
+    [Fact]
+    public void The_real_start_up_shows_loading_then_home_with_the_saved_coins_in_the_bar()
+    {
+        var prefs = new MemoryPrefsBackend();
+        prefs.Save(new Dictionary<string, PrefValue> { [PlayerProfiler.SAVE_KEY_MONEY] = PrefValue.Of(321) });
+        var sink = new MemoryLogSink();
+        var audio = Path.Combine(ShellContent.GameContentRoot, "Audio");
+        var clips = Directory.GetFiles(audio, "*.json", SearchOption.AllDirectories)
+            .Select(Path.GetFileNameWithoutExtension)
+            .ToDictionary(id => id!, id => new Orchard.Engine.Audio.AudioClip(id!, new float[100], 100));
+        var ui = new UIContext { ContentRoot = ShellContent.GameContentRoot };
+        ui.MakeCurrent();
+        var world = new World(new WorldOptions { Log = new Log(sink), PrefsBackend = prefs });
+        using (world.MakeCurrent())
+        {
+            try
+            {
+                GameUtils.timeLock.RemoveAllLock();
+                Orchard.Game.Boot.GameBoot.Boot(world, ShellContent.GameContentRoot, "StartScene", clips: clips);
+                var sawLoading = false;
+                for (var i = 0; i < 10; i++)
+                {
+                    world.Tick(1f / 60f);
+                    sawLoading |= LoadingPanel.IsShown;
+                }
+
+                Assert.True(sawLoading);
+                Assert.False(LoadingPanel.IsShown);
+                Assert.True(ResourceBarPanel.IsShown);
+                Assert.Equal("321", ((UI_ResourceBarPanel)ResourceBarPanel.Instance.ContentPane!).m_lblMoney.DisplayText);
+                Assert.Single(world.FindObjectsOfType<UIRootDriver>());
+                Assert.Equal(0, world.CaughtExceptions);
+                Assert.DoesNotContain(sink.Lines, l => l.Level != LogLevel.Info);
+            }
+            finally
+            {
+                GameUtils.ResumeGameTime();
+                UIContext.MakeCurrent(null);
+            }
+        }
+    }
+}
