@@ -18,6 +18,8 @@ public sealed class ADRespawnPanelTests
         Assert.Contains("尝试加载激励视频，奖励:ADRespawn，数量:1", hud.Infos);
         Assert.False(view.m_btnSubmit.Enabled);
 
+        // Let it pop in: a panel still fading in lets the pointer through.
+        hud.StepSeconds(0.3f);
         hud.Click(view.m_btnSubmit);
         Assert.Null(HudWorld.OpenDialog());
 
@@ -44,6 +46,7 @@ public sealed class ADRespawnPanelTests
             throw new InvalidOperationException("boom");
         });
 
+        hud.StepSeconds(0.3f);
         hud.Click(HudWorld.ViewOf<UI_ADRespawnPanel>(panel).m_btnCancel);
         Assert.Equal((0, 1), (rewards, cancels));
         Assert.False(ADRespawnPanel.IsShown);

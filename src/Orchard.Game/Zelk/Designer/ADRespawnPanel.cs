@@ -23,6 +23,9 @@ public class ADRespawnPanel : BaseView<ADRespawnPanel, UI_ADRespawnPanel>
             return;
         }
 
+        Modal = true;
+        PopInOnShow = true;
+
         view.m_btnSubmit.Enabled = false;
         GameLocator.Instance.AdManager.LoadRewardVideoAd(false, OnVideoReady, "ADRespawn", 1);
         view.m_btnSubmit.OnClick.Set(OnWatchClicked);

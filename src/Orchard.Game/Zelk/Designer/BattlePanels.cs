@@ -96,10 +96,11 @@ public sealed class BattlePanels : IBattlePanels
         }
     }
 
-    public void OpenHowToPlay() => OpenRules();
-
-    // PENDING: the rules panel lands with its own developer.
-    internal static void OpenRules()
+    public void OpenHowToPlay()
     {
+        if (Ready)
+        {
+            GameHowPlayPanel.CreateIfNull();
+        }
     }
 }

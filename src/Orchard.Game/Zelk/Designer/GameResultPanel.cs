@@ -45,6 +45,9 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
             return;
         }
 
+        Modal = true;
+        PopInOnShow = true;
+
         GameLocator.Instance.AdManager.LoadRewardVideoAd(false, ready => view.m_btnADS.Enabled = ready, "BonusCoin", 2);
         view.m_btnADS.Enabled = false;
         view.m_btnADS.OnClick.Set(OnTripleClicked);

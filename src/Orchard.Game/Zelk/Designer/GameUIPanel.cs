@@ -26,7 +26,7 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
         }
 
         view.m_btnSound.OnClick.Set(SettingPanel.CreateIfNull);
-        view.m_btnTutorial.OnClick.Set(OpenTutorial);
+        view.m_btnTutorial.OnClick.Set(GameHowPlayPanel.CreateIfNull);
         view.m_btnQuit.OnClick.Set(OnQuitClicked);
         view.m_btnSubmit.OnClick.Set(() => useItemHandler?.Invoke(true));
         view.m_btnCancel.OnClick.Set(() => useItemHandler?.Invoke(false));
@@ -92,11 +92,7 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
         }
     }
 
-    // PENDING: the rules and bag panels land with their own developers.
-    private static void OpenTutorial()
-    {
-    }
-
+    // PENDING: the bag panel lands with its own developer.
     private static void OpenBag()
     {
     }

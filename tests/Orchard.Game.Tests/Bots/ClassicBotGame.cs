@@ -1,0 +1,198 @@
+using Orchard.Engine.Audio;
+using Orchard.Engine.Input;
+using Orchard.Engine.Rendering;
+using Orchard.Game.Boot;
+using Orchard.Game.Framework.Runtime.Utils;
+using Orchard.Game.Scripts.Logic.Entities;
+using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Tests.Shell;
+using Orchard.Game.Zelk.Designer;
+using Orchard.Game.Zelk.Generate.Game;
+using Orchard.UI.Core;
+
+namespace Orchard.Game.Tests.Bots;
+
+/// <summary>How one bot game ended.</summary>
+internal sealed record ClassicBotResult(bool Won, bool Stuck, int Kills, int Rounds, int Moves, int Frames, int Exceptions, string? Failure);
+
+/// <summary>
+/// One classic game played headless from the real start-up (the game's own content, UI package and
+/// scenes) straight into Battle. The bot only looks at the board and sends pointer events through the
+/// world's input, as the host does for a person: drags for moves, clicks on the panels' buttons.
+/// </summary>
+internal sealed class ClassicBotGame : IDisposable
+{
+    public const float Dt = 1f / 30f;
+
+    /// <summary>Game seconds without a turn or a panel change after which the game counts as stuck.</summary>
+    public const float StuckSeconds = 40f;
+
+    public const int MaxFrames = 60000;
+
+    private static readonly Lazy<SpriteLibrary> s_sprites = new(() => SpriteLibrary.LoadFolder(Path.Combine(ShellContent.GameContentRoot, "Art")));
+    private static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() =>
+        Directory.GetFiles(Path.Combine(ShellContent.GameContentRoot, "Audio"), "*.json", SearchOption.AllDirectories)
+            .Select(Path.GetFileNameWithoutExtension)
+            .ToDictionary(id => id!, id => new AudioClip(id!, new float[100], 100)));
+
+    private readonly World.CurrentWorldScope _scope;
+    private readonly Queue<(int Frame, PointerEventKind Kind, Vector2 At)> _gesture = new();
+    private int _frame;
+
+    public ClassicBotGame(int seed)
+    {
+        UI = new UIContext();
+        UI.MakeCurrent();
+        World = new World(new WorldOptions { Seed = seed, Log = new Log(Sink) });
+        _scope = World.MakeCurrent();
+        GameInitor.OverrideFirstState = GameProcedure.GameState.Battle;
+        GameBoot.Boot(World, ShellContent.GameContentRoot, "StartScene", s_sprites.Value, s_clips.Value);
+    }
+
+    public UIContext UI { get; }
+
+    public World World { get; }
+
+    public MemoryLogSink Sink { get; } = new();
+
+    public BattleManager Manager => GameLocator.Instance.BattleManager;
+
+    /// <summary>Plays until the result screen's button was pressed, the game stalls or the frame cap is hit.</summary>
+    public ClassicBotResult Play(IClassicBot bot)
+    {
+        var offered = false;
+        var moves = 0;
+        var lastProgress = 0f;
+        var elapsed = 0f;
+        object? lastState = null;
+        var resultSeen = false;
+
+        while (_frame < MaxFrames)
+        {
+            Tick();
+            elapsed += Dt;
+            object? state = Manager.Machine?.CurState;
+            if (!ReferenceEquals(state, lastState))
+            {
+                lastState = state;
+                lastProgress = elapsed;
+            }
+
+            if (_gesture.Count > 0)
+            {
+                continue;
+            }
+
+            if (GameResultPanel.IsShown)
+            {
+                var result = HudWorldView<UI_GameResultPanel>(GameResultPanel.Instance);
+                resultSeen = true;
+                lastProgress = elapsed;
+                if (result.m_btnSubmit.Visible)
+                {
+                    int kills = Manager.killCount;
+                    int rounds = Manager.classIndex;
+                    Click(result.m_btnSubmit);
+                    Tick(3);
+                    bool left = !GameResultPanel.IsShown;
+                    return Finish(!offered, false, kills, rounds, moves, left ? null : "the result's button did not close it");
+                }
+
+                continue;
+            }
+
+            if (ADRespawnPanel.IsShown)
+            {
+                offered = true;
+                lastProgress = elapsed;
+                var respawn = HudWorldView<UI_ADRespawnPanel>(ADRespawnPanel.Instance);
+                if (respawn.m_btnSubmit.Enabled)
+                {
+                    return Finish(false, false, Manager.killCount, Manager.classIndex, moves, "the continue offer had a video");
+                }
+
+                Click(respawn.m_btnCancel);
+                continue;
+            }
+
+            if (GameHowPlayPanel.IsShown)
+            {
+                lastProgress = elapsed;
+                Click(HudWorldView<UI_GameHowPlayPanel>(GameHowPlayPanel.Instance).m_mask);
+                continue;
+            }
+
+            if (elapsed - lastProgress > StuckSeconds)
+            {
+                return Finish(false, true, Manager.killCount, Manager.classIndex, moves, $"no progress for {StuckSeconds} s in {lastState?.GetType().Name ?? "no state"}");
+            }
+
+            if (resultSeen || !Manager.IsReadyState() || GameUtils.IsGameTimePausing())
+            {
+                continue;
+            }
+
+            var move = bot.ChooseMove(new ClassicBoard(Manager));
+            if (move is { } m)
+            {
+                moves++;
+                Drag(m.From, m.To);
+            }
+        }
+
+        return Finish(false, true, Manager.killCount, Manager.classIndex, moves, "frame cap reached");
+    }
+
+    public void Dispose()
+    {
+        GameInitor.OverrideFirstState = null;
+        GameUtils.ResumeGameTime();
+        BattleHud.Reset();
+        _scope.Dispose();
+        UIContext.MakeCurrent(null);
+    }
+
+    private ClassicBotResult Finish(bool won, bool stuck, int kills, int rounds, int moves, string? failure)
+    {
+        int exceptions = World.CaughtExceptions + Sink.Lines.Count(l => l.Level == LogLevel.Exception);
+        return new ClassicBotResult(won, stuck, kills, rounds, moves, _frame, exceptions, failure);
+    }
+
+    private static TView HudWorldView<TView>(Orchard.UI.Windows.Window panel) where TView : GComponent => (TView)panel.ContentPane!;
+
+    private void Tick(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            while (_gesture.Count > 0 && _gesture.Peek().Frame <= _frame)
+            {
+                var (_, kind, at) = _gesture.Dequeue();
+                World.Input.QueuePointer(kind, at);
+            }
+
+            UI.MakeCurrent();
+            World.Tick(Dt);
+            _frame++;
+        }
+    }
+
+    private void Click(GObject target)
+    {
+        Vector2 at = target.LocalToRoot(new Vector2(target.Width / 2f, target.Height / 2f));
+        _gesture.Enqueue((_frame, PointerEventKind.Down, at));
+        _gesture.Enqueue((_frame + 1, PointerEventKind.Up, at));
+    }
+
+    /// <summary>A person's drag: press on the fruit, move over the target for a few frames, release there.</summary>
+    private void Drag(Vector2 fromWorld, Vector2 toWorld)
+    {
+        Camera camera = World.MainCamera;
+        Vector2 from = camera.WorldToScreenPoint(new Vector3(fromWorld, 0f));
+        Vector2 to = camera.WorldToScreenPoint(new Vector3(toWorld, 0f));
+        _gesture.Enqueue((_frame, PointerEventKind.Down, from));
+        _gesture.Enqueue((_frame + 1, PointerEventKind.Move, Vector2.Lerp(from, to, 0.5f)));
+        _gesture.Enqueue((_frame + 2, PointerEventKind.Move, to));
+        _gesture.Enqueue((_frame + 3, PointerEventKind.Up, to));
+        _gesture.Enqueue((_frame + 5, PointerEventKind.Move, to));
+    }
+}

@@ -1,0 +1,133 @@
+namespace Orchard.Game.Tests.Bots;
+
+/// <summary>A player of the classic mode: given the board in the ready state, a drag or nothing.</summary>
+internal interface IClassicBot
+{
+    ClassicMove? ChooseMove(ClassicBoard board);
+}
+
+/// <summary>Drags a random fruit onto a random cell of the fruit rows (some drags are refused and retried).</summary>
+internal sealed class RandomClassicBot : IClassicBot
+{
+    public ClassicMove? ChooseMove(ClassicBoard board)
+    {
+        var fruits = board.PotFruits.Concat(board.BoardFruits).ToList();
+        if (fruits.Count == 0)
+        {
+            return null;
+        }
+
+        var fruit = fruits[Random.Range(0, fruits.Count)];
+        int x = Random.Range(0, board.Width);
+        int y = Random.Range(0, ClassicBoard.DropRows);
+        return new ClassicMove(board.Where(fruit), board.Centre(x, y));
+    }
+}
+
+/// <summary>
+/// Merges first (the highest pair it can), otherwise plants the pot fruit under the lowest slime,
+/// otherwise moves its strongest board fruit under the lowest slime, otherwise swaps two fruits or
+/// steps one aside.
+/// </summary>
+internal sealed class GreedyClassicBot : IClassicBot
+{
+    public ClassicMove? ChooseMove(ClassicBoard board)
+    {
+        return Merge(board) ?? Plant(board) ?? Shift(board) ?? Swap(board) ?? Step(board);
+    }
+
+    private static ClassicMove? Merge(ClassicBoard board)
+    {
+        var movable = board.PotFruits.Concat(board.BoardFruits);
+        foreach (var p in movable.Where(f => f.NextFlower is not null).OrderByDescending(f => f.level))
+        {
+            var t = board.BoardFruits.FirstOrDefault(f => f != p && f.level == p.level);
+            if (t is not null)
+            {
+                return new ClassicMove(board.Where(p), board.Centre(t.x, t.y));
+            }
+        }
+
+        return null;
+    }
+
+    private static ClassicMove? Plant(ClassicBoard board)
+    {
+        var p = board.PotFruits.OrderByDescending(f => f.level).FirstOrDefault();
+        if (p is null || TargetCell(board) is not { } cell)
+        {
+            return null;
+        }
+
+        return new ClassicMove(board.Where(p), board.Centre(cell.X, cell.Y));
+    }
+
+    private static ClassicMove? Shift(ClassicBoard board)
+    {
+        if (TargetCell(board) is not { } cell)
+        {
+            return null;
+        }
+
+        // Only worth it when the strongest fruit is not under the threat yet.
+        int column = ThreatColumn(board);
+        var p = board.BoardFruits.Where(f => f.x != column).OrderByDescending(f => f.level).FirstOrDefault();
+        return p is null ? null : new ClassicMove(board.Where(p), board.Centre(cell.X, cell.Y));
+    }
+
+    private static ClassicMove? Swap(ClassicBoard board)
+    {
+        foreach (var p in board.BoardFruits)
+        {
+            var t = board.BoardFruits.FirstOrDefault(f => f.level != p.level);
+            if (t is not null)
+            {
+                return new ClassicMove(board.Where(p), board.Centre(t.x, t.y));
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Nothing better: a fruit steps to another free cell, its own column first (a move has to be made).</summary>
+    private static ClassicMove? Step(ClassicBoard board)
+    {
+        foreach (var p in board.BoardFruits.OrderByDescending(f => f.level))
+        {
+            var cell = board.EmptyCells().OrderBy(c => Math.Abs(c.X - p.x)).Cast<(int X, int Y)?>().FirstOrDefault();
+            if (cell is { } c)
+            {
+                return new ClassicMove(board.Where(p), board.Centre(c.X, c.Y));
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The column of the lowest slime (the one closest to the fruits), or the middle.</summary>
+    private static int ThreatColumn(ClassicBoard board)
+    {
+        var lowest = board.Slimes.Where(s => !s.isChest).OrderBy(s => s.y).ThenBy(s => s.x).FirstOrDefault()
+            ?? board.Slimes.OrderBy(s => s.y).FirstOrDefault();
+        if (lowest is null)
+        {
+            return board.Width / 2;
+        }
+
+        // A wide slime is covered from any of its columns; the free one nearest its left edge serves.
+        return lowest.x;
+    }
+
+    /// <summary>The free drop cell nearest the threat column, front row first.</summary>
+    private static (int X, int Y)? TargetCell(ClassicBoard board)
+    {
+        int column = ThreatColumn(board);
+        var empty = board.EmptyCells().ToList();
+        if (empty.Count == 0)
+        {
+            return null;
+        }
+
+        return empty.OrderBy(c => Math.Abs(c.X - column)).ThenByDescending(c => c.Y).First();
+    }
+}
