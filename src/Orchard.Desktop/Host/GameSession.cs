@@ -184,11 +184,14 @@ public sealed class GameSession : IDisposable
             RequestQuit();
         }
 
+        // A quit asked before this tick ends the run after it; one the game asks for during the tick
+        // (a quit button) gets the next tick, so the game can react to it as to the host's.
+        bool quitBefore = World.Application.IsQuitRequested;
         UI.MakeCurrent();
         World.Tick(dt);
         FrameIndex++;
         Monkey?.AfterTick(this);
-        if (World.Application.IsQuitRequested)
+        if (quitBefore && World.Application.IsQuitRequested)
         {
             Finished = true;
         }

@@ -15,6 +15,8 @@ public sealed class MonkeyRun
 {
     private readonly LogCounter _counter = new();
     private bool _quitWanted;
+    private bool _gameQuitPending;
+    private string? _saveFailure;
 
     public MonkeyRun(int events, int seed, string? tempFolder)
     {
@@ -41,8 +43,11 @@ public sealed class MonkeyRun
     /// <summary>Screen changes the run asked the procedure for.</summary>
     public int Jumps { get; private set; }
 
+    /// <summary>Times the game asked to quit by itself (its quit button) and the run went on from Home.</summary>
+    public int GameQuits { get; private set; }
+
     /// <summary>Why the run failed so far: the first exception, or what the watch saw.</summary>
-    public string? Failure => _counter.FirstException is { } ex ? "exception: " + ex : Watch.Failure;
+    public string? Failure => _counter.FirstException is { } ex ? "exception: " + ex : Watch.Failure ?? _saveFailure;
 
     /// <summary>A folder of its own under the system's temp folder for the run's save.</summary>
     public static string CreateTempFolder()
@@ -75,6 +80,19 @@ public sealed class MonkeyRun
         MonkeyWatch.Action action = Watch.Observe(procedure, paused);
         if (session.HostQuitRequested)
         {
+            return;
+        }
+
+        if (session.World.Application.IsQuitRequested)
+        {
+            // The game asked to quit by itself: it gets its reaction tick (the Quitting state flushes
+            // the save), then the save must read back as the next start would read it, and the run goes on.
+            if (_gameQuitPending)
+            {
+                GoOnAfterGameQuit(session, procedure);
+            }
+
+            _gameQuitPending = true;
             return;
         }
 
@@ -111,22 +129,15 @@ public sealed class MonkeyRun
             }
             else
             {
-                var reread = new PlayerPrefsStore(session.PrefsBackend, new Log());
-                (List<string> mismatches, int keys) = SaveReadBack.Compare(session.World.Prefs, reread, profiler);
-                if (mismatches.Count > 0)
-                {
-                    failure = $"the save does not read back: {string.Join("; ", mismatches)}";
-                }
-                else
-                {
-                    readBack = $", save read back ({keys} keys)";
-                }
+                (string? mismatch, int keys) = ReadBack(session, profiler);
+                failure = mismatch;
+                readBack = $", save read back ({keys} keys)";
             }
         }
 
         int paused = Watch.Frames == 0 ? 0 : (int)MathF.Round(100f * Watch.PausedFrames / Watch.Frames);
         string stats = $"{Input.Sent} events, {session.FrameIndex} frames, states visited: {string.Join(", ", Watch.Visited)} "
-            + $"({Watch.Changes} changes, {Jumps} jumps, {Input.ExtraKeys} extra Escapes), {_counter.Exceptions} exceptions, "
+            + $"({Watch.Changes} changes, {Jumps} jumps, {Input.ExtraKeys} extra Escapes, {GameQuits} quits by the game), {_counter.Exceptions} exceptions, "
             + $"{_counter.Errors} error lines, game time paused in {paused}% of frames (seed {Seed})";
         if (failure is not null)
         {
@@ -148,6 +159,47 @@ public sealed class MonkeyRun
 
         string early = Input.Done ? "" : $" (stopped after {Input.Sent} of {Input.Budget} events)";
         return (0, $"monkey: {stats}{readBack}{early}");
+    }
+
+    /// <summary>The flushed save read by a fresh store over the same backend, compared with the running game.</summary>
+    private static (string? Mismatch, int Keys) ReadBack(GameSession session, PlayerProfiler profiler)
+    {
+        var reread = new PlayerPrefsStore(session.PrefsBackend, new Log());
+        (List<string> mismatches, int keys) = SaveReadBack.Compare(session.World.Prefs, reread, profiler);
+        return (mismatches.Count > 0 ? $"the save does not read back: {string.Join("; ", mismatches)}" : null, keys);
+    }
+
+    private void GoOnAfterGameQuit(GameSession session, GameProcedure? procedure)
+    {
+        _gameQuitPending = false;
+        GameQuits++;
+        PlayerProfiler? profiler = GameLocator.HasInstance ? GameLocator.Instance.PlayerProfiler : null;
+        if (procedure is null || profiler is null)
+        {
+            return;
+        }
+
+        (string? mismatch, _) = ReadBack(session, profiler);
+        if (mismatch is not null)
+        {
+            // Left quitting: the session ends and the verdict names the save.
+            _saveFailure = "after the game's own quit, " + mismatch;
+            return;
+        }
+
+        using (session.World.MakeCurrent())
+        {
+            session.World.Application.CancelQuit();
+            session.Log.Info("猴子测试：游戏请求退出，存档已读回，回到 Home 状态");
+            try
+            {
+                procedure.ChangeState(GameProcedure.GameState.Home, null);
+            }
+            catch (Exception ex)
+            {
+                session.World.Log.Exception(ex);
+            }
+        }
     }
 
     private void Jump(GameSession session, GameProcedure procedure)

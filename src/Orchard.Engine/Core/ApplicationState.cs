@@ -27,6 +27,16 @@ public sealed class ApplicationState(Log log, IUrlOpener? opener)
     }
 
     /// <summary>
+    /// Withdraws a quit request, so that the game runs on and a later <see cref="Quit"/> is announced
+    /// again. For hosts that keep a run going after the game asked to quit (the monkey runner).
+    /// </summary>
+    public void CancelQuit()
+    {
+        IsQuitRequested = false;
+        _quitAnnounced = false;
+    }
+
+    /// <summary>
     /// Opens only absolute http and https addresses, through the host's opener (never a shell).
     /// Returns whether the address was handed on.
     /// </summary>

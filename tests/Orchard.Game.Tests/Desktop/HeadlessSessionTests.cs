@@ -11,6 +11,9 @@ public class HeadlessSessionTests
     {
         public int Ticks;
         public int QuitSeenAtTick = -1;
+
+        /// <summary>The tick in which the probe asks the application to quit, as a quit button would; 0 for never.</summary>
+        public int QuitAtTick;
         public List<string> Keys = [];
         public List<string> Presses = [];
 
@@ -33,6 +36,11 @@ public class HeadlessSessionTests
             if (Input.GetMouseButtonDown(0))
             {
                 Presses.Add($"{Ticks}:{Input.MousePosition.X},{Input.MousePosition.Y}");
+            }
+
+            if (Ticks == QuitAtTick)
+            {
+                World.Application.Quit();
             }
 
             if (World.Application.IsQuitRequested && QuitSeenAtTick < 0)
@@ -112,6 +120,33 @@ public class HeadlessSessionTests
             Assert.Equal(scene, session.World.Scenes.ActiveSceneName);
             Assert.Contains($"加载场景，进入 {first ?? "Home"} 状态", sink.Messages);
             Assert.Equal(0, session.World.CaughtExceptions);
+        }
+    }
+
+    [Fact]
+    public void A_quit_the_game_asks_for_gets_one_more_tick_in_which_Quitting_flushes_the_save()
+    {
+        (GameSession session, QuitProbe probe) = Start(["--prefs", "memory"]);
+        probe.QuitAtTick = 10;
+        using (session)
+        {
+            var backend = (MemoryPrefsBackend)session.PrefsBackend;
+            for (int i = 0; i < 10; i++)
+            {
+                session.Tick(HostOptions.HeadlessDelta);
+            }
+
+            Assert.Equal(10, probe.QuitSeenAtTick);
+            Assert.False(session.Finished);
+            Assert.Equal(0, backend.SaveCount);
+
+            session.Tick(HostOptions.HeadlessDelta);
+            Assert.True(session.Finished);
+            Assert.Equal(1, backend.SaveCount);
+            using (session.World.MakeCurrent())
+            {
+                Assert.IsType<Orchard.Game.Framework.Runtime.Systems.GameStates.QuittingState>(GameLocator.Instance.GameProcedure.CurrentState);
+            }
         }
     }
 

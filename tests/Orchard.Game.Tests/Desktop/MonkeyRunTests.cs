@@ -21,6 +21,22 @@ public sealed class MonkeyRunTests
         }
     }
 
+    /// <summary>Asks the application to quit in the frame it is told, as the home screen's save dialog does.</summary>
+    private sealed class QuitButton : Component
+    {
+        public int AtTick;
+        private int _ticks;
+
+        protected override void Update(float dt)
+        {
+            if (++_ticks == AtTick)
+            {
+                PlayerPrefs.SetInt("high_score", 321);
+                World.Application.Quit();
+            }
+        }
+    }
+
     private static GameSession Boot(params string[] args)
     {
         GameSession session = GameSession.Create(CommandLine.Parse([.. args, "--headless"]));
@@ -68,6 +84,32 @@ public sealed class MonkeyRunTests
         Assert.Contains("boom in the monkey's way", line);
         Assert.InRange(session.FrameIndex, 40, 45);
         Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void A_quit_asked_by_the_game_is_flushed_read_back_and_the_run_goes_on_from_Home()
+    {
+        using GameSession session = Boot("--monkey", "400", "--prefs", "memory");
+        using (session.World.MakeCurrent())
+        {
+            GameObject obj = session.World.CreateGameObject("QuitButton");
+            session.World.DontDestroyOnLoad(obj);
+            obj.AddComponent<QuitButton>().AtTick = 30;
+        }
+
+        var backend = (MemoryPrefsBackend)session.PrefsBackend;
+        HeadlessRunner.Run(session);
+        (int code, string line) = session.Monkey!.Finish(session);
+
+        Assert.Equal(0, code);
+        Assert.Equal(1, session.Monkey.GameQuits);
+        Assert.Equal(400, session.Monkey.Input.Sent);
+        Assert.Contains("Quitting", session.Monkey.Watch.Visited);
+        Assert.Contains("1 quits by the game", line);
+
+        // Quitting flushes on the game's quit and on the final one; the host flushes once more at the end.
+        Assert.Equal(3, backend.SaveCount);
+        Assert.Equal(321, backend.Saved["high_score"].Int);
     }
 
     [Fact]

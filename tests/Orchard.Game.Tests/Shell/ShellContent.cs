@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Orchard.Engine.Audio;
 using Orchard.Engine.Content;
 using Orchard.Engine.Prefs;
@@ -8,8 +7,8 @@ using Orchard.Game.Framework.Runtime.Systems;
 namespace Orchard.Game.Tests.Shell;
 
 /// <summary>
-/// The game's own shell data (records, shop items, the locator template) with stand-in clips, a start
-/// scene and one tiny scene per state, each holding a <see cref="SceneProbe"/>. Loaded over the engine,
+/// The game's own data (records, shop items, the locator template and everything they name) with
+/// stand-in clips, a start scene and one tiny scene per state, each holding a <see cref="SceneProbe"/>. Loaded over the engine,
 /// the game and these tests, so the probes resolve.
 /// </summary>
 internal sealed class ShellContent : IDisposable
@@ -22,31 +21,12 @@ internal sealed class ShellContent : IDisposable
 
     public ShellContent(string firstState = "Home", string? extraStartObject = null)
     {
-        var shell = Path.Combine(GameContentRoot, "Data", "shell");
-        Write("Data/shell/records.json", File.ReadAllText(Path.Combine(shell, "records.json")));
-        Write("Data/shell/shop.json", File.ReadAllText(Path.Combine(shell, "shop.json")));
-
-        // The elite effect is a classic template this content does not carry.
-        var locator = JsonNode.Parse(File.ReadAllText(Path.Combine(shell, "locator.json")))!;
-        var locatorComponent = locator["templates"]![0]!["components"]!.AsArray().Last()!.AsObject();
-        locatorComponent["gameConstants"]!.AsObject().Remove("eilteKillEffect");
-        locatorComponent.Remove("classes");
-        foreach (var component in locator["templates"]![0]!["components"]!.AsArray())
+        // All of the game's data, so every reference of the locator's template resolves as in the game.
+        var data = Path.Combine(GameContentRoot, "Data");
+        foreach (var file in Directory.GetFiles(data, "*.json", SearchOption.AllDirectories))
         {
-            // The classic manager's designer fields name classic templates and classes.
-            if ((string?)component!["$type"] == "BattleManager")
-            {
-                component.ReplaceWith(JsonNode.Parse("""{ "$type": "BattleManager" }"""));
-                break;
-            }
+            Write(Path.Combine("Data", Path.GetRelativePath(data, file)), File.ReadAllText(file));
         }
-        var shopItems = locatorComponent["ShopItems"]!.AsArray();
-        foreach (var skin in shopItems.Where(n => n!.GetValue<string>().StartsWith("@shop_skin_", StringComparison.Ordinal)).ToList())
-        {
-            shopItems.Remove(skin);
-        }
-
-        Write("Data/shell/locator.json", locator.ToJsonString());
 
         Write("Scenes/StartScene.json", $$"""
             { "objects": [ { "name": "GameInitor", "components": [
@@ -60,7 +40,12 @@ internal sealed class ShellContent : IDisposable
                 """);
         }
 
-        Clips = ClipIds.ToDictionary(id => id, id => new AudioClip(id, new float[100], 100));
+        // Stand-ins for every sound recipe: the tests never render the music.
+        Clips = Directory.GetFiles(Path.Combine(GameContentRoot, "Audio"), "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.GetFileNameWithoutExtension(f))
+            .Concat(ClipIds)
+            .Distinct()
+            .ToDictionary(id => id, id => new AudioClip(id, new float[100], 100));
         Database = ContentDatabase.Load(
             _root,
             new ContentTypeRegistry(typeof(World).Assembly, typeof(GameLocator).Assembly, typeof(ShellContent).Assembly),

@@ -137,6 +137,22 @@ public sealed class ShopItemTests
     }
 
     [Theory]
+    [InlineData(2, 2, 30)]
+    [InlineData(-3, 0, 10)]
+    [InlineData(99, 3, 30)]
+    public void An_edited_save_loads_a_count_within_the_limit(int saved, int loaded, int price)
+    {
+        var so = ShellWorld.Item("x", 3, 10, 20, 30);
+        var prefs = new Orchard.Engine.Prefs.MemoryPrefsBackend();
+        prefs.Save(new Dictionary<string, Orchard.Engine.Prefs.PrefValue> { ["shop_item.x.buy_count"] = Orchard.Engine.Prefs.PrefValue.Of(saved) });
+        using var w = new ShellWorld(prefs, so);
+        var item = w.Profiler.FindShopItem(so)!;
+
+        Assert.Equal(loaded, item.buyCount);
+        Assert.Equal(price, item.GetPrice());
+    }
+
+    [Theory]
     [InlineData(0, 0.2f)]
     [InlineData(1, 0.4f)]
     [InlineData(5, 0.4f)]

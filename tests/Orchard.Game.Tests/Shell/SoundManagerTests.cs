@@ -119,6 +119,25 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void Volumes_from_an_edited_save_are_kept_within_0_and_1()
+    {
+        var prefs = new Orchard.Engine.Prefs.MemoryPrefsBackend();
+        prefs.Save(new Dictionary<string, Orchard.Engine.Prefs.PrefValue>
+        {
+            ["globalVolume"] = Orchard.Engine.Prefs.PrefValue.Of(float.NaN),
+            ["soundVolume"] = Orchard.Engine.Prefs.PrefValue.Of(7f),
+            ["bgmVolume"] = Orchard.Engine.Prefs.PrefValue.Of(-1f),
+        });
+        var world = new World(new WorldOptions { PrefsBackend = prefs, Log = new Log() });
+        using var scope = world.MakeCurrent();
+
+        var sound = world.CreateGameObject("locator").AddComponent<SoundManager>();
+
+        Assert.Equal((0.5f, 1f, 0f), (sound.globalVolume, sound.soundVolume, sound.bgmVolume));
+        Assert.Equal(0f, sound.bgmAS.Volume);
+    }
+
+    [Fact]
     public void ApplyVolume_saves_and_sets_other_sources_to_the_sound_volume_and_music_to_its_own()
     {
         var other = _world.World.CreateGameObject("fx").AddComponent<AudioSource>();

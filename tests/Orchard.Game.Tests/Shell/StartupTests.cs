@@ -205,7 +205,7 @@ public sealed class StartupTests : IDisposable
         Assert.Same(locator.gameTags, GameLocator.GameTags);
         Assert.Same(locator.gameConstants, GameLocator.GameConstants);
         Assert.Equal("skin", GameLocator.GameTags.skin.token);
-        Assert.Equal(9, locator.ShopItems.Length);
+        Assert.Contains(GameLocator.ShopItemsData.seedDetector, locator.ShopItems);
         Assert.Equal(locator.ShopItems, locator.PlayerProfiler.shopItems.Select(i => i.so));
         Assert.Same(_content!.Clips["hit"], locator.acHit);
     }

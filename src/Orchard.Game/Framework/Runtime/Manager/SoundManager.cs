@@ -35,12 +35,19 @@ public class SoundManager : GameSystemComponent
 
     protected override void Awake()
     {
-        globalVolume = PlayerPrefs.GetFloat(SAVE_KEY_GLOBAL_VOLUME, 0.5f);
-        soundVolume = PlayerPrefs.GetFloat(SAVE_KEY_SOUND_VOLUME, 1f);
-        bgmVolume = PlayerPrefs.GetFloat(SAVE_KEY_BGM_VOLUME, 1f);
+        globalVolume = LoadVolume(SAVE_KEY_GLOBAL_VOLUME, 0.5f);
+        soundVolume = LoadVolume(SAVE_KEY_SOUND_VOLUME, 1f);
+        bgmVolume = LoadVolume(SAVE_KEY_BGM_VOLUME, 1f);
         bgmAS = AddComponent<AudioSource>();
         Transform.Position = Vector3.Zero;
         ApplyVolume();
+    }
+
+    /// <summary>A saved volume within 0 … 1; an edited save's NaN or out-of-range value must not reach the mixer.</summary>
+    private static float LoadVolume(string key, float defaultValue)
+    {
+        var v = PlayerPrefs.GetFloat(key, defaultValue);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : defaultValue;
     }
 
     /// <summary>Saves the three volumes (no flush) and applies them to every playing source at once.</summary>

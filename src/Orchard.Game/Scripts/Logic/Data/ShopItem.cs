@@ -33,7 +33,7 @@ public class ShopItem
             return 0;
         }
 
-        return cost[Math.Min(buyCount, cost.Length - 1)];
+        return cost[Math.Clamp(buyCount, 0, cost.Length - 1)];
     }
 
     /// <summary>The limit is tested before the coins, so an item at its limit is out of range even when coins are short.</summary>
@@ -84,7 +84,15 @@ public class ShopItem
 
     public void Save() => PlayerPrefs.SetInt(PrefsKey, buyCount);
 
-    public void Load() => buyCount = PlayerPrefs.GetInt(PrefsKey, 0);
+    /// <summary>
+    /// Reads the saved count, kept within 0 … <c>so.max</c>: an edited or foreign save must not index the
+    /// price list with a negative count or sell past the limit.
+    /// </summary>
+    public void Load()
+    {
+        var saved = PlayerPrefs.GetInt(PrefsKey, 0);
+        buyCount = so.max > 0 ? Math.Clamp(saved, 0, so.max) : Math.Max(saved, 0);
+    }
 
     public void Clear()
     {
