@@ -1,5 +1,6 @@
 using Orchard.Engine.Audio;
 using Orchard.Engine.Content;
+using Orchard.Engine.Input;
 using Orchard.Engine.Physics2D;
 using Orchard.Engine.Prefs;
 using Orchard.Engine.Rendering;
@@ -7,6 +8,7 @@ using Orchard.Game.Scripts.Logic.Entities;
 using Orchard.Game.Scripts.Logic.GameStates;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Tests.Shell;
+using Orchard.UI.Core;
 
 namespace Orchard.Game.Tests.Home;
 
@@ -28,10 +30,21 @@ internal sealed class HomeWorld : IDisposable
     private static readonly Lazy<ContentDatabase> s_content = new(LoadContent);
     private readonly World.CurrentWorldScope _scope;
 
-    /// <summary>Builds the world; <paramref name="owned"/> save keys start bought once (written to the store before the profile loads).</summary>
-    public HomeWorld(IPrefsBackend? prefs = null, int seed = 1, params string[] owned)
+    /// <summary>
+    /// Builds the world; <paramref name="owned"/> save keys start bought once (written to the store
+    /// before the profile loads). With <paramref name="ui"/> a fresh UI context is made current and the
+    /// package "Game" loaded, as start-up does; game time starts unpaused.
+    /// </summary>
+    public HomeWorld(IPrefsBackend? prefs = null, int seed = 1, bool ui = false, params string[] owned)
     {
         Prefs = prefs ?? new MemoryPrefsBackend();
+        if (ui)
+        {
+            GameUtils.timeLock.RemoveAllLock();
+            UI = new UIContext { ContentRoot = ShellContent.GameContentRoot };
+            UI.MakeCurrent();
+        }
+
         World = new World(new WorldOptions { Seed = seed, Log = new Log(Sink), PrefsBackend = Prefs }) { Content = Content };
         _scope = World.MakeCurrent();
         foreach (var key in owned)
@@ -53,10 +66,30 @@ internal sealed class HomeWorld : IDisposable
         Locator = obj.AddComponent<GameLocator>();
         Locator.ShopItems = Content.GetAssets<ShopItemSO>().ToArray();
         Locator.gameTags.skin = Content.GetAsset<TagSO>("tag_skin");
+        ShopItemSO Shop(string id) => Content.GetAsset<ShopItemSO>(id);
+        Locator.shopItemsData = new ShopItemsData
+        {
+            extraSlime = Shop("shop_extra_slime"),
+            extraStartSeedLevel = Shop("shop_start_seed_level"),
+            extraStartPlantLevel = Shop("shop_start_plant_level"),
+            extraBonus = Shop("shop_extra_bonus"),
+            coinRain = Shop("shop_coin_rain"),
+            extraPot = Shop("shop_extra_pot"),
+            smartPot = Shop("shop_smart_pot"),
+            treasureMap = Shop("shop_treasure_map"),
+            seedDetector = Shop("shop_seed_detector"),
+        };
         World.DontDestroyOnLoad(obj);
         obj.SetActive(true);
+        if (ui)
+        {
+            ShellPanels.LoadPackage();
+        }
+
         World.Scenes.LoadScene("HomeScene");
     }
+
+    public UIContext? UI { get; }
 
     public static ContentDatabase Content => s_content.Value;
 
@@ -88,7 +121,36 @@ internal sealed class HomeWorld : IDisposable
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 
-    public void Dispose() => _scope.Dispose();
+    /// <summary>
+    /// A press and release at one design point, delivered after the pop-in of a panel just opened
+    /// (a panel still fading in lets the pointer through).
+    /// </summary>
+    public void Click(float x, float y)
+    {
+        StepSeconds(0.4f);
+        World.Input.QueuePointer(PointerEventKind.Down, new Vector2(x, y));
+        World.Input.QueuePointer(PointerEventKind.Up, new Vector2(x, y));
+        Step();
+    }
+
+    /// <summary>Clicks the centre of <paramref name="target"/> where it is on screen.</summary>
+    public void Click(GObject target)
+    {
+        StepSeconds(0.4f);
+        var centre = target.LocalToRoot(new Vector2(target.Width / 2f, target.Height / 2f));
+        Click(centre.X, centre.Y);
+    }
+
+    public void Dispose()
+    {
+        if (UI is not null)
+        {
+            GameUtils.ResumeGameTime();
+            UIContext.MakeCurrent(null);
+        }
+
+        _scope.Dispose();
+    }
 
     private static ContentDatabase LoadContent()
     {

@@ -1,4 +1,5 @@
 using Orchard.Engine.Physics2D;
+using Orchard.Game.Zelk.Designer;
 
 namespace Orchard.Game.Scripts.Logic.GameStates;
 
@@ -19,6 +20,11 @@ public class HomeState : GameState
     public override void OnEnter()
     {
         base.OnEnter();
+        if (ShellPanels.IsPackageLoaded)
+        {
+            GameHomeUIPanel.CreateIfNull();
+        }
+
         GameLocator.Instance.EventManager.AddListener(EventManager.EventType.OnBuyShopItem, OnBuyItem);
         CheckSlimes();
     }
@@ -27,6 +33,11 @@ public class HomeState : GameState
     {
         base.OnLeave();
         GameLocator.Instance.EventManager.RemoveListener(EventManager.EventType.OnBuyShopItem, OnBuyItem);
+        if (GameHomeUIPanel.IsShown)
+        {
+            GameHomeUIPanel.Instance.Dispose();
+        }
+
         slimes.Clear();
     }
 

@@ -1,0 +1,16 @@
+using Orchard.Game.Zelk.Generate.Game;
+
+namespace Orchard.Game.Zelk.Designer;
+
+/// <summary>The 2048 mode's rules page; game time stands still while it is open.</summary>
+public class Game2048HowPlayPanel : BaseView<Game2048HowPlayPanel, UI_Game2048HowPlayPanel>
+{
+    protected override void OnInit()
+    {
+        base.OnInit();
+        Modal = true;
+        PopInOnShow = true;
+        view.m_mask.OnClick.Set(Dispose);
+        HoldGameTime();
+    }
+}

@@ -1,0 +1,16 @@
+using Orchard.Game.Zelk.Generate.Game;
+
+namespace Orchard.Game.Zelk.Designer;
+
+/// <summary>The classic mode's rules page; game time stands still while it is open.</summary>
+public class GameHowPlayPanel : BaseView<GameHowPlayPanel, UI_GameHowPlayPanel>
+{
+    protected override void OnInit()
+    {
+        base.OnInit();
+        Modal = true;
+        PopInOnShow = true;
+        view.m_mask.OnClick.Set(Dispose);
+        HoldGameTime();
+    }
+}

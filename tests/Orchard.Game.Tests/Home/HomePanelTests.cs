@@ -1,0 +1,277 @@
+using Orchard.Engine.Prefs;
+using Orchard.Game.Scripts.Logic.GameStates;
+using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Zelk.Designer;
+using Orchard.Game.Zelk.Generate.Game;
+using Orchard.UI.Controls;
+using Orchard.UI.Core;
+
+namespace Orchard.Game.Tests.Home;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class HomePanelTests
+{
+    private static TView View<TView>(BaseView panel) where TView : GComponent => Assert.IsType<TView>(panel.ContentPane);
+
+    private static string Text(GTextField field) => field.DisplayText;
+
+    /// <summary>Clicks cell <paramref name="index"/> of a flowing list where its layout puts it (the list places its cells itself).</summary>
+    private static void ClickCell(HomeWorld w, GList list, int index)
+    {
+        w.StepSeconds(0.4f);
+        var cell = list.GetChildAt(index);
+        var (col, row) = (index % list.ColumnCount, index / list.ColumnCount);
+        var local = new Vector2(col * (cell.Width + list.ColumnGap) + cell.Width / 2f, row * (cell.Height + list.LineGap) + cell.Height / 2f);
+        var at = list.LocalToRoot(local);
+        w.Click(at.X, at.Y);
+    }
+
+    private static List<T> Cells<T>(GList list) where T : GObject =>
+        Enumerable.Range(0, list.NumChildren).Select(i => list.GetChildAt(i)).OfType<T>().ToList();
+
+    [Theory]
+    [InlineData(0, "+", "0/0", 1)]
+    [InlineData(3, "+++", "3/3", 0)]
+    [InlineData(3, "++++", "3/3", 1)]
+    [InlineData(3, "++++-", "2/3", 1)]
+    [InlineData(2, "-", "0/2", 0)]
+    [InlineData(2, "++--+", "1/2", 0)]
+    public void The_extra_slime_counter_stays_between_zero_and_the_lures_bought(int lures, string presses, string shown, int tips)
+    {
+        using var w = new HomeWorld(ui: true);
+        PlayerPrefs.SetInt("shop_item.extraSlime.buy_count", 0);
+        w.Item("extraSlime").buyCount = lures;
+        var panel = BattleSelectPanel.Instance;
+        var view = View<UI_BattleSelectPanel>(panel);
+        var before = Tips().Count;
+        foreach (var press in presses)
+        {
+            w.Click(press == '+' ? view.m_btnAdd : view.m_btnReduce);
+        }
+
+        Assert.Equal(shown, Text(view.m_lblExtraSlime));
+        Assert.Equal(int.Parse(shown.Split('/')[0]), panel.extraSlime);
+        var added = Tips().Skip(before).ToList();
+        Assert.Equal(tips, added.Count);
+        Assert.All(added, t => Assert.Equal(BattleSelectPanel.LIMIT_TIP, t));
+    }
+
+    [Fact]
+    public void Clicking_the_class_picture_cycles_the_classes_and_a_class_not_listed_goes_on_to_the_second()
+    {
+        using var w = new HomeWorld(ui: true);
+        ClassDataSO Class(string name) => new() { displayName = name, desc = name + "的介绍" };
+        var classes = new[] { Class("一"), Class("二"), Class("三") };
+        w.Locator.classes = classes;
+        w.Locator.BattleManager.classData = classes[0];
+
+        var view = View<UI_BattleSelectPanel>(BattleSelectPanel.Instance);
+        var seen = new List<string> { Text(view.m_lblMode) };
+        for (var i = 0; i < 3; i++)
+        {
+            w.Click(view.m_icon);
+            seen.Add(Text(view.m_lblMode));
+        }
+
+        Assert.Equal(["一", "二", "三", "一"], seen);
+        Assert.Equal("一的介绍", view.m_lblDesc.Title);
+
+        w.Locator.BattleManager.classData = Class("别处");
+        w.Click(view.m_icon);
+        Assert.Same(classes[1], w.Locator.BattleManager.classData);
+
+        // The choice outlives the panel; a new opening starts again at zero extra slimes.
+        BattleSelectPanel.Instance.Dispose();
+        var again = BattleSelectPanel.Instance;
+        Assert.Equal("二", Text(View<UI_BattleSelectPanel>(again).m_lblMode));
+        Assert.Equal(0, again.extraSlime);
+    }
+
+    [Fact]
+    public void Buying_in_the_detail_refreshes_the_detail_and_every_shop_cell()
+    {
+        using var w = new HomeWorld(ui: true);
+        w.Profiler.SetMoney(250);
+        var shop = View<UI_ShopPanel>(ShopPanel.Instance);
+        var cells = Cells<UI_ShopItem>(shop.m_lstItem);
+        Assert.Equal(w.Profiler.shopItems.Count, cells.Count);
+        UI_ShopItem Cell(string key) => Cells<UI_ShopItem>(shop.m_lstItem).Single(c => c.Item!.so.saveKey == key);
+
+        Assert.Equal(1, Cell("extraPot").m_isEnough.SelectedIndex);
+        Assert.Equal(1, Cell("skin_tomato").m_isEnough.SelectedIndex);
+
+        ClickCell(w, shop.m_lstItem, w.Profiler.shopItems.FindIndex(i => i.so.saveKey == "extraPot"));
+        Assert.True(ShopItemDetailPanel.IsShown);
+        var detail = View<UI_ShopItemDetailPanel>(ShopItemDetailPanel.Instance);
+        Assert.True(detail.m_btnBuy.Enabled);
+        w.Click(detail.m_btnBuy);
+
+        Assert.Equal(50, w.Profiler.money);
+        Assert.Equal("已购买 1/2", Text(detail.m_lblBuy));
+        Assert.Equal("800", Text(detail.m_lblPrice));
+        Assert.False(detail.m_btnBuy.Enabled);
+        Assert.Equal("1/2", Text(Cell("extraPot").m_lblBuy));
+        Assert.Equal(0, Cell("extraPot").m_isEnough.SelectedIndex);
+        Assert.Equal(0, Cell("skin_tomato").m_isEnough.SelectedIndex);
+
+        // A limit reached shows sold out whatever the coins.
+        w.Profiler.SetMoney(5000);
+        w.Item("smartPot").DoBuy(true);
+        Assert.Equal(1, Cell("smartPot").m_isSoldOut.SelectedIndex);
+        Assert.Equal(0, Cell("extraPot").m_isSoldOut.SelectedIndex);
+        Assert.Equal(1, Cell("extraPot").m_isEnough.SelectedIndex);
+    }
+
+    [Fact]
+    public void The_video_offer_of_the_detail_ends_in_the_warning_dialog_and_grants_nothing()
+    {
+        using var w = new HomeWorld(ui: true);
+        var item = w.Item("skin_tomato");
+        ShopItemDetailPanel.Instance.SetData(item);
+        var detail = View<UI_ShopItemDetailPanel>(ShopItemDetailPanel.Instance);
+        Assert.Equal(1, detail.m_cCanAd.SelectedIndex);
+        Assert.True(detail.m_btnAd.Enabled);
+        Assert.False(detail.m_btnBuy.Enabled);
+
+        w.Click(detail.m_btnAd);
+        Assert.True(DialogPanel.IsShown);
+        Assert.Equal("发生未知错误，视频奖励无法领取！", Text(View<UI_DialogPanel>(DialogPanel.Instance).m_lblContent));
+        Assert.Equal(0, item.buyCount);
+
+        ShopItemDetailPanel.Instance.SetData(w.Item("extraPot"));
+        Assert.Equal(0, detail.m_cCanAd.SelectedIndex);
+    }
+
+    [Fact]
+    public void Skin_toggles_apply_on_submit_only_and_the_ban_list_is_written_on_every_close()
+    {
+        var prefs = new MemoryPrefsBackend();
+        using (var w = new HomeWorld(prefs, ui: true, owned: ["skin_sky", "skin_panda"]))
+        {
+            var view = View<UI_SelectSlimePanel>(SelectSlimePanel.Instance);
+            var cells = Cells<UI_SelectSlimeItem>(view.m_lstItems);
+            Assert.Equal(["蝴蝶结史莱姆", "熊猫史莱姆"], cells.Select(c => c.m_lblName.Text));
+            Assert.All(cells, c => Assert.Equal(2, c.m_cIsSelected.SelectedIndex));
+
+            ClickCell(w, view.m_lstItems, 0);
+            Assert.Equal(1, cells[0].m_cIsSelected.SelectedIndex);
+            w.Click(view.m_btnCancel);
+            Assert.False(SelectSlimePanel.IsShown);
+            Assert.False(w.Profiler.IsSlimeBanned(cells[0].so));
+            Assert.Equal("", PlayerPrefs.GetString(PlayerProfiler.SAVE_KEY_BAN_SLIME, "unset"));
+
+            view = View<UI_SelectSlimePanel>(SelectSlimePanel.Instance);
+            cells = Cells<UI_SelectSlimeItem>(view.m_lstItems);
+            ClickCell(w, view.m_lstItems, 1);
+            ClickCell(w, view.m_lstItems, 0);
+            ClickCell(w, view.m_lstItems, 0);
+            w.Click(view.m_btnSubmit);
+            // The empty piece read from a fresh save stays in the set and matches no skin.
+            Assert.Equal(["", "skin_panda"], PlayerPrefs.GetString(PlayerProfiler.SAVE_KEY_BAN_SLIME, "").Split('\t').Order());
+            w.Profiler.DoSave();
+        }
+
+        using var restarted = new HomeWorld(prefs, ui: true);
+        var cellsAgain = Cells<UI_SelectSlimeItem>(View<UI_SelectSlimePanel>(SelectSlimePanel.Instance).m_lstItems);
+        Assert.Equal([false, true], cellsAgain.Select(c => c.isBanned));
+        Assert.Equal([2, 1], cellsAgain.Select(c => c.m_cIsSelected.SelectedIndex));
+    }
+
+    [Fact]
+    public void Save_flushes_the_profile_tips_and_asks_to_quit_cancel_keeps_playing_and_submit_quits()
+    {
+        var prefs = new MemoryPrefsBackend();
+        using var w = new HomeWorld(prefs, ui: true);
+        var state = new HomeState();
+        state.OnEnter();
+        var home = View<UI_GameHomeUIPanel>(GameHomeUIPanel.Instance);
+        w.Profiler.SetMoney(42);
+        var saves = prefs.SaveCount;
+
+        w.Click(home.m_btnSave);
+        Assert.Equal(saves + 1, prefs.SaveCount);
+        Assert.Equal(42, prefs.Saved["money"].Int);
+        Assert.Equal([GameHomeUIPanel.SAVE_TIP], Tips());
+        var dialog = View<UI_DialogPanel>(DialogPanel.Instance);
+        Assert.Equal(GameHomeUIPanel.SAVE_CONTENT, dialog.m_lblContent.Text);
+        Assert.Equal(1, dialog.m_cType.SelectedIndex);
+
+        w.Click(dialog.m_btnCancel);
+        Assert.False(DialogPanel.IsShown);
+        Assert.False(w.World.Application.IsQuitRequested);
+        Assert.True(GameHomeUIPanel.IsShown);
+
+        w.Click(home.m_btnSave);
+        w.Click(View<UI_DialogPanel>(DialogPanel.Instance).m_btnSubmit);
+        Assert.True(w.World.Application.IsQuitRequested);
+
+        state.OnLeave();
+        Assert.False(GameHomeUIPanel.IsShown);
+    }
+
+    [Fact]
+    public void Every_home_button_opens_its_panel_and_each_panel_closes_again()
+    {
+        using var w = new HomeWorld(ui: true);
+        var state = new HomeState();
+        state.OnEnter();
+        var home = View<UI_GameHomeUIPanel>(GameHomeUIPanel.Instance);
+
+        w.Click(home.m_btnPlay);
+        Assert.True(BattleSelectPanel.IsShown);
+        w.Click(20, 20);
+        Assert.False(BattleSelectPanel.IsShown);
+
+        w.Click(home.m_btnPlay2);
+        Assert.True(Battle2048SelectPanel.IsShown);
+        w.Click(View<UI_Battle2048SelectPanel>(Battle2048SelectPanel.Instance).m_btnCancel);
+        Assert.False(Battle2048SelectPanel.IsShown);
+
+        w.Click(home.m_btnShop);
+        Assert.True(ShopPanel.IsShown);
+        w.Click(375, 1300);
+        Assert.False(ShopPanel.IsShown);
+
+        w.Click(home.m_btnSetting);
+        Assert.True(SettingPanel.IsShown);
+        w.Click(20, 1300);
+        Assert.False(SettingPanel.IsShown);
+
+        foreach (var open in new Func<bool>[] { () => GameHowPlayPanel.Instance is not null, () => Game2048HowPlayPanel.Instance is not null })
+        {
+            Assert.True(open());
+            Assert.True(GameUtils.IsGameTimePausing());
+            w.Click(375, 667);
+            Assert.False(GameHowPlayPanel.IsShown || Game2048HowPlayPanel.IsShown);
+            Assert.False(GameUtils.IsGameTimePausing());
+        }
+
+        Assert.Empty(w.Errors);
+        state.OnLeave();
+    }
+
+    /// <summary>Every tip started (still on screen) or waiting, oldest first.</summary>
+    private static List<string> Tips()
+    {
+        var panel = TipsPanel.Instance;
+        var shown = new List<string>();
+        Collect(panel, shown);
+        return shown.Concat(panel.tips).ToList();
+    }
+
+    private static void Collect(GComponent parent, List<string> into)
+    {
+        for (var i = 0; i < parent.NumChildren; i++)
+        {
+            switch (parent.GetChildAt(i))
+            {
+                case UI_SingleTextTip tip:
+                    into.Add(tip.m_title.Text);
+                    break;
+                case GComponent child:
+                    Collect(child, into);
+                    break;
+            }
+        }
+    }
+}
