@@ -29,6 +29,9 @@ internal sealed class ClassicBotGame : IDisposable
 
     public const int MaxFrames = 60000;
 
+    /// <summary>Seconds the bot looks at a panel before pressing its button.</summary>
+    public const float ReadSeconds = 0.6f;
+
     private static readonly Lazy<SpriteLibrary> s_sprites = new(() => SpriteLibrary.LoadFolder(Path.Combine(ShellContent.GameContentRoot, "Art")));
     private static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() =>
         Directory.GetFiles(Path.Combine(ShellContent.GameContentRoot, "Audio"), "*.json", SearchOption.AllDirectories)
@@ -37,6 +40,7 @@ internal sealed class ClassicBotGame : IDisposable
 
     private readonly World.CurrentWorldScope _scope;
     private readonly Queue<(int Frame, PointerEventKind Kind, Vector2 At)> _gesture = new();
+    private readonly List<string> _script = [];
     private int _frame;
 
     public ClassicBotGame(int seed)
@@ -66,6 +70,20 @@ internal sealed class ClassicBotGame : IDisposable
         var elapsed = 0f;
         object? lastState = null;
         var resultSeen = false;
+        object? panel = null;
+        var panelSince = 0f;
+
+        // A person reads a panel before pressing on it (and a panel popping in lets presses through).
+        bool Settled(object shown)
+        {
+            if (!ReferenceEquals(shown, panel))
+            {
+                panel = shown;
+                panelSince = elapsed;
+            }
+
+            return elapsed - panelSince >= ReadSeconds;
+        }
 
         while (_frame < MaxFrames)
         {
@@ -88,8 +106,9 @@ internal sealed class ClassicBotGame : IDisposable
                 var result = HudWorldView<UI_GameResultPanel>(GameResultPanel.Instance);
                 resultSeen = true;
                 lastProgress = elapsed;
-                if (result.m_btnSubmit.Visible)
+                if (result.m_btnSubmit.Visible && Settled(result.m_btnSubmit))
                 {
+                    _script.Add($"{_frame} screenshot result.png");
                     int kills = Manager.killCount;
                     int rounds = Manager.classIndex;
                     Click(result.m_btnSubmit);
@@ -111,14 +130,24 @@ internal sealed class ClassicBotGame : IDisposable
                     return Finish(false, false, Manager.killCount, Manager.classIndex, moves, "the continue offer had a video");
                 }
 
-                Click(respawn.m_btnCancel);
+                if (Settled(respawn))
+                {
+                    _script.Add($"{_frame} screenshot respawn.png");
+                    Click(respawn.m_btnCancel);
+                }
+
                 continue;
             }
 
             if (GameHowPlayPanel.IsShown)
             {
                 lastProgress = elapsed;
-                Click(HudWorldView<UI_GameHowPlayPanel>(GameHowPlayPanel.Instance).m_mask);
+                var rules = HudWorldView<UI_GameHowPlayPanel>(GameHowPlayPanel.Instance);
+                if (Settled(rules))
+                {
+                    Click(rules.m_mask);
+                }
+
                 continue;
             }
 
@@ -142,6 +171,13 @@ internal sealed class ClassicBotGame : IDisposable
 
         return Finish(false, true, Manager.killCount, Manager.classIndex, moves, "frame cap reached");
     }
+
+    /// <summary>
+    /// The game's pointer events as a host input script (frame numbers at <see cref="Dt"/>), with a
+    /// screenshot where the bot met a panel: replayed in the window with the same seed and
+    /// <c>--dt</c>, it shows what the bot saw.
+    /// </summary>
+    public IReadOnlyList<string> Script => _script;
 
     public void Dispose()
     {
@@ -168,6 +204,7 @@ internal sealed class ClassicBotGame : IDisposable
             {
                 var (_, kind, at) = _gesture.Dequeue();
                 World.Input.QueuePointer(kind, at);
+                _script.Add(FormattableString.Invariant($"{_frame} {kind.ToString().ToLowerInvariant()} {at.X:0.#} {at.Y:0.#}"));
             }
 
             UI.MakeCurrent();
