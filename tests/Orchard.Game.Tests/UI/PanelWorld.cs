@@ -53,6 +53,14 @@ internal sealed class PanelWorld : IDisposable
         Tick();
     }
 
+    /// <summary>A key press delivered on the next frame.</summary>
+    public void Press(string key)
+    {
+        World.Input.QueueKeyDown(key);
+        Tick();
+        World.Input.QueueKeyUp(key);
+    }
+
     public void Dispose()
     {
         GameUtils.ResumeGameTime();

@@ -82,6 +82,8 @@ public sealed class SettingPanelTests
         Assert.Equal(0.5f, w.Sound.globalVolume);
         Assert.Equal(1f, w.Sound.soundVolume);
         Assert.Equal(0.3f, w.World.Prefs.GetFloat(SoundManager.SAVE_KEY_BGM_VOLUME, -1f));
+        Assert.Equal("30%", ((GTextField)View.GetChild("valMusic")!).Text);
+        Assert.Equal("50%", ((GTextField)View.GetChild("valGlobal")!).Text);
     }
 
     [Fact]

@@ -13,6 +13,12 @@ public abstract class BaseView : Window
     /// <summary>Whether this panel currently holds a game-time pause under its own key.</summary>
     public bool HoldsGameTime => holdsGameTime;
 
+    /// <summary>
+    /// The desktop's back key (Escape) reached this panel, the topmost open one that has not declined it.
+    /// Return true when the panel acted on it (closed itself, pressed its cancel button); the default declines.
+    /// </summary>
+    public virtual bool OnBackKey() => false;
+
     /// <summary>Disposes the panel; a game-time pause it still holds is released first.</summary>
     public override void Dispose()
     {

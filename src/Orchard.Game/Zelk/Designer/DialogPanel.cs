@@ -48,6 +48,21 @@ public class DialogPanel : BaseView<DialogPanel, UI_DialogPanel>
         this.cancelCallback = cancelCallback;
     }
 
+    /// <summary>The back key presses the cancel button when it shows, else the only button.</summary>
+    public override bool OnBackKey()
+    {
+        if (view is not null && view.m_btnCancel.IsVisibleInTree)
+        {
+            OnCancelClicked();
+        }
+        else
+        {
+            OnSubmitClicked();
+        }
+
+        return true;
+    }
+
     public void OnSubmitClicked() => CallAndDispose(submitCallback);
 
     public void OnCancelClicked() => CallAndDispose(cancelCallback);

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Orchard.Game.Zelk.Generate.Game;
+using Orchard.UI.Controls;
 using Orchard.UI.Core;
 
 namespace Orchard.Game.Zelk.Designer;
@@ -6,6 +8,13 @@ namespace Orchard.Game.Zelk.Designer;
 /// <summary>The three volume sliders. Game time stands still while it is open; a click on the mask closes it.</summary>
 public class SettingPanel : BaseView<SettingPanel, UI_SettingPanel>
 {
+    /// <summary>The back key closes the settings, as a click beside the card does.</summary>
+    public override bool OnBackKey()
+    {
+        Dispose();
+        return true;
+    }
+
     public override void Dispose()
     {
         if (IsDisposed)
@@ -32,10 +41,13 @@ public class SettingPanel : BaseView<SettingPanel, UI_SettingPanel>
         view.m_sMusic.OnChanged.Add(OnSliderChanged);
         view.m_sSE.OnChanged.Add(OnSliderChanged);
         view.m_lblDesc.OnClickLink.Set(OnClickLink);
+        ShowPercent("valGlobal", view.m_sGlobal);
+        ShowPercent("valMusic", view.m_sMusic);
+        ShowPercent("valSE", view.m_sSE);
         HoldGameTime();
     }
 
-    private static void InitSlider(Orchard.UI.Controls.GSlider slider, float value)
+    private static void InitSlider(GSlider slider, float value)
     {
         slider.Max = 1f;
         slider.Value = value;
@@ -58,6 +70,18 @@ public class SettingPanel : BaseView<SettingPanel, UI_SettingPanel>
         }
 
         sound.ApplyVolume();
+        ShowPercent("valGlobal", view.m_sGlobal);
+        ShowPercent("valMusic", view.m_sMusic);
+        ShowPercent("valSE", view.m_sSE);
+    }
+
+    // The percentages beside the labels are the package's decoration; a layout without them is fine.
+    private void ShowPercent(string child, GSlider slider)
+    {
+        if (view.GetChild(child) is GTextField text)
+        {
+            text.Text = MathF.Round(slider.Value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+        }
     }
 
     private void OnClickLink(EventContext context)

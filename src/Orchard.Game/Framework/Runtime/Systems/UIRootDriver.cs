@@ -6,10 +6,14 @@ namespace Orchard.Game.Framework.Runtime.Systems;
 /// <summary>
 /// Feeds the frame's pointer events to the UI root of the context it was created in and advances the
 /// UI (transitions, lists, each window's per-frame hook) by the unscaled frame time, so the panels keep
-/// working while game time is paused. One lives for the whole run, created when the package loads.
+/// working while game time is paused, and offers the back key to the open panels. One lives for the
+/// whole run, created when the package loads.
 /// </summary>
 public sealed class UIRootDriver : Component
 {
+    /// <summary>The key that closes the topmost panel that accepts it.</summary>
+    public const string BackKey = "Escape";
+
     private UIContext context = null!;
 
     /// <summary>The UI context this driver pumps.</summary>
@@ -39,6 +43,31 @@ public sealed class UIRootDriver : Component
             }
         }
 
+        if (World.Input.GetKeyDown(BackKey))
+        {
+            SendBackKey(root);
+        }
+
         root.Update(World.Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// Offers the back key to the open panels from the topmost down until one acts on it; a modal panel
+    /// that declines keeps it from the panels below, as it keeps the pointer.
+    /// </summary>
+    private static void SendBackKey(GRoot root)
+    {
+        for (int i = root.NumChildren - 1; i >= 0; i--)
+        {
+            if (root.GetChildAt(i) is not BaseView { IsShowing: true } panel)
+            {
+                continue;
+            }
+
+            if (panel.OnBackKey() || panel.Modal)
+            {
+                return;
+            }
+        }
     }
 }
