@@ -324,11 +324,47 @@ internal static class ContentLoader
             .ToList();
     }
 
+    private static (int Line, int Offset)? FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            return null;
+        }
+
+        var line = 1;
+        for (var i = 0; i < bytes.Length;)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(bytes[i..], out _, out var used) != System.Buffers.OperationStatus.Done)
+            {
+                return (line, i);
+            }
+
+            line += bytes[i] == (byte)'\n' ? 1 : 0;
+            i += used;
+        }
+
+        return (line, bytes.Length);
+    }
+
     private static JsonDocument Parse(string file, string rel, List<JsonDocument> docs)
     {
         try
         {
-            var doc = JsonDocument.Parse(File.ReadAllBytes(file), s_jsonOptions);
+            ReadOnlyMemory<byte> json = File.ReadAllBytes(file);
+
+            // Some editors start UTF-8 files with a byte-order mark; the JSON behind it is fine.
+            if (json.Span.StartsWith("\uFEFF"u8))
+            {
+                json = json[3..];
+            }
+
+            // The reader only checks UTF-8 when a string is read, and then throws a plain exception.
+            if (FirstInvalidUtf8(json.Span) is { } bad)
+            {
+                throw new ContentException(rel, "$", $"not valid UTF-8 text (line {bad.Line}, byte offset {bad.Offset}): save the file as UTF-8");
+            }
+
+            var doc = JsonDocument.Parse(json, s_jsonOptions);
             docs.Add(doc);
             return doc;
         }
