@@ -97,10 +97,10 @@ def classes_file():
         "desc": "斜着相邻的水果也能合成，适合新手。拖动水果左右移动，快速下滑直接落下。",
         "refs": refs, "isEasyMode": True, "triMergeMoney": 1, "quaMergeMoney": 3, "penMergeMoney": 6,
         "spawnInfoes": [
-            {"value": 200, "weightList": weights([(0, 6), (1, 3), (2, 1)])},
-            {"value": 1500, "weightList": weights([(0, 5), (1, 4), (2, 2), (3, 1)])},
-            {"value": 6000, "weightList": weights([(0, 4), (1, 4), (2, 3), (3, 2), (4, 1)])},
-            {"value": 999999, "weightList": weights([(0, 3), (1, 4), (2, 3), (3, 3), (4, 2), (5, 1)])},
+            {"value": 300, "weightList": weights([(0, 5), (1, 4), (2, 2), (3, 1)])},
+            {"value": 1500, "weightList": weights([(0, 4), (1, 4), (2, 3), (3, 2)])},
+            {"value": 6000, "weightList": weights([(0, 3), (1, 3), (2, 3), (3, 3), (4, 1)])},
+            {"value": 999999, "weightList": weights([(0, 2), (1, 3), (2, 3), (3, 3), (4, 2), (5, 1)])},
         ],
         "datas": [
             {"score": 0, "content": "果园学徒"}, {"score": 1000, "content": "摘果能手"},

@@ -1,3 +1,5 @@
+using Orchard.Game.Zelk.Designer;
+
 namespace Orchard.Game.Scripts.Logic.GameStates;
 
 /// <summary>The fruit 2048 mode: starts a game of the chosen class, ticks it and opens its HUD.</summary>
@@ -12,9 +14,6 @@ public class Game2048State : GameState
 
     public Data gameData = new();
 
-    /// <summary>Opens and closes the mode's HUD; installed by the panel code, absent headless.</summary>
-    public static Action<bool>? showHud;
-
     public override string? SceneName => "BattleScene3";
 
     public override void OnEnter()
@@ -27,9 +26,12 @@ public class Game2048State : GameState
             mgr.classData = gameData.so;
         }
 
+        // Entered without a choice (a configured first state): the first class.
         mgr.classData ??= GameLocator.Instance.classes2048[0];
+        var panels = new Game2048Panels();
+        mgr.panels = panels;
         mgr.StartGame();
-        showHud?.Invoke(true);
+        panels.OpenHud();
     }
 
     public override void OnUpdate(float delta)
@@ -41,7 +43,8 @@ public class Game2048State : GameState
     public override void OnLeave()
     {
         base.OnLeave();
-        GameLocator.Instance.Game2048Manager.ClearGame();
-        showHud?.Invoke(false);
+        var mgr = GameLocator.Instance.Game2048Manager;
+        mgr.ClearGame();
+        (mgr.panels as Game2048Panels)?.CloseHud();
     }
 }

@@ -1,0 +1,169 @@
+using System.Globalization;
+using Orchard.Game.Scripts.Logic.Systems.G2048;
+using Orchard.Game.Zelk.Generate.Game;
+
+namespace Orchard.Game.Zelk.Designer;
+
+/// <summary>
+/// The 2048 HUD: the score counting up, rounds left, the combo banner, floating scores, the four item
+/// buttons with their confirmation bar, and quit, settings and rules. It lets the pointer through
+/// everywhere but on its buttons, so the falling fruit can be dragged beneath it.
+/// </summary>
+public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
+{
+    /// <summary>Seconds of game time between two steps of the score counter.</summary>
+    public const float CountStep = 0.1f;
+
+    /// <summary>Set by an item state waiting for confirmation: true confirms, false cancels.</summary>
+    public Action<bool>? itemHandler;
+
+    /// <summary>The score to reach.</summary>
+    public int tarScore;
+
+    /// <summary>The score shown.</summary>
+    public int curScore;
+    public float realScore;
+    public float updateTimer;
+
+    private static Game2048Manager Mgr => GameLocator.Instance.Game2048Manager;
+
+    protected override void OnInit()
+    {
+        base.OnInit();
+        if (view is null)
+        {
+            return;
+        }
+
+        view.m_lblScore.Text = "0";
+        UpdateScore(true);
+        UpdateRemainRound();
+        view.m_btnItem0.OnClick.Set(() => OnItemClicked(Mgr.itemBag.itemCutLine, d => d.Cut2Line()));
+        view.m_btnItem1.OnClick.Set(() => OnItemClicked(Mgr.itemBag.itemCutColumn, d => d.CutColumn()));
+        view.m_btnItem2.OnClick.Set(() => OnItemClicked(Mgr.itemBag.itemGravity, d => d.UseGravity()));
+        view.m_btnItem3.OnClick.Set(() => OnItemClicked(Mgr.itemBag.itemCutSame, d => d.CutTarget()));
+        view.m_btnQuit.OnClick.Set(OnQuitClicked);
+        view.m_btnSetting.OnClick.Set(SettingPanel.CreateIfNull);
+        view.m_btnTutorial.OnClick.Set(Game2048HowPlayPanel.CreateIfNull);
+        view.m_btnSubmit.OnClick.Set(() => itemHandler?.Invoke(true));
+        view.m_btnCancel.OnClick.Set(() => itemHandler?.Invoke(false));
+        UpdateItemsDisplay();
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        base.OnUpdate(dt);
+        if (view is not null && StepCounter(ref curScore, tarScore, ref realScore, ref updateTimer, Time.DeltaTime))
+        {
+            view.m_lblScore.Text = curScore.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// One frame of the score counter: every <see cref="CountStep"/> seconds the shown score closes a
+    /// quarter of the gap, rounded up, so a growing score always arrives. True when the shown score changed.
+    /// </summary>
+    public static bool StepCounter(ref int cur, int tar, ref float real, ref float timer, float dt)
+    {
+        if (cur == tar)
+        {
+            return false;
+        }
+
+        timer += dt;
+        if (timer <= CountStep)
+        {
+            return false;
+        }
+
+        timer -= CountStep;
+        real = cur + (tar - cur) * 0.25f;
+        cur = (int)MathF.Ceiling(real);
+        return true;
+    }
+
+    /// <summary>Follows the manager's score: at once, or counting up.</summary>
+    public void UpdateScore(bool instant)
+    {
+        tarScore = Mgr.Score;
+        view.m_tScoreAdd.Play();
+        if (instant)
+        {
+            curScore = tarScore;
+            realScore = tarScore;
+            view.m_lblScore.Text = curScore.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void UpdateRemainRound()
+    {
+        view.m_lblRemain.SetVar("value", Mgr.RemainRound.ToString(CultureInfo.InvariantCulture));
+        view.m_lblRemain.FlushVars();
+    }
+
+    public void ShowComboText()
+    {
+        view.m_lblBonus.SetVar("value", Mgr.ComboBonus.ToString("F2", CultureInfo.InvariantCulture));
+        view.m_lblBonus.FlushVars();
+        view.m_lblHit.SetVar("value", Mgr.combo.ToString(CultureInfo.InvariantCulture));
+        view.m_lblHit.FlushVars();
+        view.m_tHitShown.Play();
+    }
+
+    /// <summary>A score rising from a board point on one of two random paths; the text disposes itself at the end.</summary>
+    public void ShowFloatingScore(Vector3 worldPos, int score)
+    {
+        UI_Game2048FloatScoreText? text = UI_Game2048FloatScoreText.CreateInstance();
+        if (text is null)
+        {
+            return;
+        }
+
+        text.Touchable = false;
+        view.AddChild(text);
+        Vector2 local = view.RootToLocal(World.Current.MainCamera.WorldToScreenPoint(worldPos));
+        text.SetPivot(0.5f, 0.5f);
+        text.SetXY(local.X - text.Width * 0.5f, local.Y - text.Height * 0.5f);
+        text.m_title.Text = score.ToString(CultureInfo.InvariantCulture);
+        var path = Random.Value < 0.5f ? text.m_t_0 : text.m_t_1;
+        path.Play(text.Dispose);
+    }
+
+    public void StartUseItem() => view.m_cUseItem.SelectedIndex = 1;
+
+    public void EndUseItem()
+    {
+        view.m_cUseItem.SelectedIndex = 0;
+        UpdateItemsDisplay();
+    }
+
+    public void UpdateItemsDisplay()
+    {
+        var bag = Mgr.itemBag;
+        if (bag is null)
+        {
+            return;
+        }
+
+        view.m_btnItem0.SetData(bag.itemCutLine);
+        view.m_btnItem1.SetData(bag.itemCutColumn);
+        view.m_btnItem2.SetData(bag.itemGravity);
+        view.m_btnItem3.SetData(bag.itemCutSame);
+    }
+
+    /// <summary>Item buttons open the description only while a fruit can still be steered.</summary>
+    private static void OnItemClicked(Game2048Manager.ItemBag.Item item, Action<DraggingState> use)
+    {
+        var dragging = Mgr.GetDraggingState();
+        if (dragging is null)
+        {
+            return;
+        }
+
+        Game2048ItemDescPanel.Instance.SetData(item, () => use(dragging));
+    }
+
+    private static void OnQuitClicked() =>
+        DialogPanel.Instance.SetData(DialogPanel.DialogType.SubmitAndCancel, "提示", "回到主界面吗？",
+            () => GameLocator.Instance.GameProcedure.ChangeState(GameProcedure.GameState.Home, null), null);
+}
