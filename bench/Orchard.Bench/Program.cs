@@ -106,4 +106,8 @@ foreach (var w in window)
     Console.WriteLine($"  {w.Scene,-12} {w.P50,8:F2} {w.P99,9:F2} {w.Max,9:F2} {w.Work50,10:F2} {w.Work99,10:F2} {w.FirstFrameMs,10:F0} ms {w.FromProcessStartMs,8:F0} ms {w.PeakMiB,10:F1}");
 }
 
+// The start-up goal: the first frame within 1.5 s of launching the program.
+var slowest = window.Count > 0 ? window.Max(w => w.FromProcessStartMs) : 0;
+Console.WriteLine($"  start-up goal 1500 ms from exec: {(slowest <= 1500 ? "met" : "MISSED")} (slowest {slowest:F0} ms)");
+
 return 0;
