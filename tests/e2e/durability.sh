@@ -99,7 +99,7 @@ damaged_content() {
   if [ "$RC" -eq 2 ] && no_trace "$name" && [[ "$first" == "SlimeOrchard: $file: "* ]] && [[ "$first" == *"$expected"* ]]; then
     pass "damaged content ($name): refused with \"$(head -c 160 <<<"$first")\""
   else
-    fail "damaged content ($name)" "exit $RC: $(head -c 400 "$OUT/$name.err")"
+    fail "damaged content ($name)" "exit $RC: $(head -c 300 "$OUT/$name.err") $(grep -m 1 -E '^\[(error|exception)\]' "$OUT/$name.out" | head -c 300)"
   fi
 }
 damaged_content content-truncated Data/shell/shop.json "not valid JSON" \
@@ -110,6 +110,8 @@ damaged_content content-empty-table Data/shell/locator.json 'unknown id "@shop_'
   'printf "{ \"assets\": [] }" >"$dir/Data/shell/shop.json"'
 damaged_content content-attribute-cycle Data/shell/records.json "maxValueKey" \
   'sed -i "s/\"id\": \"attr_max_hp\", \"key\": \"MaxHP\",/&\"maxValueKey\": \"@attr_hp\",/" "$dir/Data/shell/records.json"'
+damaged_content content-ui-package Zelk/Game/NewRecord.xml "malformed XML" \
+  'head -c 80 "$CONTENT/Zelk/Game/NewRecord.xml" >"$dir/Zelk/Game/NewRecord.xml"'
 
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]
