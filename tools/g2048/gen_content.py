@@ -97,10 +97,10 @@ def classes_file():
         "desc": "斜着相邻的水果也能合成，适合新手。拖动水果左右移动，快速下滑直接落下。",
         "refs": refs, "isEasyMode": True, "triMergeMoney": 1, "quaMergeMoney": 3, "penMergeMoney": 6,
         "spawnInfoes": [
-            {"value": 300, "weightList": weights([(0, 5), (1, 4), (2, 2), (3, 1)])},
-            {"value": 1500, "weightList": weights([(0, 4), (1, 4), (2, 3), (3, 2)])},
-            {"value": 6000, "weightList": weights([(0, 3), (1, 3), (2, 3), (3, 3), (4, 1)])},
-            {"value": 999999, "weightList": weights([(0, 2), (1, 3), (2, 3), (3, 3), (4, 2), (5, 1)])},
+            {"value": 300, "weightList": weights([(0, 4), (1, 3), (2, 2), (3, 1)])},
+            {"value": 1500, "weightList": weights([(0, 3), (1, 3), (2, 3), (3, 2), (4, 1)])},
+            {"value": 6000, "weightList": weights([(0, 2), (1, 3), (2, 3), (3, 3), (4, 2), (5, 1)])},
+            {"value": 999999, "weightList": weights([(0, 2), (1, 2), (2, 3), (3, 3), (4, 3), (5, 2)])},
         ],
         "datas": [
             {"score": 0, "content": "果园学徒"}, {"score": 1000, "content": "摘果能手"},
@@ -112,7 +112,7 @@ def classes_file():
             {"score": 5000, "flowSpeed": 1.3}, {"score": 12000, "flowSpeed": 1.55},
         ],
         "randRewardsInRound": [15, 40, 70, 100],
-        "randFruitFallRound": [30, 60, 90],
+        "randFruitFallRound": [10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 110],
     }
     hard = {
         "$type": "ClassData2048SO", "id": "g2048_class_hard", "displayName": "挑战果园",

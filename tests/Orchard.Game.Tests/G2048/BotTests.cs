@@ -54,7 +54,7 @@ public class BotTests(ITestOutputHelper output)
                 overflow |= h > m.failGridHeight;
             }
 
-            var s = points - height * 0.05f - (overflow ? 100000f : 0f) + (float)rng.NextDouble() * 0.01f;
+            var s = points - height * 0.5f - (overflow ? 100000f : 0f) + (float)rng.NextDouble() * 0.01f;
             if (s > bestScore)
             {
                 bestScore = s;
@@ -144,6 +144,8 @@ public class BotTests(ITestOutputHelper output)
         return points;
     }
 
+    private static int ClassRounds(string classId) => G2048World.Content.GetAsset<ClassData2048SO>(classId).rounds;
+
     private static (int score, int rounds) Play(int seed, string classId, Policy policy)
     {
         using var w = new G2048World(seed: seed, start: false);
@@ -186,16 +188,21 @@ public class BotTests(ITestOutputHelper output)
         return default;
     }
 
+    /// <summary>
+    /// With diagonal merges almost every landing merges, so the easy class forgives a random player far
+    /// more than the hard one; the margin asked of the greedy bot is smaller there.
+    /// </summary>
     [Theory]
-    [InlineData("g2048_class_easy")]
-    [InlineData("g2048_class_hard")]
-    public void The_greedy_bot_clearly_beats_the_random_bot_and_no_game_sticks(string classId)
+    [InlineData("g2048_class_easy", 1.1)]
+    [InlineData("g2048_class_hard", 2.0)]
+    public void The_greedy_bot_clearly_beats_the_random_bot_and_no_game_sticks(string classId, double margin)
     {
         var greedy = Enumerable.Range(1, Games).Select(s => Play(s, classId, GreedyColumn)).ToList();
         var random = Enumerable.Range(1, Games).Select(s => Play(s, classId, RandomColumn)).ToList();
         var g = greedy.Average(r => r.score);
         var r = random.Average(r => r.score);
         output.WriteLine($"{classId}: greedy mean {g:F0} (rounds {greedy.Average(x => x.rounds):F0}), random mean {r:F0} (rounds {random.Average(x => x.rounds):F0})");
-        Assert.True(g > 1.5 * r, $"greedy {g:F0} vs random {r:F0}");
+        Assert.True(g > margin * r, $"greedy {g:F0} vs random {r:F0}");
+        Assert.Contains(random, x => x.rounds < ClassRounds(classId));
     }
 }
