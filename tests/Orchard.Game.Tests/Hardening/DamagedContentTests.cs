@@ -14,6 +14,7 @@ public class DamagedContentTests
     private const string Records = "Data/shell/records.json";
     private const string Locator = "Data/shell/locator.json";
     private const string Classes = "Data/classic/classes.json";
+    private const string G2048 = "Data/g2048/classes.json";
 
     public static TheoryData<string, string, Func<string, string>, string> Cases => new()
     {
@@ -45,6 +46,8 @@ public class DamagedContentTests
         { "no rank titles", Classes, First("\"datas\": \\[[^\\]]*\\]", "\"datas\": []"), "Data/classic/classes.json: $.assets[0].datas: needs at least one entry: the game reads it by index" },
         { "no seed drop rows", Classes, First("\"spawnInfoes\": \\[.*?\\] \\}\\s*\\]", "\"spawnInfoes\": []"), "Data/classic/classes.json: $.assets[0].spawnInfoes: needs at least one entry: the game reads it by index" },
         { "a seed drop row without seeds", Classes, First("\"items\": \\[[^\\]]*\\]", "\"items\": []"), "Data/classic/classes.json: $.assets[0].spawnInfoes[0].items: needs at least one entry: a seed drop picks one of them" },
+        { "a 2048 class without fruits", G2048, First("\"refs\": \\[[^\\]]*\\]", "\"refs\": []"), "Data/g2048/classes.json: $.assets[0].refs: must list at least one fruit template" },
+        { "a 2048 class without ranks", G2048, First("\"datas\": \\[[^\\]]*\\]", "\"datas\": []"), "Data/g2048/classes.json: $.assets[0].datas: must hold at least one rank row" },
         { "a treasure map without levels", Shop, First("\"datas\": \\[(\\s*\\{ \"items\": \\[[^\\]]*\\] \\},?)*\\s*\\]", "\"datas\": []"), "Data/shell/shop.json: $.assets[7].data: needs at least 3 treasure levels (one per purchase), has 0" },
         { "a seed detector without rates", Shop, First("\"rates\": \\[[^\\]]*\\]", "\"rates\": []"), "Data/shell/shop.json: $.assets[8].data: a seed detector needs at least one rate" },
 
