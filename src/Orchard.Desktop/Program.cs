@@ -32,13 +32,7 @@ public static class Program
         {
             using GameSession session = GameSession.Create(options);
 
-            // Ctrl+C ends the run like closing the window: the game reacts and the save is flushed.
-            ConsoleCancelEventHandler onCancel = (_, e) =>
-            {
-                e.Cancel = true;
-                session.SignalQuit();
-            };
-            Console.CancelKeyPress += onCancel;
+            using QuitSignals signals = QuitSignals.Watch(session);
 
             // The SVG library's first use is the slowest part of start-up: begin it before anything else.
             using var pictures = new SvgPictureStore(Path.Combine(session.ContentRoot, "Art"), session.Log);
@@ -61,7 +55,6 @@ public static class Program
                 new WindowRunner(session, text, pictures).Run(start, Task.Run(session.Boot));
             }
 
-            Console.CancelKeyPress -= onCancel;
             if (session.Monkey is { } monkey)
             {
                 (int code, string line) = monkey.Finish(session);

@@ -1,5 +1,6 @@
 using Orchard.Engine.Content;
 using Orchard.Engine.Core;
+using Orchard.Engine.Logging;
 using Orchard.Game.Boot;
 using Orchard.Game.Framework.Runtime.Systems;
 
@@ -13,11 +14,17 @@ public static class GameStartup
 {
     public const string FirstScene = "StartScene";
 
-    /// <summary>Boots the game; broken content becomes a one-line <see cref="UsageException"/>.</summary>
+    /// <summary>
+    /// Boots the game; broken content becomes a one-line <see cref="UsageException"/>. So does a start-up
+    /// that failed inside the game (the UI package or the locator template did not build): the game
+    /// would otherwise run on without its managers, showing an empty screen.
+    /// </summary>
     public static void Start(GameSession session)
     {
         // Always assigned, so a state chosen by an earlier session in this process never leaks in.
         GameInitor.OverrideFirstState = session.Options.FirstState;
+        var firstException = new FirstExceptionSink();
+        session.Log.AddSink(firstException);
         try
         {
             GameBootResult result = GameBoot.Boot(session.World, session.ContentRoot, FirstScene, session.Sprites, session.Clips);
@@ -29,6 +36,34 @@ public static class GameStartup
         catch (ContentException ex)
         {
             throw new UsageException(ex.Message);
+        }
+
+        firstException.Enabled = false;
+        if (firstException.Message is { } message)
+        {
+            throw new UsageException($"start-up failed: {message}");
+        }
+
+        if (!GameLocator.HasInstance || GameLocator.Instance.World != session.World)
+        {
+            throw new UsageException($"start-up failed: the scene '{FirstScene}' created no game locator");
+        }
+    }
+
+    /// <summary>Keeps the first line of the first exception logged while it is enabled.</summary>
+    private sealed class FirstExceptionSink : ILogSink
+    {
+        public volatile bool Enabled = true;
+
+        public string? Message { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (Enabled && level == LogLevel.Exception && Message is null)
+            {
+                int end = message.IndexOf('\n');
+                Message = (end < 0 ? message : message[..end]).TrimEnd();
+            }
         }
     }
 }

@@ -211,6 +211,49 @@ public class HeadlessSessionTests
     }
 
     [Fact]
+    public void A_start_scene_that_creates_no_locator_is_a_usage_error_not_an_empty_game()
+    {
+        string game = Orchard.Game.Tests.Shell.ShellContent.GameContentRoot;
+        string root = Path.Combine(Path.GetTempPath(), $"orchard-content-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(root);
+        var links = new List<string>();
+        try
+        {
+            foreach (string dir in Directory.GetDirectories(game))
+            {
+                string name = Path.GetFileName(dir);
+                if (name != "Scenes")
+                {
+                    links.Add(Path.Combine(root, name));
+                    Directory.CreateSymbolicLink(links[^1], dir);
+                }
+            }
+
+            Directory.CreateDirectory(Path.Combine(root, "Scenes"));
+            foreach (string scene in Directory.GetFiles(Path.Combine(game, "Scenes")))
+            {
+                File.Copy(scene, Path.Combine(root, "Scenes", Path.GetFileName(scene)));
+            }
+
+            File.WriteAllText(Path.Combine(root, "Scenes", "StartScene.json"), """{ "objects": [ { "name": "Nothing" } ] }""");
+            using GameSession session = GameSession.Create(CommandLine.Parse(["--headless", "--prefs", "memory", "--content", root]));
+
+            UsageException ex = Assert.Throws<UsageException>(session.Boot);
+            Assert.Equal("start-up failed: the scene 'StartScene' created no game locator", ex.Message);
+        }
+        finally
+        {
+            // The links go first, on their own, so that nothing can reach into the real content.
+            foreach (string link in links)
+            {
+                File.Delete(link);
+            }
+
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_missing_content_folder_or_script_is_a_usage_error()
     {
         Assert.Throws<UsageException>(() => GameSession.Create(CommandLine.Parse(["--headless", "--content", "/no/such/folder"])));
