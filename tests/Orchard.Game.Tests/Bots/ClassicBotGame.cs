@@ -174,8 +174,8 @@ internal sealed class ClassicBotGame : IDisposable
 
     /// <summary>
     /// The game's pointer events as a host input script (frame numbers at <see cref="Dt"/>), with a
-    /// screenshot where the bot met a panel: replayed in the window with the same seed and
-    /// <c>--dt</c>, it shows what the bot saw.
+    /// screenshot where the bot met a panel. The window draws more random effects than a headless run,
+    /// so a replay with the same seed and <c>--dt</c> drifts from the bot's game after a while.
     /// </summary>
     public IReadOnlyList<string> Script => _script;
 
