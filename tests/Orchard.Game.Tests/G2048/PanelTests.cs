@@ -1,0 +1,202 @@
+using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Tests.UI;
+using Orchard.Game.Zelk.Designer;
+using Orchard.Game.Zelk.Generate.Game;
+
+namespace Orchard.Game.Tests.G2048;
+
+/// <summary>The 2048 panels over a loaded UI package, with a started (but not ticked) 2048 game.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class PanelTests : IDisposable
+{
+    private readonly PanelWorld w = new();
+
+    public PanelTests()
+    {
+        var m = Mgr;
+        m.itemCutLine = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_line");
+        m.itemCutColumn = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_column");
+        m.itemCutSame = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_same");
+        m.itemGravity = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_gravity");
+        m.classData = G2048World.MakeClass(false);
+        m.panels = new Game2048Panels();
+        m.StartGame();
+    }
+
+    private Game2048Manager Mgr => w.Locator.Game2048Manager;
+
+    private static List<string> Tips => [.. TipsPanel.Instance.tips];
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void The_shown_score_closes_a_quarter_of_the_gap_rounded_up_every_tenth_of_a_second()
+    {
+        var hud = Game2048Panel.Instance;
+        Mgr.Score = 100;
+        var shown = new List<int>();
+        var frames = new List<int>();
+        for (var frame = 1; frame <= 200 && hud.curScore != 100; frame++)
+        {
+            var before = hud.curScore;
+            w.Tick();
+            if (hud.curScore != before)
+            {
+                shown.Add(hud.curScore);
+                frames.Add(frame);
+            }
+        }
+
+        Assert.Equal([25, 44, 58, 69, 77, 83, 88, 91, 94, 96, 97, 98, 99, 100], shown);
+        Assert.All(frames.Zip(frames.Skip(1)), p => Assert.InRange(p.Second - p.First, 6, 7));
+    }
+
+    [Fact]
+    public void The_counter_stands_while_game_time_is_paused_and_an_instant_update_jumps()
+    {
+        var hud = Game2048Panel.Instance;
+        Mgr.Score = 40;
+        GameUtils.PauseGameTime(this);
+        w.Tick(frames: 30);
+        Assert.Equal(0, hud.curScore);
+        GameUtils.ResumeGameTime(this);
+        Mgr.score = 70;
+        hud.UpdateScore(true);
+        Assert.Equal((70, 70), (hud.curScore, hud.tarScore));
+    }
+
+    [Fact]
+    public void Item_buttons_open_nothing_outside_the_dragging_state()
+    {
+        Game2048Panel.CreateIfNull();
+        w.Tick();
+        Assert.Null(Mgr.GetDraggingState());
+        w.Click(105, 1240);
+        w.Click(645, 1240);
+        Assert.False(Game2048ItemDescPanel.IsShown);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Buying_needs_the_full_price_and_counts_the_purchase(int missing, bool bought)
+    {
+        var item = Mgr.itemBag.itemCutLine;
+        var panel = Game2048ItemDescPanel.Instance;
+        panel.SetData(item, () => { });
+        w.Profiler.SetMoney(item.so.buyCost - missing);
+        panel.Buy();
+
+        Assert.Equal(bought ? ["购买成功！"] : ["金钱不足！"], Tips);
+        Assert.Equal(bought ? 0 : item.so.buyCost - 1, w.Profiler.GetMoney());
+        Assert.Equal(bought ? (1, 1) : (0, 0), (item.count, item.buyCount));
+    }
+
+    [Fact]
+    public void After_the_last_allowed_purchase_the_buy_button_is_disabled_and_shows_none_left()
+    {
+        var item = Mgr.itemBag.itemCutColumn;
+        var panel = Game2048ItemDescPanel.Instance;
+        panel.SetData(item, () => { });
+        w.Profiler.SetMoney(item.so.buyCost * item.so.maxBuyCount);
+        for (var i = 0; i < item.so.maxBuyCount; i++)
+        {
+            Assert.True(((Orchard.UI.Core.GComponent)panel.ContentPane!).GetChild("btnBuy")!.Enabled);
+            panel.Buy();
+        }
+
+        var pane = (Orchard.UI.Core.GComponent)panel.ContentPane!;
+        Assert.False(pane.GetChild("btnBuy")!.Enabled);
+        Assert.Equal("剩余 0 次", ((Orchard.UI.Controls.GTextField)pane.GetChild("lblRemainBuy")!).DisplayText);
+        Assert.Equal(0, w.Profiler.GetMoney());
+    }
+
+    [Fact]
+    public void Use_needs_an_item_runs_the_handler_and_closes_even_when_it_throws()
+    {
+        var item = Mgr.itemBag.itemGravity;
+        var used = 0;
+        var panel = Game2048ItemDescPanel.Instance;
+        panel.SetData(item, () => used++);
+        Assert.True(GameUtils.IsGameTimePausing());
+        panel.OnUseClicked();
+        Assert.Equal(["数量不够哦！"], Tips);
+        Assert.True(Game2048ItemDescPanel.IsShown);
+
+        item.count = 1;
+        panel.OnUseClicked();
+        Assert.Equal(1, used);
+        Assert.Equal(1, item.count);
+        Assert.False(Game2048ItemDescPanel.IsShown);
+        Assert.False(GameUtils.IsGameTimePausing());
+
+        Game2048ItemDescPanel.Instance.SetData(item, () => throw new InvalidOperationException("boom"));
+        Game2048ItemDescPanel.Instance.OnUseClicked();
+        Assert.False(Game2048ItemDescPanel.IsShown);
+        Assert.Contains(w.Sink.Lines, l => l.Level == LogLevel.Exception && l.Message.Contains("boom"));
+    }
+
+    [Fact]
+    public void A_watched_video_grants_its_count_once_and_the_unavailable_video_path_ends_in_the_warning()
+    {
+        var item = Mgr.itemBag.itemGravity;
+        Assert.Equal(2, item.so.countPerAd);
+        var panel = Game2048ItemDescPanel.Instance;
+        panel.SetData(item, () => { });
+        panel.OnAdResult(true);
+        Assert.Equal((2, 1), (item.count, item.adCount));
+
+        // The ad service of this build has no video: the watch ends in the failure branch.
+        panel.WatchAd();
+        Assert.Contains("暂时没广子可以看！", Tips);
+        Assert.Equal((2, 1), (item.count, item.adCount));
+        Assert.True(DialogPanel.IsShown);
+    }
+
+    [Fact]
+    public void An_offer_shows_two_different_items_and_a_refresh_never_repeats_the_pair()
+    {
+        for (var i = 0; i < 40; i++)
+        {
+            var offer = Game2048ItemSelectPanel.Instance;
+            var pane = (Orchard.UI.Core.GComponent)offer.ContentPane!;
+            var left = ((UI_Game2048ItemView)pane.GetChild("btnItemLeft")!).item!;
+            var right = ((UI_Game2048ItemView)pane.GetChild("btnItemRight")!).item!;
+            Assert.NotSame(left, right);
+            Assert.False(pane.GetChild("btnBoth")!.Enabled);
+            Assert.False(pane.GetChild("btnRefresh")!.Enabled);
+
+            offer.OnRefreshResult(true);
+            var left2 = ((UI_Game2048ItemView)pane.GetChild("btnItemLeft")!).item!;
+            var right2 = ((UI_Game2048ItemView)pane.GetChild("btnItemRight")!).item!;
+            Assert.NotSame(left2, right2);
+            Assert.False(new[] { left, right }.ToHashSet().SetEquals([left2, right2]));
+            Assert.True(offer.hasRefresh);
+            offer.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Taking_one_or_both_items_adds_them_and_closes_the_offer()
+    {
+        var offer = Game2048ItemSelectPanel.Instance;
+        Assert.True(GameUtils.IsGameTimePausing());
+        var pane = (Orchard.UI.Core.GComponent)offer.ContentPane!;
+        var left = ((UI_Game2048ItemView)pane.GetChild("btnItemLeft")!).item!;
+        offer.Take(left);
+        Assert.Equal(1, left.count);
+        Assert.Equal(["已获得" + left.so.displayName + "*1~"], Tips);
+        Assert.False(Game2048ItemSelectPanel.IsShown);
+        Assert.False(GameUtils.IsGameTimePausing());
+
+        offer = Game2048ItemSelectPanel.Instance;
+        pane = (Orchard.UI.Core.GComponent)offer.ContentPane!;
+        var a = ((UI_Game2048ItemView)pane.GetChild("btnItemLeft")!).item!;
+        var b = ((UI_Game2048ItemView)pane.GetChild("btnItemRight")!).item!;
+        var (ca, cb) = (a.count, b.count);
+        offer.OnBothResult(true);
+        Assert.Equal((ca + 1, cb + 1), (a.count, b.count));
+        Assert.True(DialogPanel.IsShown);
+        Assert.False(Game2048ItemSelectPanel.IsShown);
+    }
+}
