@@ -22,9 +22,12 @@ public sealed class ResourceBarPanelTests
         using var w = new PanelWorld(prefs);
         ShellPanels.OpenResourceBar();
         Assert.Equal("250", Shown);
+        var bump = ResourceBarPanel.Instance.ContentPane!.GetTransition("tBump")!;
+        Assert.False(bump.IsPlaying);
 
         w.Profiler.SetMoney(1234);
         Assert.Equal("1234", Shown);
+        Assert.True(bump.IsPlaying);
         w.Profiler.Money -= 34;
         Assert.Equal("1200", Shown);
     }

@@ -7,12 +7,20 @@ namespace Orchard.Game.Zelk.Designer;
 public class ResourceBarPanel : BaseView<ResourceBarPanel, UI_ResourceBarPanel>
 {
     private EventManager? events;
+    private int shownMoney = -1;
 
-    /// <summary>Shows the player's coins in the template variable "value" of the counter.</summary>
+    /// <summary>Shows the player's coins in the template variable "value" of the counter; a change bumps the counter.</summary>
     public void RefreshMoney()
     {
-        view.m_lblMoney.SetVar("value", GameLocator.Instance.PlayerProfiler.GetMoney().ToString(CultureInfo.InvariantCulture));
+        int money = GameLocator.Instance.PlayerProfiler.GetMoney();
+        view.m_lblMoney.SetVar("value", money.ToString(CultureInfo.InvariantCulture));
         view.m_lblMoney.FlushVars();
+        if (shownMoney >= 0 && money != shownMoney)
+        {
+            view.GetTransition("tBump")?.Play();
+        }
+
+        shownMoney = money;
     }
 
     public override void Dispose()
