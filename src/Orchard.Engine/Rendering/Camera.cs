@@ -10,11 +10,19 @@ public sealed class Camera
 {
     public const float DesignWidth = 750f;
     public const float DesignHeight = 1334f;
+    public const float DefaultOrthographicSize = 6.67f;
 
     public Vector2 Position { get; set; }
 
     /// <summary>Half the visible height in world units.</summary>
-    public float OrthographicSize { get; set; } = 6.67f;
+    public float OrthographicSize { get; set; } = DefaultOrthographicSize;
+
+    /// <summary>Back to where a fresh world's camera stands: every scene starts from this view.</summary>
+    public void Reset()
+    {
+        Position = Vector2.Zero;
+        OrthographicSize = DefaultOrthographicSize;
+    }
 
     public float Aspect => DesignWidth / DesignHeight;
 

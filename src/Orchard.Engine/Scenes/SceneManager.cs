@@ -106,6 +106,9 @@ public sealed class SceneManager(World world)
     {
         using var current = World.MakeCurrent();
         World.DestroySceneObjects();
+
+        // The camera belongs to the scene it looks at: one scene's pan must not carry into the next.
+        World.MainCamera.Reset();
         var roots = scene.Build(World, new BuildContext());
         ActiveSceneName = scene.Name;
         op.Progress = 1f;

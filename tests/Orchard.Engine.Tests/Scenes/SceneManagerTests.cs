@@ -59,6 +59,19 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void A_new_scene_starts_with_the_default_camera_view()
+    {
+        var world = StartedIn("First", out _);
+        world.MainCamera.Position = new System.Numerics.Vector2(3.25f, 6.67f);
+        world.MainCamera.OrthographicSize = 8f;
+
+        world.Scenes.LoadScene("Second");
+
+        Assert.Equal(System.Numerics.Vector2.Zero, world.MainCamera.Position);
+        Assert.Equal(6.67f, world.MainCamera.OrthographicSize);
+    }
+
+    [Fact]
     public void Scene_references_resolve_against_scene_roots_before_anything_wakes()
     {
         var world = StartedIn("Second", out _);
