@@ -15,6 +15,7 @@ public sealed class ShellPanelsTests
     [InlineData(0.25f, "25.00%")]
     [InlineData(0.5f, "50.00%")]
     [InlineData(1f, "100.00%")]
+    [InlineData(float.NaN, "NaN%")]
     public void The_loading_panel_shows_the_progress_with_two_decimals(float prog, string shown)
     {
         using var w = new PanelWorld();
@@ -26,7 +27,7 @@ public sealed class ShellPanelsTests
         Assert.Equal("正在前往果园…", view.m_lblTitle.Text);
         GObject fill = view.GetChild("barFill")!;
         GObject track = view.GetChild("barTrack")!;
-        Assert.Equal((track.Width - (2f * (fill.X - track.X))) * prog, fill.Width, 3);
+        Assert.Equal(float.IsNaN(prog) ? 0f : (track.Width - (2f * (fill.X - track.X))) * prog, fill.Width, 3);
     }
 
     [Fact]

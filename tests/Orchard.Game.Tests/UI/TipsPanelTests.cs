@@ -86,4 +86,19 @@ public sealed class TipsPanelTests : IDisposable
         _w.Tick(Dt);
         Assert.Equal(0.67f, TipsPanel.Instance.itval, 4);
     }
+
+    [Fact]
+    public void A_tip_whose_component_is_gone_is_dropped_with_an_error_line()
+    {
+        TipsPanel panel = TipsPanel.Instance;
+        Orchard.UI.Package.UIPackage.RemovePackage("Game");
+        panel.AddTip("看不见");
+        panel.AddTip("也看不见");
+
+        _w.Tick(Dt, 20);
+
+        Assert.Empty(panel.tips);
+        Assert.Contains("提示无法显示：看不见", _w.Errors);
+        Assert.Equal(0, _w.World.CaughtExceptions);
+    }
 }

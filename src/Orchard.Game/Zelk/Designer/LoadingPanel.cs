@@ -14,7 +14,7 @@ public class LoadingPanel : BaseView<LoadingPanel, UI_LoadingPanel>
     public void SetProg(float prog)
     {
         view.m_lblProg.Text = string.Format(CultureInfo.InvariantCulture, "{0:F2}%", prog * 100f);
-        barFill?.Width = barWidth * Math.Clamp(prog, 0f, 1f);
+        barFill?.Width = float.IsNaN(prog) ? 0f : barWidth * Math.Clamp(prog, 0f, 1f);
     }
 
     protected override void OnInit()

@@ -1,4 +1,5 @@
 using Orchard.Game.Zelk.Generate.Game;
+using Orchard.UI.Package;
 
 namespace Orchard.Game.Zelk.Designer;
 
@@ -40,10 +41,11 @@ public class TipsPanel : BaseView<TipsPanel, UI_TipsPanel>
         }
 
         itval = TipInterval;
-        UI_SingleTextTip? tip = UI_SingleTextTip.CreateInstance();
+        UI_SingleTextTip? tip = CreateTip();
         if (tip is null)
         {
-            tips.Dequeue();
+            // Without its component the tip cannot show; it is dropped rather than retried every frame.
+            Debug.LogError("提示无法显示：" + tips.Dequeue());
             return;
         }
 
@@ -51,5 +53,17 @@ public class TipsPanel : BaseView<TipsPanel, UI_TipsPanel>
         tip.SetXY(view.m_pSingleTextTip.X, view.m_pSingleTextTip.Y);
         tip.m_title.Text = tips.Dequeue();
         view.AddChild(tip);
+    }
+
+    private static UI_SingleTextTip? CreateTip()
+    {
+        try
+        {
+            return UI_SingleTextTip.CreateInstance();
+        }
+        catch (UIPackageException)
+        {
+            return null;
+        }
     }
 }
