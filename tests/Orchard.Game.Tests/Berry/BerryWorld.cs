@@ -182,7 +182,12 @@ internal sealed class BerryWorld : IDisposable
 
             var sprites = Orchard.Engine.Rendering.SpriteLibrary.LoadFolder(Path.Combine(game, "Art"));
             var types = new ContentTypeRegistry(typeof(World).Assembly, Assembly.Load("Orchard.Game"));
-            return ContentDatabase.Load(root, types, sprites);
+
+            // Silent stand-ins under the real clip ids: rendering the recipes is not what these tests are about.
+            var clips = Directory.GetFiles(Path.Combine(game, "Audio"), "*.json", SearchOption.AllDirectories)
+                .Select(Path.GetFileNameWithoutExtension)
+                .ToDictionary(id => id!, id => new Orchard.Engine.Audio.AudioClip(id!, new float[100], 100));
+            return ContentDatabase.Load(root, types, sprites, clips);
         }
         finally
         {

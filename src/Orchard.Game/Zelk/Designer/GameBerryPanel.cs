@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orchard.Game.Scripts.Logic.Systems.Berry;
 using Orchard.Game.Zelk.Generate.Game;
 using Orchard.UI.Core;
@@ -13,7 +14,14 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
     /// <summary>The berry manager's bag, the same list object.</summary>
     public List<BerryItemInfo> ItemInfoes;
 
+    /// <summary>Design pixels a damage number may land away from the hit.</summary>
+    private const float DamageScatter = 24f;
+
+    // Fixed offsets, not random draws: numbers must not shift the game's own random sequence.
+    private static readonly Vector2[] scatter = [new(0f, 0f), new(0.8f, -0.4f), new(-0.7f, 0.5f), new(0.3f, 0.9f), new(-0.9f, -0.6f)];
+
     private readonly EventCallback1 onTouchCell;
+    private int damageTexts;
 
     public GameBerryPanel()
     {
@@ -29,6 +37,25 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
             view.m_container.m_lstItems.NumItems = ItemInfoes.Count;
             ShowEmptyHint();
         }
+    }
+
+    /// <summary>A number that rises and fades over a hit on the board.</summary>
+    public void AddDamageText(Vector3 worldPoint, int damage)
+    {
+        if (view is null || UI_DamageText.CreateInstance() is not { } text)
+        {
+            return;
+        }
+
+        text.Touchable = false;
+        view.AddChild(text);
+        var screen = World.Current.MainCamera.WorldToScreenPoint(worldPoint);
+        var local = view.RootToLocal(screen) + scatter[damageTexts % scatter.Length] * DamageScatter;
+        text.SetPivot(0.5f, 0.5f);
+        text.SetXY(local.X - text.Width * 0.5f, local.Y - text.Height * 0.5f);
+        text.m_title.Text = damage.ToString(CultureInfo.InvariantCulture);
+        var path = (damageTexts++ & 1) == 0 ? text.m_t_0 : text.m_t_1;
+        path.Play(text.Dispose);
     }
 
     protected override void OnInit()

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Orchard.Engine.Audio;
+using Orchard.Game.Zelk.Designer;
 
 namespace Orchard.Game.Scripts.Logic.Entities;
 
@@ -57,6 +59,15 @@ public class FlowerEntity2 : StateMachineEntity
     /// <summary>Pictures from empty to full, chosen by energy ÷ maximum; none keeps the template's picture.</summary>
     public Sprite[] chargeSprites = [];
 
+    /// <summary>Played for each bullet fired.</summary>
+    public AudioClip? acFire;
+
+    /// <summary>Played when a bullet charges this berry.</summary>
+    public AudioClip? acCharge;
+
+    /// <summary>Effect created where a slime eats this berry.</summary>
+    public GameObject? eatenPrefab;
+
     private IdleState idleState = null!;
 
     public bool IsOnIdleState => machine.CurState == idleState;
@@ -81,6 +92,7 @@ public class FlowerEntity2 : StateMachineEntity
         energy = Math.Min(energy + amount, maxEnergy);
         TryPlayAnimation("act");
         ShowEnergy();
+        GameLocator.Instance.SoundManager.PlaySound(acCharge);
         GameLocator.Instance.EventManager.RaiseEvent(EventManager.EventType.OnTransformerCharge, this, this);
     }
 
@@ -108,6 +120,7 @@ public class FlowerEntity2 : StateMachineEntity
     public BulletEntity ShootBullet(int value)
     {
         TryPlayAnimation("act");
+        GameLocator.Instance.SoundManager.PlaySound(acFire);
         var bullet = World.Instantiate(bulletPrefab, Transform.Position);
         bullet.bulletFilter = normalBulletFilter;
         bullet.bulletOnHit = normalBulletOnHit;
@@ -116,6 +129,16 @@ public class FlowerEntity2 : StateMachineEntity
         bullet.velocity = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0f) * BULLET_SPEED;
         bullet.data = value;
         return bullet;
+    }
+
+    /// <summary>A slime stepped onto the berry: it goes, with its effect.</summary>
+    public void BeEaten()
+    {
+        World.Destroy(GameObject);
+        if (eatenPrefab is not null)
+        {
+            World.Instantiate(eatenPrefab, Transform.Position);
+        }
     }
 
     public void TryPlayAnimation(string anim)
@@ -152,7 +175,7 @@ public class FlowerEntity2 : StateMachineEntity
             case SlimeEntity slime when !slime.IsDead:
                 slime.SetHealth(slime.attributeSet.HP.IntValue - value);
                 slime.DoHit();
-                PlayHit();
+                PlayHit(slime, value);
                 break;
             case ItemEntity item:
                 item.PickUp2();
@@ -160,10 +183,14 @@ public class FlowerEntity2 : StateMachineEntity
         }
     }
 
-    private static void PlayHit()
+    private static void PlayHit(SlimeEntity slime, int value)
     {
         var locator = GameLocator.Instance;
         locator.SoundManager.PlaySound(locator.acHit);
+        if (GameBerryPanel.IsShown)
+        {
+            GameBerryPanel.Instance.AddDamageText(slime.Transform.Position, value);
+        }
     }
 
     public class IdleState : EntityState<FlowerEntity2>

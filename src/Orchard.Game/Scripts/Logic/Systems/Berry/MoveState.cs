@@ -35,7 +35,7 @@ public class MoveState : BattleState
             {
                 if (flower.y == zombie.tarY && flower.x >= zombie.x && flower.x < zombie.x + zombie.size)
                 {
-                    flower.World.Destroy(flower.GameObject);
+                    flower.BeEaten();
                 }
             }
 
