@@ -103,4 +103,22 @@ public sealed class BattlePanels : IBattlePanels
             GameHowPlayPanel.CreateIfNull();
         }
     }
+
+    public void StartUseItem(Action<bool> handler)
+    {
+        if (IsHudShown)
+        {
+            GameUIPanel.Instance.useItemHandler = handler;
+            GameUIPanel.Instance.StartUseItem();
+        }
+    }
+
+    public void EndUseItem()
+    {
+        if (IsHudShown)
+        {
+            GameUIPanel.Instance.useItemHandler = null;
+            GameUIPanel.Instance.EndUseItem();
+        }
+    }
 }

@@ -92,10 +92,7 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
         }
     }
 
-    // PENDING: the bag panel lands with its own developer.
-    private static void OpenBag()
-    {
-    }
+    private static void OpenBag() => GameClassicItemBagPanel.CreateIfNull();
 
     private static Vector2 RandomInsideUnitCircle()
     {

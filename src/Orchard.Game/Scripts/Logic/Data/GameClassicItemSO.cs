@@ -22,6 +22,9 @@ public class GameClassicItemSO
     /// <summary>How many chests may give this kind per game; 0 or less: no limit.</summary>
     public int maxGainCount;
 
+    /// <summary>The behaviour template; it never runs itself, every use runs a fresh clone (<c>ExternalClone</c>).</summary>
+    public GameClassicItemState? state;
+
     /// <summary>True when chests may still give this kind, having given it <paramref name="gained"/> times this game.</summary>
     public bool CanGainMore(int gained) => maxGainCount <= 0 || gained < maxGainCount;
 

@@ -1,3 +1,5 @@
+using Orchard.UI.Core;
+
 namespace Orchard.Game.Scripts.Logic.Data;
 
 /// <summary>
@@ -34,6 +36,24 @@ public abstract class GameClassicItemState
     public abstract GameClassicItemState ExternalClone(GameClassicItem item);
 
     protected static BattleManager mgr => GameLocator.Instance.BattleManager;
+
+    /// <summary>
+    /// On a press of the primary button that is not over the UI, the board fruit covering the pressed
+    /// cell; none otherwise, and none for fruits waiting in a pot.
+    /// </summary>
+    protected static FlowerEntity? TryGetMouseFlowerEntity()
+    {
+        if (!Input.GetMouseButtonDown(0) || GRoot.Instance.IsPointerOverUI)
+        {
+            return null;
+        }
+
+        var m = mgr;
+        var p = World.Current.MainCamera.ScreenToWorldPoint(Input.MousePosition);
+        var cell = m.World2Grid(p.X, p.Y);
+        var fruit = m.GetAnyPlantEntity(cell.x, cell.y);
+        return fruit is null || fruit.isReady || fruit.IsBeingDestroyed ? null : fruit;
+    }
 
     /// <summary>Ends the behaviour and reports whether it was used.</summary>
     protected void DoExit(bool hasUse)

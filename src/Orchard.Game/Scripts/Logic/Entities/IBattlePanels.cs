@@ -42,4 +42,17 @@ public interface IBattlePanels
 
     /// <summary>Opens <c>GameHowPlayPanel</c>.</summary>
     void OpenHowToPlay();
+
+    /// <summary>
+    /// <c>GameUIPanel.StartUseItem</c> with <paramref name="handler"/> as its <c>useItemHandler</c>: the
+    /// HUD's confirm (true) and cancel (false) buttons answer an item waiting for a target.
+    /// </summary>
+    void StartUseItem(Action<bool> handler)
+    {
+    }
+
+    /// <summary><c>GameUIPanel.EndUseItem</c>, and the HUD's buttons answer nobody again.</summary>
+    void EndUseItem()
+    {
+    }
 }
