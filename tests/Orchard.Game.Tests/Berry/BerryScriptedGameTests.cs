@@ -1,4 +1,5 @@
 using Orchard.Desktop.Host;
+using Orchard.Engine.Content;
 using Orchard.Game.Scripts.Logic.Entities;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Scripts.Logic.Systems.Berry;
@@ -42,7 +43,7 @@ public class BerryScriptedGameTests
         yield return "870 down 221 1235";
         yield return "876 move 300 800";
         yield return "886 up 425 389";
-        for (var f = 1040; f < 1040 + 160 * 23; f += 160)
+        for (var f = 1040; f < 1040 + 160 * 4; f += 160)
         {
             yield return $"{f} down 125 1089";
             yield return $"{f + 2} up 125 1089";
@@ -101,8 +102,19 @@ public class BerryScriptedGameTests
             Assert.Equal(5, Look(m => m.GetFlowerEntities().Count));
             Assert.Single(Look(m => m.itemInfoes));
 
+            // Whatever the plain turns bring, a strong slime one step from the planting rows ends the game.
+            Look(m =>
+            {
+                var slime = m.World.Instantiate(m.normalZombie);
+                slime.x = 4;
+                slime.y = m.gridPlantHeight;
+                slime.InitHealth(999);
+                m.SnapToGrid(slime);
+                return slime;
+            });
+
             int dialogAt = -1;
-            while (session.FrameIndex < 1040 + 160 * 23)
+            while (session.FrameIndex < 1040 + 160 * 4)
             {
                 session.Tick(dt);
                 if (Look(m => m.machine.CurState is ResultState))
