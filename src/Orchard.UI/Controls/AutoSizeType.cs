@@ -14,4 +14,7 @@ public enum AutoSizeType
 
     /// <summary>One line; the font shrinks until the text fits the width.</summary>
     Shrink,
+
+    /// <summary>The box stays; text wraps at its width and the font shrinks until the lines fit the box (one line when single line).</summary>
+    Fit,
 }

@@ -14,6 +14,9 @@ public class GTextField : GObject
 {
     public static readonly UIColor DefaultColor = new(0x4A, 0x2E, 0x1A);
 
+    /// <summary>The smallest font size a shrinking text goes down to.</summary>
+    public const float MinShrinkSize = 8f;
+
     private readonly List<LineRange> _ranges = [];
     private readonly List<TextLineData> _lines = [];
     private Dictionary<string, string>? _vars;
@@ -185,10 +188,10 @@ public class GTextField : GObject
         _layoutVersion = Context.MeasurerVersion;
         string text = PrepareLayoutText(_displayText);
         float size = _fontSize;
-        bool wrap = !_singleLine && _autoSize is AutoSizeType.None or AutoSizeType.Height;
+        bool wrap = !_singleLine && _autoSize is AutoSizeType.None or AutoSizeType.Height or AutoSizeType.Fit;
         float[] widths = MeasureChars(text, measurer, size);
         TextWrapper.Wrap(text, widths, Width, wrap, _ranges);
-        if (_autoSize == AutoSizeType.Shrink && Width > 0f)
+        if (_autoSize is AutoSizeType.Shrink or AutoSizeType.Fit && Width > 0f && !wrap)
         {
             float widest = MaxWidth(_ranges);
             if (widest > Width)
@@ -197,6 +200,14 @@ public class GTextField : GObject
                 widths = MeasureChars(text, measurer, size);
                 TextWrapper.Wrap(text, widths, 0f, false, _ranges);
             }
+        }
+
+        // A fitting text shrinks until its wrapped lines fit the box (a word cut at the edge, its width too).
+        while (_autoSize == AutoSizeType.Fit && wrap && Width > 0f && size > MinShrinkSize && !Fits(measurer, size))
+        {
+            size = MathF.Max(MinShrinkSize, MathF.Ceiling(size) - 1f);
+            widths = MeasureChars(text, measurer, size);
+            TextWrapper.Wrap(text, widths, Width, true, _ranges);
         }
 
         EffectiveFontSize = size;
@@ -229,6 +240,12 @@ public class GTextField : GObject
         {
             _layingOut = false;
         }
+    }
+
+    private bool Fits(ITextMeasurer measurer, float size)
+    {
+        float height = (_ranges.Count * (measurer.LineHeight(size) + _leading)) - _leading;
+        return (Height <= 0f || height <= Height + 0.5f) && MaxWidth(_ranges) <= Width + 0.5f;
     }
 
     private static float MaxWidth(List<LineRange> ranges)

@@ -27,6 +27,18 @@ public sealed class DialogPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_long_text_wraps_and_shrinks_inside_the_card()
+    {
+        string text = string.Concat(Enumerable.Repeat("果园里的史莱姆越来越多了，", 8));
+        DialogPanel.Instance.SetData(DialogPanel.DialogType.Submit, "提示", text, null, null);
+
+        Orchard.UI.Controls.GTextField content = View.m_lblContent;
+        Assert.True(content.EffectiveFontSize < 34f);
+        Assert.InRange(content.TextHeight, 1f, content.Height + 0.5f);
+        Assert.InRange(content.TextWidth, 1f, content.Width + 0.5f);
+    }
+
+    [Fact]
     public void An_unknown_type_leaves_the_page_as_it_was()
     {
         DialogPanel.Instance.SetData(DialogPanel.DialogType.SubmitAndCancel, "a", "b", null, null);
