@@ -126,6 +126,26 @@ public sealed class PanelLifecycleTests : IDisposable
         Assert.Same(mine, TipsPanel.Instance);
     }
 
+    [Fact]
+    public void A_panel_whose_initialisation_fails_is_closed_and_releases_game_time()
+    {
+        Assert.Throws<InvalidOperationException>(() => FailingPanel.CreateIfNull());
+
+        Assert.False(FailingPanel.IsShown);
+        Assert.DoesNotContain(_w.Root.Children, c => c is FailingPanel);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    private sealed class FailingPanel : BaseView<FailingPanel, UI_TipsPanel>
+    {
+        protected override void OnInit()
+        {
+            base.OnInit();
+            HoldGameTime();
+            throw new InvalidOperationException("wiring failed");
+        }
+    }
+
     private sealed class MissingPanel : BaseView<MissingPanel, MissingView>
     {
         public MissingView? View => view;

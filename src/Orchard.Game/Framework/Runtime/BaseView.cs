@@ -83,7 +83,10 @@ public abstract class BaseView<Logic, View> : BaseView
     /// <summary>Whether a panel of this class is open. Never creates anything.</summary>
     public static bool IsShown => IsLive(instance);
 
-    /// <summary>Opens a new panel unless one is open; an open panel is left as it is.</summary>
+    /// <summary>
+    /// Opens a new panel unless one is open; an open panel is left as it is. When the panel's
+    /// initialisation throws, the panel is disposed (releasing what it held) and the exception goes on.
+    /// </summary>
     public static void CreateIfNull()
     {
         if (IsLive(instance))
@@ -93,7 +96,17 @@ public abstract class BaseView<Logic, View> : BaseView
 
         var panel = new Logic();
         instance = panel;
-        panel.Show();
+        try
+        {
+            panel.Show();
+        }
+        catch
+        {
+            // A panel whose initialisation failed must not stay open half-wired, holding game time.
+            panel.Dispose();
+            throw;
+        }
+
         if (!panel.IsDisposed)
         {
             panel.MakeFullScreen();
