@@ -95,6 +95,7 @@ public sealed class SettingPanelTests
         Assert.Equal(0f, Time.TimeScale);
 
         w.Click(375, 700);
+        w.Click(375, 320);
         Assert.True(SettingPanel.IsShown);
 
         w.Click(375, 1250);
