@@ -30,6 +30,8 @@ public class ReadyState : State
 
     public override void OnLeave()
     {
+        // A dropped item still takes its marker and the HUD's confirm bar with it.
+        itemState?.OnLeave();
         itemState = null;
         ReleasePicked();
         base.OnLeave();
