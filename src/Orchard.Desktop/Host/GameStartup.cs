@@ -39,6 +39,11 @@ public static class GameStartup
         }
 
         firstException.Enabled = false;
+        if (GameInitor.StartupFailure is { } failure)
+        {
+            throw new UsageException(failure);
+        }
+
         if (firstException.Message is { } message)
         {
             throw new UsageException($"start-up failed: {message}");

@@ -211,6 +211,31 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void A_faulty_UI_package_stops_the_start_up_with_the_file_named_and_creates_no_locator()
+    {
+        var ui = Path.Combine(Path.GetTempPath(), "orchard-ui-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(ui, "Zelk", "Game"));
+        File.WriteAllText(Path.Combine(ui, "Zelk", "Game", "LoadingPanel.xml"), "<component size=\"750,1334\"><!-- cut short");
+        try
+        {
+            new Orchard.UI.Core.UIContext { ContentRoot = ui }.MakeCurrent();
+            var world = Start();
+            Tick(3);
+
+            Assert.StartsWith("Zelk/Game/LoadingPanel.xml", GameInitor.StartupFailure);
+            Assert.Empty(world.FindObjectsOfType<GameLocator>());
+            Assert.Contains(_sink.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("界面包加载失败：Zelk/Game/LoadingPanel.xml"));
+            Assert.DoesNotContain("游戏初始化", _sink.Messages);
+            Assert.Equal(0, world.CaughtExceptions);
+        }
+        finally
+        {
+            Orchard.UI.Core.UIContext.MakeCurrent(null);
+            Directory.Delete(ui, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_second_start_up_component_destroys_itself_and_changes_nothing()
     {
         var world = Start();

@@ -1,4 +1,5 @@
 using Orchard.Engine.Content;
+using Orchard.UI.Package;
 
 namespace Orchard.Game.Framework.Runtime.Systems;
 
@@ -21,6 +22,9 @@ public class GameInitor : Component
     /// <summary>The first game state entered at start-up.</summary>
     public GameProcedure.GameState oneshotGameState = GameProcedure.GameState.Home;
 
+    /// <summary>Why the last start-up stopped before creating the locator (a faulty UI package), or null.</summary>
+    public static string? StartupFailure { get; private set; }
+
     /// <summary>The start-up component that ran in the current world, or null.</summary>
     public static GameInitor? Instance => instance;
 
@@ -35,7 +39,18 @@ public class GameInitor : Component
 
         instance = this;
         World.DontDestroyOnLoad(GameObject);
-        ShellPanels.LoadPackage();
+        StartupFailure = null;
+        try
+        {
+            ShellPanels.LoadPackage();
+        }
+        catch (UIPackageException ex)
+        {
+            // Without its panels the game cannot be played: stop here and say which file is at fault.
+            StartupFailure = ex.Message;
+            Debug.LogError("界面包加载失败：" + ex.Message);
+            return;
+        }
 
         var locator = World.Instantiate(gameLocatorPrefab);
         World.DontDestroyOnLoad(locator.GameObject);
