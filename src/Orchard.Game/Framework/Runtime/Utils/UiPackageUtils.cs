@@ -12,6 +12,9 @@ public static class UiPackageUtils
     /// <summary>The root UI texture made for each engine texture (by texture id).</summary>
     private static readonly Dictionary<string, NTexture> tex2Ntex = new(StringComparer.Ordinal);
 
+    // The game calls from its main thread; tests run worlds side by side, so the caches are guarded.
+    private static readonly Lock cacheLock = new();
+
     /// <summary>
     /// The UI texture showing <paramref name="sprite"/>, or null for no sprite. Sprites cut from one
     /// engine texture share one root; disposing these textures never destroys the engine texture.
@@ -23,6 +26,25 @@ public static class UiPackageUtils
             return null;
         }
 
+        lock (cacheLock)
+        {
+            return GetOrCreate(sprite);
+        }
+    }
+
+    /// <summary>The UI texture of the sprite with <paramref name="spriteId"/> in the current world's content, or null.</summary>
+    public static NTexture? GetNTexture(string? spriteId)
+    {
+        if (string.IsNullOrEmpty(spriteId) || World.CurrentOrNull?.Content is not { } content)
+        {
+            return null;
+        }
+
+        return GetNTexture(content.Sprites.Get(spriteId));
+    }
+
+    private static NTexture GetOrCreate(Sprite sprite)
+    {
         if (spr2ntex.TryGetValue(sprite, out NTexture? cached))
         {
             return cached;
@@ -41,16 +63,5 @@ public static class UiPackageUtils
         var texture = new NTexture(root, new RectangleF(rect.XMin, y, rect.Width, rect.Height)) { DestroyMethod = DestroyMethod.None };
         spr2ntex[sprite] = texture;
         return texture;
-    }
-
-    /// <summary>The UI texture of the sprite with <paramref name="spriteId"/> in the current world's content, or null.</summary>
-    public static NTexture? GetNTexture(string? spriteId)
-    {
-        if (string.IsNullOrEmpty(spriteId) || World.CurrentOrNull?.Content is not { } content)
-        {
-            return null;
-        }
-
-        return GetNTexture(content.Sprites.Get(spriteId));
     }
 }
