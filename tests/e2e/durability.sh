@@ -84,7 +84,7 @@ else
   fail "save with a value of the wrong kind" "exit $RC; $(head -c 400 "$OUT/save-wrong-kind.err" | tr '\n' ' ')"
 fi
 
-# 3. Damaged content: a first line naming the file, the place and the problem (every further problem
+# 3. Damaged content: a first line naming the file (and line), the place and the problem (every further problem
 # on its own line), exit 2, no stack trace.
 CONTENT="$(dirname "$BIN")/Content"
 damaged_content() {
@@ -96,7 +96,7 @@ damaged_content() {
   run_game "$name" --prefs memory --content "$dir"
   local first
   first=$(head -n 1 "$OUT/$name.err")
-  if [ "$RC" -eq 2 ] && no_trace "$name" && [[ "$first" == "SlimeOrchard: $file: "* ]] && [[ "$first" == *"$expected"* ]]; then
+  if [ "$RC" -eq 2 ] && no_trace "$name" && [[ "$first" == "SlimeOrchard: $file:"* ]] && [[ "$first" == *"$expected"* ]]; then
     pass "damaged content ($name): refused with \"$(head -c 160 <<<"$first")\""
   else
     fail "damaged content ($name)" "exit $RC: $(head -c 300 "$OUT/$name.err") $(grep -m 1 -E '^\[(error|exception)\]' "$OUT/$name.out" | head -c 300)"
