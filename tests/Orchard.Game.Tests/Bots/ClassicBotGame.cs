@@ -1,4 +1,5 @@
 using Orchard.Engine.Audio;
+using Orchard.Engine.Content;
 using Orchard.Engine.Input;
 using Orchard.Engine.Rendering;
 using Orchard.Game.Boot;
@@ -42,16 +43,34 @@ internal sealed class ClassicBotGame : IDisposable
     private readonly Queue<(int Frame, PointerEventKind Kind, Vector2 At)> _gesture = new();
     private readonly List<string> _script = [];
     private int _frame;
+    private readonly bool _items;
+    private ClassicItemPlan? _plan;
+    private int _itemRound = -1;
+    private int _startChests;
 
-    public ClassicBotGame(int seed)
+    /// <summary>
+    /// A bot game; with <paramref name="items"/> the treasure map is bought at its top level and every
+    /// elite kill counts as the eighth, so each big slime leaves a chest (the short class has two).
+    /// </summary>
+    public ClassicBotGame(int seed, bool items = false, int startChests = 0)
     {
+        _items = items;
+        _startChests = startChests;
         UI = new UIContext();
         UI.MakeCurrent();
         World = new World(new WorldOptions { Seed = seed, Log = new Log(Sink) });
         _scope = World.MakeCurrent();
         GameInitor.OverrideFirstState = GameProcedure.GameState.Battle;
         GameBoot.Boot(World, ShellContent.GameContentRoot, "StartScene", s_sprites.Value, s_clips.Value);
+        if (items)
+        {
+            var map = GameLocator.ShopItemsData.treasureMap!;
+            GameLocator.Instance.PlayerProfiler.FindShopItem(map)!.buyCount = map.max;
+        }
     }
+
+    /// <summary>Items this game: chests opened, items used and uses cancelled.</summary>
+    public ClassicItemLog Items { get; } = new();
 
     public UIContext UI { get; }
 
@@ -151,6 +170,12 @@ internal sealed class ClassicBotGame : IDisposable
                 continue;
             }
 
+            if (_items && bot is IClassicItemUser user && ItemTurn(user, Settled))
+            {
+                lastProgress = elapsed;
+                continue;
+            }
+
             if (elapsed - lastProgress > StuckSeconds)
             {
                 return Finish(false, true, Manager.killCount, Manager.classIndex, moves, $"no progress for {StuckSeconds} s in {lastState?.GetType().Name ?? "no state"}");
@@ -169,7 +194,7 @@ internal sealed class ClassicBotGame : IDisposable
             }
         }
 
-        return Finish(false, true, Manager.killCount, Manager.classIndex, moves, "frame cap reached");
+        return Finish(false, true, Manager.killCount, Manager.classIndex, moves, $"frame cap reached");
     }
 
     /// <summary>
@@ -188,8 +213,141 @@ internal sealed class ClassicBotGame : IDisposable
         UIContext.MakeCurrent(null);
     }
 
+    /// <summary>
+    /// One step of using an item through the panels: open the bag, show the item, press use; for an item
+    /// that needs a fruit, tap it and press the HUD's confirm (or its cancel, when the plan says so).
+    /// True while the step owns the turn.
+    /// </summary>
+    private bool ItemTurn(IClassicItemUser user, Func<object, bool> settled)
+    {
+        if (_startChests > 0 && Manager.IsReadyState())
+        {
+            PlaceStartChests();
+        }
+
+        // Every elite kill is the eighth: chests for the short class.
+        if (Manager.killEliteCount % 8 != 7)
+        {
+            Manager.killEliteCount = Manager.killEliteCount / 8 * 8 + 7;
+        }
+
+        if (GameClassicItemBagPanel.IsShown)
+        {
+            var bag = HudWorldView<UI_GameClassicItemBagPanel>(GameClassicItemBagPanel.Instance);
+            if (!settled(bag))
+            {
+                return true;
+            }
+
+            if (_plan is null)
+            {
+                Click(bag.m_btnCancel);
+                return true;
+            }
+
+            if (!ReferenceEquals(bag.m_btnItem.item, _plan.Item))
+            {
+                var cell = bag.m_lstItems.Children.OfType<UI_GameClassicItemView>().First(c => ReferenceEquals(c.item, _plan.Item));
+                _script.Add($"{_frame} screenshot bag.png");
+                Click(cell);
+                return true;
+            }
+
+            Items.uses.Add(_plan.Item.so.displayName);
+            Click(bag.m_btnSubmit);
+            if (_plan.Target is null)
+            {
+                _plan = null;
+            }
+
+            return true;
+        }
+
+        var ready = Manager.GetReadyState();
+        if (ready?.ItemState is { } using_)
+        {
+            if (using_.isFinished || _plan?.Target is null || !GameUIPanel.IsShown)
+            {
+                return true;
+            }
+
+            var hud = HudWorldView<UI_GameUIPanel>(GameUIPanel.Instance);
+            if (!settled(using_))
+            {
+                return true;
+            }
+
+            if (TargetOf(using_) is null)
+            {
+                Tap(_plan.Target.Transform.Position);
+                return true;
+            }
+
+            _script.Add($"{_frame} screenshot use_item.png");
+            if (_plan.CancelFirst)
+            {
+                Items.cancelled++;
+                Click(hud.m_btnCancel);
+            }
+            else
+            {
+                Click(hud.m_btnSubmit);
+            }
+
+            _plan = null;
+            return true;
+        }
+
+        if (ready is null || GameUtils.IsGameTimePausing() || _itemRound == Manager.classIndex || !GameUIPanel.IsShown)
+        {
+            return false;
+        }
+
+        _itemRound = Manager.classIndex;
+        _plan = user.ChooseItem(new ClassicBoard(Manager), Manager.gameClassicItems);
+        if (_plan is null)
+        {
+            return false;
+        }
+
+        Click(HudWorldView<UI_GameUIPanel>(GameUIPanel.Instance).m_btnBag);
+        return true;
+    }
+
+    /// <summary>Chests of low health in the top row, as elite kills would leave them.</summary>
+    private void PlaceStartChests()
+    {
+        var m = Manager;
+        for (var i = 0; i < _startChests; i++)
+        {
+            var chest = World.Instantiate(m.chestPrefab);
+            chest.x = 1 + i * 2 % (m.gridWidth - 1);
+            chest.y = m.gridHeight - 2;
+            chest.InitHealth(6);
+            m.SnapToGrid(chest);
+        }
+
+        _startChests = 0;
+    }
+
+    private static FlowerEntity? TargetOf(GameClassicItemState state) =>
+        state.GetType().GetField("target")?.GetValue(state) as FlowerEntity;
+
+    private void Tap(Vector3 world)
+    {
+        Vector2 at = World.MainCamera.WorldToScreenPoint(world);
+        _gesture.Enqueue((_frame, PointerEventKind.Down, at));
+        _gesture.Enqueue((_frame + 1, PointerEventKind.Up, at));
+    }
+
     private ClassicBotResult Finish(bool won, bool stuck, int kills, int rounds, int moves, string? failure)
     {
+        foreach (var item in Manager.gameClassicItems)
+        {
+            Items.gained += item.hasGainCount;
+            Items.used += item.hasGainCount - item.count;
+        }
+
         int exceptions = World.CaughtExceptions + Sink.Lines.Count(l => l.Level == LogLevel.Exception);
         return new ClassicBotResult(won, stuck, kills, rounds, moves, _frame, exceptions, failure);
     }

@@ -29,11 +29,56 @@ internal sealed class RandomClassicBot : IClassicBot
 /// otherwise moves its strongest board fruit under the lowest slime, otherwise swaps two fruits or
 /// steps one aside.
 /// </summary>
-internal sealed class GreedyClassicBot : IClassicBot
+/// <remarks>
+/// With items it first uses what helps now: a time stop when a slime is four rows or less from the fruits,
+/// a level-up or a boost on its strongest fruit in a column with a slime (the boost fires this turn).
+/// </remarks>
+internal sealed class GreedyClassicBot : IClassicBot, IClassicItemUser
 {
+    /// <summary>Slimes this close to the fruit rows make the time stop worth its turn.</summary>
+    public const int DangerRows = 4;
+
     public ClassicMove? ChooseMove(ClassicBoard board)
     {
         return Merge(board) ?? Plant(board) ?? Shift(board) ?? Swap(board) ?? Step(board);
+    }
+
+    public ClassicItemPlan? ChooseItem(ClassicBoard board, IReadOnlyList<GameClassicItem> items)
+    {
+        var held = items.Where(i => i.count > 0 && i.so.state is not null).ToList();
+        if (held.Count == 0)
+        {
+            return null;
+        }
+
+        var danger = board.Slimes.Any(s => !s.isChest && s.y - ClassicBoard.DropRows < DangerRows);
+        var stop = held.FirstOrDefault(i => i.so.state is GameClassicItemStates.StopTime);
+        if (danger && stop is not null)
+        {
+            return new ClassicItemPlan(stop, null);
+        }
+
+        var columns = board.Slimes.SelectMany(s => Enumerable.Range(s.x, Math.Max(1, s.size))).ToHashSet();
+        var shooter = board.BoardFruits.Where(f => columns.Contains(f.x)).OrderByDescending(f => f.level).FirstOrDefault();
+        if (shooter is null)
+        {
+            return null;
+        }
+
+        var up = held.FirstOrDefault(i => i.so.state is GameClassicItemStates.LevelUp l && shooter.level < l.maxLevel && shooter.NextFlower is not null);
+        if (up is not null)
+        {
+            return new ClassicItemPlan(up, shooter);
+        }
+
+        // A boost lasts until the fruit fires, so one at a time is enough.
+        if (shooter.TempDamageModifier != 1f || shooter.TempExpand != 0 || shooter.TempPenetrate != 0)
+        {
+            return null;
+        }
+
+        var boost = held.FirstOrDefault(i => i.so.state is GameClassicItemStates.DamageModifier or GameClassicItemStates.DamageRange or GameClassicItemStates.DamagePenetrate);
+        return boost is null ? null : new ClassicItemPlan(boost, shooter);
     }
 
     private static ClassicMove? Merge(ClassicBoard board)
