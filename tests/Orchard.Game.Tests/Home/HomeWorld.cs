@@ -24,7 +24,7 @@ internal sealed class HomeWorld : IDisposable
     private static readonly string[] s_files =
     [
         "Data/shell/records.json", "Data/shell/shop.json", "Data/skins/skins.json",
-        "Data/classic/animations.json", "Data/classic/entities.json", "Scenes/HomeScene.json",
+        "Data/classic/animations.json", "Data/classic/entities.json", "Data/classic/items.json", "Scenes/HomeScene.json",
     ];
 
     private static readonly Lazy<ContentDatabase> s_content = new(LoadContent);
