@@ -55,8 +55,13 @@ public sealed class GameResultPanelTests
 
         var expected = new Dictionary<string, float>
         {
-            ["row1"] = 0f, ["row2"] = 0.67f, ["row3"] = 1.34f,
-            ["score"] = 2.01f, ["rank"] = 2.51f, ["coins"] = 3.01f, ["buttons"] = 3.51f,
+            ["row1"] = 0f,
+            ["row2"] = 0.67f,
+            ["row3"] = 1.34f,
+            ["score"] = 2.01f,
+            ["rank"] = 2.51f,
+            ["coins"] = 3.01f,
+            ["buttons"] = 3.51f,
         };
         foreach (var (what, at) in expected)
         {
