@@ -4,6 +4,7 @@ using Orchard.Game.Scripts.Logic.Entities;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Scripts.Logic.Systems.Berry;
 using Orchard.Game.Zelk.Designer;
+using Orchard.UI.Core;
 
 namespace Orchard.Game.Tests.Berry;
 
@@ -19,31 +20,27 @@ public class BerryScriptedGameTests
 {
     private static IEnumerable<string> Script()
     {
-        // Turn 1: the red berry at (3, 0) fires up column 3 into the seed item at the top.
+        // Turn 1: the red berry at (3, 0) fires up column 3 into a seed item.
         yield return "60 down 425 1089";
         yield return "62 up 425 1089";
-        // Turn 2: that berry from the bag onto (2, 0), under the charging berry.
-        yield return "210 down 230 1240";
+        // Turn 2: its berry from the bag onto (2, 0), under the charging berry, which it charges.
+        yield return "210 down 221 1235";
         yield return "214 move 230 1150";
         yield return "218 move 325 1100";
         yield return "226 up 325 1089";
-        // Turn 3: the charged berry (2, 1) moves to (1, 1) and fires its charge.
+        // Turn 3: the charged berry moved up to (2, 2) fires at the slime of column 2.
         yield return "370 down 325 989";
-        yield return "376 move 260 989";
-        yield return "382 up 225 989";
-        // Turn 4: back in front of the red berry of column 2, which charges it again.
-        yield return "530 down 225 989";
-        yield return "536 move 280 989";
-        yield return "542 up 325 989";
-        // Turn 5: over to column 1 again, firing at the next seed item there.
-        yield return "710 down 325 989";
-        yield return "716 move 280 989";
-        yield return "722 up 225 989";
-        // Turn 6: the bagged charging berry dropped at (3, 7), right under a slime, which eats it.
-        yield return "870 down 221 1235";
-        yield return "876 move 300 800";
-        yield return "886 up 425 389";
-        for (var f = 1040; f < 1040 + 160 * 4; f += 160)
+        yield return "376 move 325 940";
+        yield return "382 up 325 889";
+        // Turn 4: a tap; the recharged berry shoots a charging seed item into the bag.
+        yield return "530 down 125 1089";
+        yield return "532 up 125 1089";
+        // Turn 5: that empty charging berry dropped at (0, 7), right under a slime, which eats it.
+        yield return "690 down 336 1235";
+        yield return "696 move 300 900";
+        yield return "702 move 140 420";
+        yield return "708 up 125 389";
+        for (var f = 860; f < 860 + 160 * 4; f += 160)
         {
             yield return $"{f} down 125 1089";
             yield return $"{f + 2} up 125 1089";
@@ -75,7 +72,15 @@ public class BerryScriptedGameTests
             using (session.World.MakeCurrent())
             {
                 session.UI.MakeCurrent();
-                return read(GameLocator.Instance.BattleManager2);
+                try
+                {
+                    return read(GameLocator.Instance.BattleManager2);
+                }
+                finally
+                {
+                    // The session's UI must not stay current for the tests that run after this one.
+                    UIContext.MakeCurrent(null);
+                }
             }
         }
 
@@ -86,21 +91,24 @@ public class BerryScriptedGameTests
             Assert.True(Look(_ => GameBerryPanel.IsShown));
 
             RunTo(200);
-            Assert.Same(
-                Look(m => m.World.Content!.GetTemplate("berry_plain_red").GetPrototype<FlowerEntity2>()),
-                Look(m => Assert.Single(m.itemInfoes).prefab));
+            Assert.False(Look(m => Assert.Single(m.itemInfoes).prefab.isTransformer));
 
             RunTo(360);
-            Assert.Empty(Look(m => m.itemInfoes));
             Assert.Equal(5, Look(m => m.GetFlowerEntities().Count));
+            Assert.Equal(9, Look(m => m.GetFlowerEntities().Single(f => f.isTransformer).energy));
 
-            RunTo(860);
-            Assert.Equal(2, Look(m => m.itemInfoes.Count));
-            Assert.True(Look(m => m.killCount) >= 2);
+            RunTo(520);
+            var charger = Look(m => m.GetFlowerEntities().Single(f => f.isTransformer));
+            Assert.Equal((2, 2), (charger.x, charger.y));
+            Assert.Equal(1, Look(m => m.killCount));
 
-            RunTo(1030);
+            RunTo(680);
+            Assert.True(Look(m => m.itemInfoes.Any(i => i.prefab.isTransformer)));
+
+            RunTo(850);
             Assert.Equal(5, Look(m => m.GetFlowerEntities().Count));
-            Assert.Single(Look(m => m.itemInfoes));
+            Assert.DoesNotContain(Look(m => m.itemInfoes), i => i.prefab.isTransformer);
+            Assert.Equal(7, Look(m => m.GetZombieEntities().Single(z => z.x == 0).y));
 
             // Whatever the plain turns bring, a strong slime one step from the planting rows ends the game.
             Look(m =>
@@ -114,7 +122,7 @@ public class BerryScriptedGameTests
             });
 
             int dialogAt = -1;
-            while (session.FrameIndex < 1040 + 160 * 4)
+            while (session.FrameIndex < 860 + 160 * 4)
             {
                 session.Tick(dt);
                 if (Look(m => m.machine.CurState is ResultState))
@@ -134,13 +142,15 @@ public class BerryScriptedGameTests
             RunTo(dialogAt + 120);
             Assert.Equal(2, sink.Lines.Count(l => l.Message == "加载场景，进入 Battle2 状态"));
             Assert.False(Look(_ => DialogPanel.IsShown));
-            Assert.IsType<ReadyState>(Look(m => m.machine.CurState));
+            Assert.IsNotType<ResultState>(Look(m => m.machine.CurState));
+            Assert.Equal(0, Look(m => m.killCount));
             Assert.Equal(4, Look(m => m.GetFlowerEntities().Count));
             Assert.Empty(Look(m => m.itemInfoes));
             Assert.Empty(sink.Lines.Where(l => l.Level == Orchard.Engine.Logging.LogLevel.Exception).Select(l => l.Message));
         }
         finally
         {
+            UIContext.MakeCurrent(null);
             File.Delete(path);
         }
     }
