@@ -83,7 +83,7 @@ internal sealed class NodeCompiler(ValueCompiler values)
             foreach (var p in JsonText.Properties(o, field))
             {
                 var type = ComponentType(p.Name, field.Field(p.Name));
-                node.Overrides.Add(new ComponentSpec(type, values.CompileMembers(p.Value, type, field.Field(p.Name), inTree: true), field.Field(p.Name)));
+                node.Overrides.Add(new ComponentEntry(type, values.CompileMembers(p.Value, type, field.Field(p.Name), inTree: true), field.Field(p.Name)));
             }
         }
 
@@ -95,7 +95,7 @@ internal sealed class NodeCompiler(ValueCompiler values)
         return node;
     }
 
-    private void CompileComponents(JsonElement element, ContentLocation at, List<ComponentSpec> into)
+    private void CompileComponents(JsonElement element, ContentLocation at, List<ComponentEntry> into)
     {
         if (element.ValueKind != JsonValueKind.Array)
         {
@@ -117,7 +117,7 @@ internal sealed class NodeCompiler(ValueCompiler values)
             }
 
             var type = ComponentType(JsonText.RequireString(typeName, here.Field("$type"), "a type name"), here.Field("$type"));
-            into.Add(new ComponentSpec(type, values.CompileMembers(entry, type, here, inTree: true, "$type"), here));
+            into.Add(new ComponentEntry(type, values.CompileMembers(entry, type, here, inTree: true, "$type"), here));
         }
     }
 

@@ -9,7 +9,7 @@ namespace Orchard.Engine.Content;
 /// </summary>
 internal sealed class TreeBuilder(World world)
 {
-    private readonly List<(Component Target, ComponentSpec Spec, TreeScope Scope)> _pending = [];
+    private readonly List<(Component Target, ComponentEntry Entry, TreeScope Scope)> _pending = [];
 
     /// <summary>Builds a node; <paramref name="scope"/> null makes the node its own scope (a template root).</summary>
     public GameObject Build(TreeNode node, Transform? parent, TreeScope? scope, bool? activeOverride = null)
@@ -22,11 +22,11 @@ internal sealed class TreeBuilder(World world)
             obj = Build(template.Root, parent, null, active);
             own = scope ?? new ObjectScope(obj);
             ApplyObjectValues(node, obj);
-            foreach (var spec in node.Overrides)
+            foreach (var entry in node.Overrides)
             {
-                var target = obj.GetComponent(spec.Type) ?? throw spec.Location.Error(
-                    $"template \"@{template.Id}\" has no {TypeNames.Display(spec.Type)} on its root object");
-                _pending.Add((target, spec, own));
+                var target = obj.GetComponent(entry.Type) ?? throw entry.Location.Error(
+                    $"template \"@{template.Id}\" has no {TypeNames.Display(entry.Type)} on its root object");
+                _pending.Add((target, entry, own));
             }
         }
         else
@@ -41,9 +41,9 @@ internal sealed class TreeBuilder(World world)
             ApplyObjectValues(node, obj);
         }
 
-        foreach (var spec in node.Components)
+        foreach (var entry in node.Components)
         {
-            _pending.Add((obj.AddComponentUnawoken(spec.Type), spec, own));
+            _pending.Add((obj.AddComponentUnawoken(entry.Type), entry, own));
         }
 
         foreach (var child in node.Children)
@@ -63,15 +63,15 @@ internal sealed class TreeBuilder(World world)
     /// <summary>Sets the fields of every component built so far, in build order.</summary>
     public void Fill(BuildContext ctx)
     {
-        foreach (var (target, spec, scope) in _pending)
+        foreach (var (target, entry, scope) in _pending)
         {
             ctx.Scope = scope;
-            foreach (var (member, value) in spec.Fields)
+            foreach (var (member, value) in entry.Fields)
             {
                 member.Set(target, value.Create(ctx));
             }
 
-            ctx.Created(target, spec.Location);
+            ctx.Created(target, entry.Location);
         }
 
         _pending.Clear();

@@ -22,16 +22,16 @@ internal sealed class TreeNode
 
     public Vector3? Scale { get; set; }
 
-    public List<ComponentSpec> Components { get; } = [];
+    public List<ComponentEntry> Components { get; } = [];
 
     /// <summary>Field values for components already on a template node's root.</summary>
-    public List<ComponentSpec> Overrides { get; } = [];
+    public List<ComponentEntry> Overrides { get; } = [];
 
     public List<TreeNode> Children { get; } = [];
 }
 
 /// <summary>A component type and the fields content sets on it.</summary>
-internal sealed class ComponentSpec(Type type, (ContentMember Member, ValueNode Value)[] fields, ContentLocation location)
+internal sealed class ComponentEntry(Type type, (ContentMember Member, ValueNode Value)[] fields, ContentLocation location)
 {
     public Type Type { get; } = type;
 
