@@ -56,16 +56,18 @@ public class SimpleTween
     public static SimpleTween FromTo(Vector3 startPos, Vector3 endPos, Entity target, float duration, object? data = null, bool callUpdateFirst = true) =>
         Create(tw => target.Transform.Position = startPos + (endPos - startPos) * tw.EaseIn, target, duration, data, callUpdateFirst);
 
-    /// <summary>Like <see cref="FromTo"/> on x and y, with z held at <paramref name="z"/>.</summary>
+    /// <summary>
+    /// The play states' movement: x and y eased like <see cref="FromTo"/>, z held at 0; <paramref name="after"/>
+    /// runs after each step (a merged fruit removes itself there when the tween finishes).
+    /// </summary>
     public static SimpleTween MoveXY(Vector3 startPos, Vector2 endPos, Entity target, float duration, TweenMethod? after = null)
     {
         var from = new Vector2(startPos.X, startPos.Y);
-        var z = 0f;
         return Create(
             tw =>
             {
                 var p = from + (endPos - from) * tw.EaseIn;
-                target.Transform.Position = new Vector3(p, z);
+                target.Transform.Position = new Vector3(p, 0f);
                 after?.Invoke(tw);
             },
             target,
