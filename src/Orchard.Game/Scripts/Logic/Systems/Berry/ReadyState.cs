@@ -167,8 +167,8 @@ public class ReadyState : BattleState
         picked = null;
     }
 
-    /// <summary>Moves the picked berry to an empty cell or swaps it with another charging berry.</summary>
-    public static bool TryMove(BattleManager2 m, FlowerEntity2 berry, Vector2Int target)
+    /// <summary>Whether <see cref="TryMove"/> would succeed: an empty cell, or another charging berry to swap with.</summary>
+    public static bool CanMoveTo(BattleManager2 m, FlowerEntity2 berry, Vector2Int target)
     {
         if (!IsMoveCell(m, target))
         {
@@ -176,17 +176,24 @@ public class ReadyState : BattleState
         }
 
         var other = m.GetObjectAtPos(target.x, target.y);
-        if (other is FlowerEntity2 { isTransformer: true } mate && mate != berry)
+        return other is null || (other is FlowerEntity2 { isTransformer: true } mate && mate != berry);
+    }
+
+    /// <summary>Moves the picked berry to an empty cell or swaps it with another charging berry.</summary>
+    public static bool TryMove(BattleManager2 m, FlowerEntity2 berry, Vector2Int target)
+    {
+        if (!CanMoveTo(m, berry, target))
+        {
+            return false;
+        }
+
+        var other = m.GetObjectAtPos(target.x, target.y);
+        if (other is FlowerEntity2 mate)
         {
             (mate.x, mate.y, berry.x, berry.y) = (berry.x, berry.y, mate.x, mate.y);
             m.SnapToGrid(mate);
             m.SnapToGrid(berry);
             return true;
-        }
-
-        if (other is not null)
-        {
-            return false;
         }
 
         berry.x = target.x;
