@@ -48,7 +48,9 @@ shot(f + 120, "item_used")
 f += 200
 stack = [int(c) for c in sys.argv[2].split(",")]
 for i, c in enumerate(stack):
-    f = drop(c, f, f"m{i:02d}" if 2 <= i <= 7 else None)
+    f = drop(c, f)
+    for s_ in (28, 40, 52):
+        shot(f - 100 + s_, f"m{i:02d}_{s_}")
     shot(f - 20, f"s{i:02d}")
     click(f - 12, 505, 640)      # an item offer may be open: take its right item
 for t in (60, 240, 420):

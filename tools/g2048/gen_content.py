@@ -92,7 +92,7 @@ def classes_file():
     refs = [f"@g2048_fruit_{v}" for v in VALUES[:6]]
     easy = {
         "$type": "ClassData2048SO", "id": "g2048_class_easy", "displayName": "轻松果园",
-        "sprite": "@modes/f2048_easy", "rounds": 120, "roundsPerCash": 4, "maxCashOfRound": 30,
+        "sprite": "@modes/f2048_easy", "rounds": 150, "roundsPerCash": 5, "maxCashOfRound": 30,
         "scoresPerCash": 60, "maxCashOfScore": 200,
         "desc": "斜着相邻的水果也能合成，适合新手。拖动水果左右移动，快速下滑直接落下。",
         "refs": refs, "isEasyMode": True, "triMergeMoney": 1, "quaMergeMoney": 3, "penMergeMoney": 6,
@@ -111,8 +111,8 @@ def classes_file():
             {"score": 0, "flowSpeed": 0.9}, {"score": 1500, "flowSpeed": 1.1},
             {"score": 5000, "flowSpeed": 1.3}, {"score": 12000, "flowSpeed": 1.55},
         ],
-        "randRewardsInRound": [15, 40, 70, 100],
-        "randFruitFallRound": [10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 110],
+        "randRewardsInRound": [15, 40, 70, 100, 130],
+        "randFruitFallRound": [10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 110, 120, 130, 140],
     }
     hard = {
         "$type": "ClassData2048SO", "id": "g2048_class_hard", "displayName": "挑战果园",
