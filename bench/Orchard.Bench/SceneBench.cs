@@ -9,7 +9,7 @@ public static class SceneBench
     {
         using var run = new SceneRun(scene, headless: true, frames: null);
         var session = run.Session;
-        session.Boot();
+        run.Boot();
         for (var i = 0; i < scene.MeasureFrom && !session.Finished; i++)
         {
             session.Tick(1f / 60f);

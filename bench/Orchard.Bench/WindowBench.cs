@@ -86,7 +86,7 @@ public static class WindowBench
         FrameRecorder? recorder = null;
         var boot = Task.Run(() =>
         {
-            run.Session.Boot();
+            run.Boot();
             using (run.Session.World.MakeCurrent())
             {
                 var obj = run.Session.World.CreateGameObject("BenchFrameRecorder");

@@ -1,0 +1,126 @@
+using Orchard.Engine.Content;
+using Orchard.Game.Framework.Runtime.Systems;
+using Orchard.Game.Scripts.Logic.Entities;
+using Orchard.Game.Scripts.Logic.GameStates;
+using Orchard.Game.Scripts.Logic.Systems;
+using BerryReadyState = Orchard.Game.Scripts.Logic.Systems.Berry.ReadyState;
+
+namespace Orchard.Bench.Drivers;
+
+/// <summary>
+/// A berry board full of berries: rows of plain berries with rows of charging berries (up, left,
+/// right) between them, so the plain berries' shots charge them and they fire in turn; slimes fill
+/// the rows above. Every turn starts at once without a player; slimes about to step into the berries
+/// go back to the top row, and eaten berries grow again, so the game never ends.
+/// </summary>
+public sealed class BerryBusyDriver : BenchDriver
+{
+    /// <summary>Rows of berries, from the bottom.</summary>
+    private const int BerryRows = 5;
+
+    private const int Slimes = 14;
+
+    /// <summary>High enough that the driver's slimes outlive a run.</summary>
+    private const int SlimeHealth = 1_000_000;
+
+    private static readonly string[] PlainIds = ["berry_plain_red", "berry_plain_blue"];
+    private static readonly string[] ChargeIds = ["berry_charge_up", "berry_charge_left", "berry_charge_right"];
+
+    private Template[] _plain = [];
+    private Template[] _charge = [];
+
+    protected override bool TryBuild()
+    {
+        var locator = GameLocator.Instance;
+        var mgr = locator.BattleManager2;
+        if (locator.GameProcedure.CurrentState is not BattleState2 || mgr.machine.CurState is not BerryReadyState)
+        {
+            return false;
+        }
+
+        var content = World.Content!;
+        _plain = Array.ConvertAll(PlainIds, content.GetTemplate);
+        _charge = Array.ConvertAll(ChargeIds, content.GetTemplate);
+        mgr.RefreshObjectMapper();
+        Replant(mgr);
+
+        var cells = new List<(int X, int Y)>();
+        for (var y = BerryRows; y < mgr.gridHeight; y++)
+        {
+            for (var x = 0; x < mgr.gridWidth; x++)
+            {
+                if (mgr.GetObjectAtPos(x, y) is null)
+                {
+                    cells.Add((x, y));
+                }
+            }
+        }
+
+        for (var i = 0; i < Slimes && cells.Count > 0; i++)
+        {
+            var pick = Rng.Next(cells.Count);
+            var (x, y) = cells[pick];
+            cells.RemoveAt(pick);
+            var slime = World.Instantiate(mgr.normalZombie);
+            slime.x = x;
+            slime.y = y;
+            slime.InitHealth(SlimeHealth);
+            mgr.SnapToGrid(slime);
+            mgr.ApplyObjectMapper(slime);
+        }
+
+        return true;
+    }
+
+    protected override void Drive(float deltaTime)
+    {
+        var mgr = GameLocator.Instance.BattleManager2;
+        if (mgr.machine.CurState is not BerryReadyState)
+        {
+            return;
+        }
+
+        mgr.RefreshObjectMapper();
+        foreach (var slime in mgr.GetZombieEntities())
+        {
+            if (slime.y - 1 >= BerryRows || slime.size != 1)
+            {
+                continue;
+            }
+
+            if (mgr.GetRandTopPos(1) is { } top)
+            {
+                slime.x = top.x;
+                slime.y = top.y;
+                mgr.SnapToGrid(slime);
+                mgr.RefreshObjectMapper();
+            }
+        }
+
+        Replant(mgr);
+        mgr.machine.ChangeState(BattleManager2.ShootStateName);
+    }
+
+    /// <summary>Puts a berry on every empty cell of the berry rows: plain rows with charging rows between.</summary>
+    private void Replant(BattleManager2 mgr)
+    {
+        for (var y = 0; y < BerryRows; y++)
+        {
+            for (var x = 0; x < mgr.gridWidth; x++)
+            {
+                if (mgr.GetObjectAtPos(x, y) is not null)
+                {
+                    continue;
+                }
+
+                var template = y % 2 == 0 ? _plain[(x + y) % _plain.Length] : _charge[(x + y) % _charge.Length];
+                var berry = World.Instantiate(template).GetComponent<FlowerEntity2>()!;
+                berry.x = x;
+                berry.y = y;
+                berry.UpdateDirector();
+                mgr.SnapToGrid(berry);
+                mgr.objMapper[BattleManager2.CellKey(x, y)] = berry;
+            }
+        }
+    }
+}
