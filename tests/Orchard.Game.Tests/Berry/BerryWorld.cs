@@ -1,10 +1,10 @@
-using System.Reflection;
 using Orchard.Engine.Content;
 using Orchard.Engine.Input;
 using Orchard.Engine.Physics2D;
 using Orchard.Game.Scripts.Logic.Entities;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Scripts.Logic.Systems.Berry;
+using Orchard.Game.Tests.Fixtures;
 
 namespace Orchard.Game.Tests.Berry;
 
@@ -23,26 +23,8 @@ internal sealed class BerryWorld : IDisposable
     public BerryWorld(int seed = 1)
     {
         _test = new TestWorld(seed);
-        var root = World.CreateGameObject("GameLocator");
-        root.SetActive(false);
-        root.AddComponent<SoundManager>();
-        root.AddComponent<GameProcedure>();
-        root.AddComponent<EventManager>();
-        root.AddComponent<AdManager>();
-        root.AddComponent<BagManager>();
-        root.AddComponent<BattleManager>();
-        Manager = root.AddComponent<BattleManager2>();
-        root.AddComponent<Game2048Manager>();
-        root.AddComponent<PlayerProfiler>();
-        Locator = root.AddComponent<GameLocator>();
-        Locator.publicAttributes = new PublicAttributes
-        {
-            MaxHP = new AttributeKey { key = "MaxHP", defaultValue = 1f },
-            Damage = new AttributeKey { key = "Damage" },
-            ShootCount = new AttributeKey { key = "ShootCount" },
-        };
-        Locator.publicAttributes.HP = new AttributeKey { key = "HP", defaultValue = 1f, maxValueKey = Locator.publicAttributes.MaxHP };
-        root.SetActive(true);
+        Locator = TestLocator.Build(World, l => l.publicAttributes = TestLocator.Attributes());
+        Manager = Locator.BattleManager2;
 
         var m = Manager;
         m.gridWidth = 6;
@@ -167,44 +149,8 @@ internal sealed class BerryWorld : IDisposable
         obj.AddComponent<BoxCollider2D>().Size = size;
     }
 
-    private static ContentDatabase LoadContent()
-    {
-        var game = Path.Combine(FindRepoRoot(), "src", "Orchard.Game", "Content");
-        var root = Path.Combine(Path.GetTempPath(), "orchard-berry-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            // The berry files and the classic entities they use; the rest refers to the locator and scenes.
-            foreach (var (dir, file) in new[] { ("classic", "animations.json"), ("classic", "entities.json"), ("berry", "entities.json"), ("berry", "class.json") })
-            {
-                Directory.CreateDirectory(Path.Combine(root, "Data", dir));
-                File.Copy(Path.Combine(game, "Data", dir, file), Path.Combine(root, "Data", dir, file));
-            }
-
-            var sprites = Orchard.Engine.Rendering.SpriteLibrary.LoadFolder(Path.Combine(game, "Art"));
-            var types = new ContentTypeRegistry(typeof(World).Assembly, Assembly.Load("Orchard.Game"));
-
-            // Silent stand-ins under the real clip ids: rendering the recipes is not what these tests are about.
-            var clips = Directory.GetFiles(Path.Combine(game, "Audio"), "*.json", SearchOption.AllDirectories)
-                .Select(Path.GetFileNameWithoutExtension)
-                .ToDictionary(id => id!, id => new Orchard.Engine.Audio.AudioClip(id!, new float[100], 100));
-            return ContentDatabase.Load(root, types, sprites, clips);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "SlimeOrchard.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("repository root not found");
-    }
+    // The berry files and the classic entities they use; the rest refers to the locator and scenes.
+    private static ContentDatabase LoadContent() => GameContent.LoadPart(
+        ["Data/classic/animations.json", "Data/classic/entities.json", "Data/berry/entities.json", "Data/berry/class.json"],
+        withClips: true);
 }

@@ -6,7 +6,7 @@ using Orchard.Game.Boot;
 using Orchard.Game.Framework.Runtime.Utils;
 using Orchard.Game.Scripts.Logic.Entities;
 using Orchard.Game.Scripts.Logic.Systems;
-using Orchard.Game.Tests.Shell;
+using Orchard.Game.Tests.Fixtures;
 using Orchard.Game.Zelk.Designer;
 using Orchard.Game.Zelk.Generate.Game;
 using Orchard.UI.Core;
@@ -33,11 +33,7 @@ internal sealed class ClassicBotGame : IDisposable
     /// <summary>Seconds the bot looks at a panel before pressing its button.</summary>
     public const float ReadSeconds = 0.6f;
 
-    private static readonly Lazy<SpriteLibrary> s_sprites = new(() => SpriteLibrary.LoadFolder(Path.Combine(ShellContent.GameContentRoot, "Art")));
-    private static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() =>
-        Directory.GetFiles(Path.Combine(ShellContent.GameContentRoot, "Audio"), "*.json", SearchOption.AllDirectories)
-            .Select(Path.GetFileNameWithoutExtension)
-            .ToDictionary(id => id!, id => new AudioClip(id!, new float[100], 100)));
+    private static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() => GameContent.SilentClips());
 
     private readonly World.CurrentWorldScope _scope;
     private readonly Queue<(int Frame, PointerEventKind Kind, Vector2 At)> _gesture = new();
@@ -61,7 +57,7 @@ internal sealed class ClassicBotGame : IDisposable
         World = new World(new WorldOptions { Seed = seed, Log = new Log(Sink) });
         _scope = World.MakeCurrent();
         GameInitor.OverrideFirstState = GameProcedure.GameState.Battle;
-        GameBoot.Boot(World, ShellContent.GameContentRoot, "StartScene", s_sprites.Value, s_clips.Value);
+        GameBoot.Boot(World, GameContent.Root, "StartScene", GameContent.Sprites, s_clips.Value);
         if (items)
         {
             var map = GameLocator.ShopItemsData.treasureMap!;

@@ -1,8 +1,8 @@
-using System.Reflection;
 using Orchard.Engine.Content;
 using Orchard.Engine.Physics2D;
 using Orchard.Game.Scripts.Logic.Entities;
 using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Tests.Fixtures;
 
 namespace Orchard.Game.Tests.Classic;
 
@@ -15,34 +15,14 @@ internal sealed class ClassicWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public static readonly string[] EntityFiles = ["animations.json", "entities.json"];
-
     private static readonly Lazy<ContentDatabase> s_content = new(LoadContent);
     private readonly TestWorld _test;
 
     public ClassicWorld(int seed = 1)
     {
         _test = new TestWorld(seed);
-        var root = World.CreateGameObject("GameLocator");
-        root.SetActive(false);
-        root.AddComponent<SoundManager>();
-        root.AddComponent<GameProcedure>();
-        root.AddComponent<EventManager>();
-        root.AddComponent<AdManager>();
-        root.AddComponent<BagManager>();
-        Manager = root.AddComponent<BattleManager>();
-        root.AddComponent<BattleManager2>();
-        root.AddComponent<Game2048Manager>();
-        root.AddComponent<PlayerProfiler>();
-        Locator = root.AddComponent<GameLocator>();
-        Locator.publicAttributes = new PublicAttributes
-        {
-            MaxHP = new AttributeKey { key = "MaxHP", defaultValue = 1f },
-            Damage = new AttributeKey { key = "Damage" },
-            ShootCount = new AttributeKey { key = "ShootCount" },
-        };
-        Locator.publicAttributes.HP = new AttributeKey { key = "HP", defaultValue = 1f, maxValueKey = Locator.publicAttributes.MaxHP };
-        root.SetActive(true);
+        Locator = TestLocator.Build(World, l => l.publicAttributes = TestLocator.Attributes());
+        Manager = Locator.BattleManager;
 
         Manager.gridSize = 1f;
         Manager.gridOrigin = Vector2.Zero;
@@ -123,40 +103,7 @@ internal sealed class ClassicWorld : IDisposable
 
     public void Dispose() => _test.Dispose();
 
-    private static ContentDatabase LoadContent()
-    {
-        var game = Path.Combine(FindRepoRoot(), "src", "Orchard.Game", "Content");
-        var root = Path.Combine(Path.GetTempPath(), "orchard-classic-" + Guid.NewGuid().ToString("N"));
-        var data = Path.Combine(root, "Data", "classic");
-        Directory.CreateDirectory(data);
-        try
-        {
-            // Only the entity files: the rest of the classic data refers to the locator and the scenes.
-            foreach (var file in EntityFiles)
-            {
-                File.Copy(Path.Combine(game, "Data", "classic", file), Path.Combine(data, file));
-            }
-
-            var sprites = Orchard.Engine.Rendering.SpriteLibrary.LoadFolder(Path.Combine(game, "Art"));
-            var types = new ContentTypeRegistry(typeof(World).Assembly, Assembly.Load("Orchard.Game"));
-            return ContentDatabase.Load(root, types, sprites);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "SlimeOrchard.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("repository root not found");
-    }
+    // Only the entity files: the rest of the classic data refers to the locator and the scenes.
+    private static ContentDatabase LoadContent() =>
+        GameContent.LoadPart(["Data/classic/animations.json", "Data/classic/entities.json"]);
 }

@@ -1,7 +1,7 @@
 using Orchard.Game.Framework.Runtime.Utils;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Tests.ClassicUI;
-using Orchard.Game.Tests.Shell;
+using Orchard.Game.Tests.Fixtures;
 using Orchard.Game.Zelk.Designer;
 using Orchard.Game.Zelk.Generate.Game;
 using Orchard.UI.Core;
@@ -22,7 +22,7 @@ public sealed class BagPanelTests : IDisposable
     public BagPanelTests()
     {
         GameUtils.timeLock.RemoveAllLock();
-        _ui = new UIContext { ContentRoot = ShellContent.GameContentRoot };
+        _ui = new UIContext { ContentRoot = GameContent.Root };
         _ui.MakeCurrent();
         _g = new ItemGame();
         ShellPanels.LoadPackage();

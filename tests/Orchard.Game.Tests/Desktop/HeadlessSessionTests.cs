@@ -213,7 +213,7 @@ public class HeadlessSessionTests
     [Fact]
     public void A_start_scene_that_creates_no_locator_is_a_usage_error_not_an_empty_game()
     {
-        string game = Orchard.Game.Tests.Shell.ShellContent.GameContentRoot;
+        string game = Orchard.Game.Tests.Fixtures.GameContent.Root;
         string root = Path.Combine(Path.GetTempPath(), $"orchard-content-{Guid.NewGuid():N}");
         Directory.CreateDirectory(root);
         var links = new List<string>();

@@ -1,8 +1,8 @@
 using System.Text.RegularExpressions;
 using Orchard.Engine.Audio;
 using Orchard.Engine.Content;
-using Orchard.Engine.Rendering;
 using Orchard.Game.Boot;
+using Orchard.Game.Tests.Fixtures;
 
 namespace Orchard.Game.Tests.Hardening;
 
@@ -12,12 +12,7 @@ namespace Orchard.Game.Tests.Hardening;
 /// </summary>
 internal static class DamagedGameContent
 {
-    private static readonly Lazy<SpriteLibrary> s_sprites = new(() => SpriteLibrary.LoadFolder(Path.Combine(Shell.ShellContent.GameContentRoot, "Art")));
-
-    private static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() =>
-        Directory.GetFiles(Path.Combine(Shell.ShellContent.GameContentRoot, "Audio"), "*.json", SearchOption.AllDirectories)
-            .Select(f => Path.GetFileNameWithoutExtension(f)!)
-            .ToDictionary(id => id, id => new AudioClip(id, new float[16], 100)));
+    private static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() => GameContent.SilentClips());
 
     /// <summary>
     /// Loads the copy after <paramref name="damage"/> rewrote <paramref name="file"/> (relative to the
@@ -31,7 +26,7 @@ internal static class DamagedGameContent
         {
             foreach (var folder in new[] { "Data", "Scenes" })
             {
-                Copy(Path.Combine(Shell.ShellContent.GameContentRoot, folder), Path.Combine(root, folder));
+                Copy(Path.Combine(GameContent.Root, folder), Path.Combine(root, folder));
             }
 
             if (file is not null && damage is not null)
@@ -43,7 +38,7 @@ internal static class DamagedGameContent
                 File.WriteAllText(path, after);
             }
 
-            return ContentDatabase.Load(root, GameBoot.CreateTypeRegistry(), s_sprites.Value, s_clips.Value);
+            return ContentDatabase.Load(root, GameBoot.CreateTypeRegistry(), GameContent.Sprites, s_clips.Value);
         }
         finally
         {

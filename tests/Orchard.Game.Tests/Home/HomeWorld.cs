@@ -7,6 +7,7 @@ using Orchard.Engine.Rendering;
 using Orchard.Game.Scripts.Logic.Entities;
 using Orchard.Game.Scripts.Logic.GameStates;
 using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Tests.Fixtures;
 using Orchard.Game.Tests.Shell;
 using Orchard.UI.Core;
 
@@ -41,7 +42,7 @@ internal sealed class HomeWorld : IDisposable
         if (ui)
         {
             GameUtils.timeLock.RemoveAllLock();
-            UI = new UIContext { ContentRoot = ShellContent.GameContentRoot };
+            UI = new UIContext { ContentRoot = GameContent.Root };
             UI.MakeCurrent();
         }
 
@@ -52,35 +53,7 @@ internal sealed class HomeWorld : IDisposable
             PlayerPrefs.SetInt("shop_item." + key + ".buy_count", 1);
         }
 
-        var obj = World.CreateGameObject("GameLocator");
-        obj.SetActive(false);
-        obj.AddComponent<SoundManager>();
-        obj.AddComponent<GameProcedure>();
-        obj.AddComponent<EventManager>();
-        obj.AddComponent<AdManager>();
-        obj.AddComponent<BagManager>();
-        obj.AddComponent<BattleManager>();
-        obj.AddComponent<BattleManager2>();
-        obj.AddComponent<Game2048Manager>();
-        obj.AddComponent<PlayerProfiler>();
-        Locator = obj.AddComponent<GameLocator>();
-        Locator.ShopItems = Content.GetAssets<ShopItemSO>().ToArray();
-        Locator.gameTags.skin = Content.GetAsset<TagSO>("tag_skin");
-        ShopItemSO Shop(string id) => Content.GetAsset<ShopItemSO>(id);
-        Locator.shopItemsData = new ShopItemsData
-        {
-            extraSlime = Shop("shop_extra_slime"),
-            extraStartSeedLevel = Shop("shop_start_seed_level"),
-            extraStartPlantLevel = Shop("shop_start_plant_level"),
-            extraBonus = Shop("shop_extra_bonus"),
-            coinRain = Shop("shop_coin_rain"),
-            extraPot = Shop("shop_extra_pot"),
-            smartPot = Shop("shop_smart_pot"),
-            treasureMap = Shop("shop_treasure_map"),
-            seedDetector = Shop("shop_seed_detector"),
-        };
-        World.DontDestroyOnLoad(obj);
-        obj.SetActive(true);
+        Locator = TestLocator.Build(World, ConfigureShop, keepAcrossScenes: true);
         if (ui)
         {
             ShellPanels.LoadPackage();
@@ -152,31 +125,24 @@ internal sealed class HomeWorld : IDisposable
         _scope.Dispose();
     }
 
-    private static ContentDatabase LoadContent()
+    private static void ConfigureShop(GameLocator locator)
     {
-        var game = ShellContent.GameContentRoot;
-        var root = Path.Combine(Path.GetTempPath(), "orchard-home-" + Guid.NewGuid().ToString("N"));
-        try
+        locator.ShopItems = Content.GetAssets<ShopItemSO>().ToArray();
+        locator.gameTags.skin = Content.GetAsset<TagSO>("tag_skin");
+        ShopItemSO Shop(string id) => Content.GetAsset<ShopItemSO>(id);
+        locator.shopItemsData = new ShopItemsData
         {
-            foreach (var file in s_files)
-            {
-                var target = Path.Combine(root, file);
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(Path.Combine(game, file), target);
-            }
-
-            var clips = Directory.EnumerateFiles(Path.Combine(game, "Audio"), "*.json", SearchOption.AllDirectories)
-                .Select(Path.GetFileNameWithoutExtension)
-                .ToDictionary(id => id!, id => new AudioClip(id!, new float[100], 100));
-            return ContentDatabase.Load(
-                root,
-                new ContentTypeRegistry(typeof(World).Assembly, typeof(GameLocator).Assembly),
-                SpriteLibrary.LoadFolder(Path.Combine(game, "Art")),
-                clips);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+            extraSlime = Shop("shop_extra_slime"),
+            extraStartSeedLevel = Shop("shop_start_seed_level"),
+            extraStartPlantLevel = Shop("shop_start_plant_level"),
+            extraBonus = Shop("shop_extra_bonus"),
+            coinRain = Shop("shop_coin_rain"),
+            extraPot = Shop("shop_extra_pot"),
+            smartPot = Shop("shop_smart_pot"),
+            treasureMap = Shop("shop_treasure_map"),
+            seedDetector = Shop("shop_seed_detector"),
+        };
     }
+
+    private static ContentDatabase LoadContent() => GameContent.LoadPart(s_files, withClips: true);
 }

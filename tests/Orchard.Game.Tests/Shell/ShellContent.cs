@@ -1,8 +1,8 @@
 using Orchard.Engine.Audio;
 using Orchard.Engine.Content;
 using Orchard.Engine.Prefs;
-using Orchard.Engine.Rendering;
 using Orchard.Game.Framework.Runtime.Systems;
+using Orchard.Game.Tests.Fixtures;
 
 namespace Orchard.Game.Tests.Shell;
 
@@ -15,14 +15,12 @@ internal sealed class ShellContent : IDisposable
 {
     public static readonly string[] ClipIds = ["hit", "level_up", "place", "start_game", "complete_target", "bgm_a", "bgm_b", "bgm_home"];
 
-    private static readonly Lazy<SpriteLibrary> s_sprites = new(() => SpriteLibrary.LoadFolder(Path.Combine(GameContentRoot, "Art")));
-
     private readonly string _root = Path.Combine(Path.GetTempPath(), "orchard-shell-" + Guid.NewGuid().ToString("N"));
 
     public ShellContent(string firstState = "Home", string? extraStartObject = null)
     {
         // All of the game's data, so every reference of the locator's template resolves as in the game.
-        var data = Path.Combine(GameContentRoot, "Data");
+        var data = Path.Combine(GameContent.Root, "Data");
         foreach (var file in Directory.GetFiles(data, "*.json", SearchOption.AllDirectories))
         {
             Write(Path.Combine("Data", Path.GetRelativePath(data, file)), File.ReadAllText(file));
@@ -41,33 +39,12 @@ internal sealed class ShellContent : IDisposable
         }
 
         // Stand-ins for every sound recipe: the tests never render the music.
-        Clips = Directory.GetFiles(Path.Combine(GameContentRoot, "Audio"), "*.json", SearchOption.AllDirectories)
-            .Select(f => Path.GetFileNameWithoutExtension(f))
-            .Concat(ClipIds)
-            .Distinct()
-            .ToDictionary(id => id, id => new AudioClip(id, new float[100], 100));
+        Clips = GameContent.SilentClips(ClipIds);
         Database = ContentDatabase.Load(
             _root,
             new ContentTypeRegistry(typeof(World).Assembly, typeof(GameLocator).Assembly, typeof(ShellContent).Assembly),
-            s_sprites.Value,
+            GameContent.Sprites,
             Clips);
-    }
-
-    /// <summary>The game's real content folder in the repository.</summary>
-    public static string GameContentRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "SlimeOrchard.sln")))
-                {
-                    return Path.Combine(dir.FullName, "src", "Orchard.Game", "Content");
-                }
-            }
-
-            throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
-        }
     }
 
     public ContentDatabase Database { get; }

@@ -2,12 +2,12 @@ using Orchard.Engine.Prefs;
 using Orchard.Game.Framework.Runtime.Systems;
 using Orchard.Game.Scripts.Logic.Data;
 using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Tests.Fixtures;
 
 namespace Orchard.Game.Tests.Shell;
 
 /// <summary>
-/// A world with a locator built by code (managers first, the locator last, woken together like a
-/// template instance) over a preferences backend that can be shared between "runs".
+/// A world with a locator built by code over a preferences backend that can be shared between "runs".
 /// </summary>
 internal sealed class ShellWorld : IDisposable
 {
@@ -19,21 +19,7 @@ internal sealed class ShellWorld : IDisposable
         World = new World(new WorldOptions { Log = new Log(Sink), PrefsBackend = Prefs });
         _scope = World.MakeCurrent();
 
-        var obj = World.CreateGameObject("GameLocator");
-        obj.SetActive(false);
-        obj.AddComponent<SoundManager>();
-        obj.AddComponent<GameProcedure>();
-        obj.AddComponent<EventManager>();
-        obj.AddComponent<AdManager>();
-        obj.AddComponent<BagManager>();
-        obj.AddComponent<BattleManager>();
-        obj.AddComponent<BattleManager2>();
-        obj.AddComponent<Game2048Manager>();
-        obj.AddComponent<PlayerProfiler>();
-        Locator = obj.AddComponent<GameLocator>();
-        Locator.ShopItems = shopItems;
-        World.DontDestroyOnLoad(obj);
-        obj.SetActive(true);
+        Locator = TestLocator.Build(World, l => l.ShopItems = shopItems, keepAcrossScenes: true);
     }
 
     public IPrefsBackend Prefs { get; }

@@ -3,6 +3,7 @@ using Orchard.Game.Framework.Runtime.Systems;
 using Orchard.Game.Scripts.Logic.Data;
 using Orchard.Game.Scripts.Logic.GameStates;
 using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Tests.Fixtures;
 
 namespace Orchard.Game.Tests.Shell;
 
@@ -121,14 +122,11 @@ public sealed class StartupTests : IDisposable
     public void The_game_content_starts_up_through_loading_into_home()
     {
         // Stand-in clips for every recipe, so the test does not render the music.
-        var audio = Path.Combine(ShellContent.GameContentRoot, "Audio");
-        var clips = Directory.GetFiles(audio, "*.json", SearchOption.AllDirectories)
-            .Select(Path.GetFileNameWithoutExtension)
-            .ToDictionary(id => id!, id => new Orchard.Engine.Audio.AudioClip(id!, new float[100], 100));
+        var clips = GameContent.SilentClips();
         _world = new World(new WorldOptions { Log = new Log(_sink) });
         _scope = _world.MakeCurrent();
 
-        var boot = Orchard.Game.Boot.GameBoot.Boot(_world, ShellContent.GameContentRoot, "StartScene", clips: clips);
+        var boot = Orchard.Game.Boot.GameBoot.Boot(_world, GameContent.Root, "StartScene", clips: clips);
         Tick(5);
 
         Assert.False(boot.FirstScene.Failed);

@@ -1,5 +1,6 @@
 using Orchard.Engine.Prefs;
 using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Tests.Fixtures;
 using Orchard.Game.Tests.Shell;
 using Orchard.UI.Core;
 
@@ -17,7 +18,7 @@ internal sealed class PanelWorld : IDisposable
     public PanelWorld(IPrefsBackend? prefs = null)
     {
         GameUtils.timeLock.RemoveAllLock();
-        UI = new UIContext { ContentRoot = ShellContent.GameContentRoot };
+        UI = new UIContext { ContentRoot = GameContent.Root };
         UI.MakeCurrent();
         _shell = new ShellWorld(prefs);
         ShellPanels.LoadPackage();

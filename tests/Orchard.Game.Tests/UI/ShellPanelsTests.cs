@@ -1,5 +1,6 @@
 using Orchard.Engine.Prefs;
 using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Tests.Fixtures;
 using Orchard.Game.Tests.Shell;
 using Orchard.Game.Zelk.Designer;
 using Orchard.Game.Zelk.Generate.Game;
@@ -60,11 +61,8 @@ public sealed class ShellPanelsTests
         var prefs = new MemoryPrefsBackend();
         prefs.Save(new Dictionary<string, PrefValue> { [PlayerProfiler.SAVE_KEY_MONEY] = PrefValue.Of(321) });
         var sink = new MemoryLogSink();
-        var audio = Path.Combine(ShellContent.GameContentRoot, "Audio");
-        var clips = Directory.GetFiles(audio, "*.json", SearchOption.AllDirectories)
-            .Select(Path.GetFileNameWithoutExtension)
-            .ToDictionary(id => id!, id => new Orchard.Engine.Audio.AudioClip(id!, new float[100], 100));
-        var ui = new UIContext { ContentRoot = ShellContent.GameContentRoot };
+        var clips = GameContent.SilentClips();
+        var ui = new UIContext { ContentRoot = GameContent.Root };
         ui.MakeCurrent();
         var world = new World(new WorldOptions { Log = new Log(sink), PrefsBackend = prefs });
         using (world.MakeCurrent())
@@ -72,7 +70,7 @@ public sealed class ShellPanelsTests
             try
             {
                 GameUtils.timeLock.RemoveAllLock();
-                Orchard.Game.Boot.GameBoot.Boot(world, ShellContent.GameContentRoot, "StartScene", clips: clips);
+                Orchard.Game.Boot.GameBoot.Boot(world, GameContent.Root, "StartScene", clips: clips);
                 var sawLoading = false;
                 for (var i = 0; i < 10; i++)
                 {
