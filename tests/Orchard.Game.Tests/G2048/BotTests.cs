@@ -146,7 +146,43 @@ public class BotTests(ITestOutputHelper output)
 
     private static int ClassRounds(string classId) => G2048World.Content.GetAsset<ClassData2048SO>(classId).rounds;
 
-    private static (int score, int rounds) Play(int seed, string classId, Policy policy)
+    /// <summary>Starts a random item on the falling fruit and confirms it (or cancels it, now and then).</summary>
+    private static void UseRandomItem(G2048World w, System.Random rng)
+    {
+        var m = w.Manager;
+        var d = w.Dragging;
+        switch (rng.Next(4))
+        {
+            case 0:
+                m.itemBag.itemCutLine.count += 1;
+                d.Cut2Line();
+                break;
+            case 1:
+                m.itemBag.itemCutColumn.count += 1;
+                d.CutColumn();
+                ((CutColumnState)m.machine.CurState!).Choose(new Vector3(m.Grid2World(rng.Next(m.gridWidth), 2), 0f));
+                break;
+            case 2:
+                m.itemBag.itemCutSame.count += 1;
+                d.CutTarget();
+                ((CutSameState)m.machine.CurState!).Choose(new Vector3(m.Grid2World(rng.Next(m.gridWidth), 0), 0f));
+                break;
+            default:
+                m.itemBag.itemGravity.count += 1;
+                d.UseGravity();
+                return;
+        }
+
+        w.Panels.itemHandler!(rng.Next(4) != 0);
+        if (m.machine.CurState is CutSameState)
+        {
+            // Confirmed without a fruit chosen: the item asks for one; give up as a player would.
+            Assert.Equal("请选择一个！", w.Panels.Tips[^1]);
+            w.Panels.itemHandler!(false);
+        }
+    }
+
+    private static (int score, int rounds) Play(int seed, string classId, Policy policy, bool items = false)
     {
         using var w = new G2048World(seed: seed, start: false);
         var m = w.Manager;
@@ -170,6 +206,10 @@ public class BotTests(ITestOutputHelper output)
             if (ent is null)
             {
                 target = -1;
+            }
+            else if (items && target < 0 && m.elapsedRound % 7 == 3 && rng.Next(2) == 0)
+            {
+                UseRandomItem(w, rng);
             }
             else
             {
@@ -204,5 +244,18 @@ public class BotTests(ITestOutputHelper output)
         output.WriteLine($"{classId}: greedy mean {g:F0} (rounds {greedy.Average(x => x.rounds):F0}), random mean {r:F0} (rounds {random.Average(x => x.rounds):F0})");
         Assert.True(g > margin * r, $"greedy {g:F0} vs random {r:F0}");
         Assert.Contains(random, x => x.rounds < ClassRounds(classId));
+    }
+
+    [Theory]
+    [InlineData("g2048_class_easy")]
+    [InlineData("g2048_class_hard")]
+    public void Whole_games_with_items_used_and_cancelled_end_in_a_result(string classId)
+    {
+        for (var seed = 1; seed <= 10; seed++)
+        {
+            var (score, rounds) = Play(seed, classId, RandomColumn, items: true);
+            Assert.InRange(rounds, 1, ClassRounds(classId));
+            Assert.True(score >= 0);
+        }
     }
 }
