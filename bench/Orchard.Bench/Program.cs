@@ -12,6 +12,11 @@ if (args is [WindowBench.ChildCommand, var childScene, var childFrames])
     return WindowBench.Child(childScene, int.Parse(childFrames, CultureInfo.InvariantCulture));
 }
 
+if (args is ["--alloc-trace", var traceScene, ..])
+{
+    return SceneBench.Trace(BenchScenes.Find(traceScene) ?? throw new ArgumentException($"unknown bench scene '{traceScene}'"), 3000);
+}
+
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
 var withWindow = !args.Contains("--no-window");
 

@@ -22,6 +22,7 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
 
     private readonly EventCallback1 onTouchCell;
     private int damageTexts;
+    private readonly DamageTextPool damagePool = new();
 
     public GameBerryPanel()
     {
@@ -42,20 +43,14 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
     /// <summary>A number that rises and fades over a hit on the board.</summary>
     public void AddDamageText(Vector3 worldPoint, int damage)
     {
-        if (view is null || UI_DamageText.CreateInstance() is not { } text)
+        if (view is null)
         {
             return;
         }
 
-        text.Touchable = false;
-        view.AddChild(text);
         var screen = World.Current.MainCamera.WorldToScreenPoint(worldPoint);
         var local = view.RootToLocal(screen) + scatter[damageTexts % scatter.Length] * DamageScatter;
-        text.SetPivot(0.5f, 0.5f);
-        text.SetXY(local.X - text.Width * 0.5f, local.Y - text.Height * 0.5f);
-        text.m_title.Text = damage.ToString(CultureInfo.InvariantCulture);
-        var path = (damageTexts++ & 1) == 0 ? text.m_t_0 : text.m_t_1;
-        path.Play(text.Dispose);
+        damagePool.Show(view, local, damage, secondPath: (damageTexts++ & 1) != 0);
     }
 
     protected override void OnInit()

@@ -17,6 +17,8 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
     /// <summary>Set by an item that waits for confirmation: true for confirm, false for cancel.</summary>
     public Action<bool>? useItemHandler;
 
+    private readonly DamageTextPool damagePool = new();
+
     protected override void OnInit()
     {
         base.OnInit();
@@ -45,21 +47,9 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
     /// </summary>
     public void AddDamageText(Vector3 worldPoint, int damage)
     {
-        UI_DamageText? text = UI_DamageText.CreateInstance();
-        if (text is null)
-        {
-            return;
-        }
-
-        text.Touchable = false;
-        view.AddChild(text);
         Vector2 screen = World.Current.MainCamera.WorldToScreenPoint(worldPoint);
         Vector2 local = view.RootToLocal(screen) + RandomInsideUnitCircle() * DamageScatter;
-        text.SetPivot(0.5f, 0.5f);
-        text.SetXY(local.X - text.Width * 0.5f, local.Y - text.Height * 0.5f);
-        text.m_title.Text = damage.ToString(CultureInfo.InvariantCulture);
-        Transition path = Random.Value < 0.5f ? text.m_t_0 : text.m_t_1;
-        path.Play(text.Dispose);
+        damagePool.Show(view, local, damage, secondPath: Random.Value >= 0.5f);
     }
 
     public void PlayStartTransition() => view.m_tStart.Play();
