@@ -54,7 +54,7 @@ public class BotTests(ITestOutputHelper output)
                 overflow |= h > m.failGridHeight;
             }
 
-            var s = points - height * 0.5f - (overflow ? 100000f : 0f) + (float)rng.NextDouble() * 0.01f;
+            var s = points + Potential(grid, m.classData.GetScanDirections()) - height * 0.5f - (overflow ? 100000f : 0f) + (float)rng.NextDouble() * 0.01f;
             if (s > bestScore)
             {
                 bestScore = s;
@@ -63,6 +63,35 @@ public class BotTests(ITestOutputHelper output)
         }
 
         return best;
+    }
+
+    /// <summary>Neighbours one level apart: a fruit landing on the smaller one starts a chain.</summary>
+    private static float Potential(int[,] grid, Vector2Int[] dirs)
+    {
+        int w = grid.GetLength(0), h = grid.GetLength(1);
+        var p = 0f;
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+            {
+                var v = grid[x, y];
+                if (v == 0)
+                {
+                    continue;
+                }
+
+                foreach (var d in dirs)
+                {
+                    int nx = x + d.x, ny = y + d.y;
+                    if (nx >= 0 && nx < w && ny >= 0 && ny < h && grid[nx, ny] == v * 2)
+                    {
+                        p += v * 1.5f;
+                    }
+                }
+            }
+        }
+
+        return p;
     }
 
     /// <summary>The board's own resolve on a value grid: merge groups around moved cells into the first, fall, repeat.</summary>
@@ -233,7 +262,7 @@ public class BotTests(ITestOutputHelper output)
     /// more than the hard one; the margin asked of the greedy bot is smaller there.
     /// </summary>
     [Theory]
-    [InlineData("g2048_class_easy", 1.1)]
+    [InlineData("g2048_class_easy", 1.2)]
     [InlineData("g2048_class_hard", 2.0)]
     public void The_greedy_bot_clearly_beats_the_random_bot_and_no_game_sticks(string classId, double margin)
     {
