@@ -168,12 +168,13 @@ public class SlimeEntity : StateMachineEntity
         /// <summary>Start point.</summary>
         public Vector2 xy2;
 
+        protected virtual float MoveSeconds => GameLocator.Instance.BattleManager.moveSeconds;
+
         public override void OnEnter()
         {
             base.OnEnter();
-            var mgr = GameLocator.Instance.BattleManager;
             t = 0f;
-            xy = mgr.GetGridCenter(entity.x, entity.tarY, entity.size);
+            xy = GridCenter(entity.x, entity.tarY, entity.size);
             var p = entity.Transform.Position;
             xy2 = new Vector2(p.X, p.Y);
             entity.y = entity.tarY;
@@ -183,49 +184,28 @@ public class SlimeEntity : StateMachineEntity
         public override void OnUpdate(float delta)
         {
             base.OnUpdate(delta);
-            var mgr = GameLocator.Instance.BattleManager;
-            t = Math.Clamp(t + delta / mgr.moveSeconds, 0f, 1f);
+            t = Math.Clamp(t + delta / MoveSeconds, 0f, 1f);
             var p = xy2 + (xy - xy2) * t;
             entity.Transform.Position = new Vector3(p, 0f);
             if (t >= 1f)
             {
-                mgr.SnapToGrid(entity);
+                SnapToGrid();
                 entity.ChangeState(IdleStateName);
             }
         }
+
+        protected virtual Vector2 GridCenter(int x, int y, int size) => GameLocator.Instance.BattleManager.GetGridCenter(x, y, size);
+
+        protected virtual void SnapToGrid() => GameLocator.Instance.BattleManager.SnapToGrid(entity);
     }
 
     /// <summary>The berry mode's walk: the classic glide on the berry manager's board and walk time.</summary>
-    public class MoveDownState2 : EntityState<SlimeEntity>
+    public class MoveDownState2 : MoveDownState
     {
-        public float t;
-        public Vector2 xy;
-        public Vector2 xy2;
+        protected override float MoveSeconds => GameLocator.Instance.BattleManager2.moveSeconds;
 
-        public override void OnEnter()
-        {
-            base.OnEnter();
-            var mgr = GameLocator.Instance.BattleManager2;
-            t = 0f;
-            xy = mgr.GetGridCenter(entity.x, entity.tarY, entity.size);
-            var p = entity.Transform.Position;
-            xy2 = new Vector2(p.X, p.Y);
-            entity.y = entity.tarY;
-            entity.TryPlayOptionalAnimation("move");
-        }
+        protected override Vector2 GridCenter(int x, int y, int size) => GameLocator.Instance.BattleManager2.GetGridCenter(x, y, size);
 
-        public override void OnUpdate(float delta)
-        {
-            base.OnUpdate(delta);
-            var mgr = GameLocator.Instance.BattleManager2;
-            t = Math.Clamp(t + delta / mgr.moveSeconds, 0f, 1f);
-            var p = xy2 + (xy - xy2) * t;
-            entity.Transform.Position = new Vector3(p, 0f);
-            if (t >= 1f)
-            {
-                mgr.SnapToGrid(entity);
-                entity.ChangeState(IdleStateName);
-            }
-        }
+        protected override void SnapToGrid() => GameLocator.Instance.BattleManager2.SnapToGrid(entity);
     }
 }
