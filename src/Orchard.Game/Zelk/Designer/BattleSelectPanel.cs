@@ -61,30 +61,15 @@ public class BattleSelectPanel : BaseView<BattleSelectPanel, UI_BattleSelectPane
     public void UpdateDisplay()
     {
         var manager = GameLocator.Instance.BattleManager;
-
-        // A run starts with no class chosen: show (and keep) the first one.
-        if (manager.classData is null && GameLocator.Instance.classes.Length > 0)
-        {
-            manager.classData = GameLocator.Instance.classes[0];
-        }
-
-        var classData = manager.classData;
-        view.m_lblMode.Text = classData?.displayName ?? "";
-        view.m_icon.Texture = UiPackageUtils.GetNTexture(classData?.sprite);
-        view.m_lblDesc.Title = classData?.desc ?? "";
+        var classData = manager.classData = ClassCycle.ChosenOrFirst(manager.classData, GameLocator.Instance.classes)!;
+        ClassCycle.Show(view.m_lblMode, view.m_icon, view.m_lblDesc, classData?.displayName, classData?.sprite, classData?.desc);
     }
 
     /// <summary>Selects the class after the current one in the locator's list, wrapping round.</summary>
     public void NextClass()
     {
-        var classes = GameLocator.Instance.classes;
-        if (classes.Length == 0)
-        {
-            return;
-        }
-
         var manager = GameLocator.Instance.BattleManager;
-        manager.classData = classes[(Math.Max(0, Array.IndexOf(classes, manager.classData)) + 1) % classes.Length];
+        manager.classData = ClassCycle.Next(manager.classData, GameLocator.Instance.classes)!;
         UpdateDisplay();
     }
 
