@@ -109,4 +109,16 @@ public class BoardTests
         Assert.Equal(nameof(DraggingState), w.StateName);
         Assert.Contains("score!", w.Panels.Calls);
     }
+
+    [Fact]
+    public void A_board_the_rules_cannot_play_is_refused_at_load()
+    {
+        var e = Assert.Throws<Orchard.Engine.Content.ContentException>(() => new Fixtures.ContentFixture(("Data/m.json", """
+            { "templates": [ { "id": "m", "components": [ { "$type": "Game2048Manager", "gridWidth": 100, "gridHeight": 8, "failGridHeight": 8, "startAtGridHeight": 9, "gridSize": 1.0 } ] } ] }
+            """)));
+        foreach (var field in new[] { "gridWidth", "failGridHeight", "startAtGridHeight", "gridSize", "item assets", "auBGMs" })
+        {
+            Assert.Contains(field, e.Message);
+        }
+    }
 }

@@ -7,7 +7,7 @@ namespace Orchard.Game.Scripts.Logic.Systems;
 /// One game of the fruit 2048 mode: the board geometry and cell map, the counters of the game, the
 /// item bag, the class in play and the machine of play states. The 2048 game state drives it.
 /// </summary>
-public partial class Game2048Manager : GameSystemComponent
+public partial class Game2048Manager : GameSystemComponent, IContentValidator
 {
     public List<AudioClip> auBGMs = [];
     public AudioClip? auPlace;
@@ -147,6 +147,43 @@ public partial class Game2048Manager : GameSystemComponent
     public Game2048Entity GetNewFruit() => World.Instantiate(classData.GetEntity(score));
 
     public List<Game2048Entity> GetAllFruits() => World.FindObjectsOfType<Game2048Entity>();
+
+    /// <summary>
+    /// The board must fit the cell key and keep its overflow row inside the board, and its cells must be
+    /// wider than one unit: the falling fruit probes half a unit right of and below its centre.
+    /// </summary>
+    public void Validate(ContentValidationContext ctx)
+    {
+        if (gridWidth < 1 || gridWidth > 99)
+        {
+            ctx.Fail(nameof(gridWidth), "must be 1 to 99: the cell key is x + 100 × y");
+        }
+
+        if (failGridHeight < 1 || failGridHeight >= gridHeight)
+        {
+            ctx.Fail(nameof(failGridHeight), "must lie inside the board (1 to gridHeight − 1), or a full column could take a drop");
+        }
+
+        if (startAtGridHeight < failGridHeight || startAtGridHeight > gridHeight)
+        {
+            ctx.Fail(nameof(startAtGridHeight), "must be between failGridHeight and gridHeight");
+        }
+
+        if (gridSize <= 1f)
+        {
+            ctx.Fail(nameof(gridSize), "must be above 1: the falling fruit probes the cell half a unit right of and below its centre");
+        }
+
+        if (itemCutLine is null || itemCutColumn is null || itemCutSame is null || itemGravity is null)
+        {
+            ctx.Fail("the four item assets must be set");
+        }
+
+        if (auBGMs.Count == 0)
+        {
+            ctx.Fail(nameof(auBGMs), "must list at least one clip");
+        }
+    }
 
     /// <summary>Plays a clip through the sound manager when the run has one (tests may have none).</summary>
     internal static void PlaySound(AudioClip? clip)
