@@ -87,17 +87,6 @@ public class DialogPanel : BaseView<DialogPanel, UI_DialogPanel>
         Dispose();
     }
 
-    public override void Dispose()
-    {
-        if (IsDisposed)
-        {
-            return;
-        }
-
-        ReleaseGameTime();
-        base.Dispose();
-    }
-
     protected override void OnInit()
     {
         base.OnInit();

@@ -15,17 +15,6 @@ public class SettingPanel : BaseView<SettingPanel, UI_SettingPanel>
         return true;
     }
 
-    public override void Dispose()
-    {
-        if (IsDisposed)
-        {
-            return;
-        }
-
-        ReleaseGameTime();
-        base.Dispose();
-    }
-
     protected override void OnInit()
     {
         base.OnInit();
