@@ -136,7 +136,7 @@ internal sealed class ClassicGame : IDisposable
 }
 
 /// <summary>Panels that record what the classic mode asks of them.</summary>
-internal sealed class RecordingPanels : IBattlePanels
+internal sealed class RecordingPanels : QuietBattlePanels
 {
     public bool hudShown = true;
     public readonly List<string> titles = [];
@@ -149,42 +149,30 @@ internal sealed class RecordingPanels : IBattlePanels
     public int respawnOffers;
     public int lastScore = -1;
 
-    public bool IsHudShown => hudShown;
+    public override bool IsHudShown => hudShown;
 
-    public void OpenHud() => hudShown = true;
+    public override void OpenHud() => hudShown = true;
 
-    public void CloseHud() => hudShown = false;
+    public override void CloseHud() => hudShown = false;
 
-    public void SetScore(int score) => lastScore = score;
+    public override void SetScore(int score) => lastScore = score;
 
-    public void PlayStartTransition()
-    {
-    }
+    public override void PlayContinousTransition(string text) => titles.Add(text);
 
-    public void PlayContinousTransition(string text) => titles.Add(text);
-
-    public void AddDamageText(Vector3 worldPoint, int damage)
-    {
-    }
-
-    public void OpenRespawn(Action reward, Action cancel)
+    public override void OpenRespawn(Action reward, Action cancel)
     {
         respawnOffers++;
         this.reward = reward;
         this.cancel = cancel;
     }
 
-    public void AddStatistic(string title, int value, string result) => statistics.Add((title, value, result));
+    public override void AddStatistic(string title, int value, string result) => statistics.Add((title, value, result));
 
-    public void PlayResult(int score, int highScore, string content, int award, Action onSubmit)
+    public override void PlayResult(int score, int highScore, string content, int award, Action onSubmit)
     {
         result = (score, highScore, content, award);
         this.onSubmit = onSubmit;
     }
 
-    public void AddTip(string text) => tips.Add(text);
-
-    public void OpenHowToPlay()
-    {
-    }
+    public override void AddTip(string text) => tips.Add(text);
 }

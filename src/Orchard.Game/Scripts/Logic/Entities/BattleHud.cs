@@ -8,7 +8,7 @@ namespace Orchard.Game.Scripts.Logic.Entities;
 public static class BattleHud
 {
     /// <summary>The installed panels; a no-op set by default.</summary>
-    public static IBattlePanels panels = NoPanels.Instance;
+    public static IBattlePanels panels = QuietBattlePanels.Instance;
 
     /// <summary>Extra observer of floating damage numbers.</summary>
     public static Action<int, Vector3>? damageTextHandler;
@@ -23,57 +23,7 @@ public static class BattleHud
     /// <summary>Puts back the no-op panels.</summary>
     public static void Reset()
     {
-        panels = NoPanels.Instance;
+        panels = QuietBattlePanels.Instance;
         damageTextHandler = null;
-    }
-
-    private sealed class NoPanels : IBattlePanels
-    {
-        public static readonly NoPanels Instance = new();
-
-        public bool IsHudShown => false;
-
-        public void OpenHud()
-        {
-        }
-
-        public void CloseHud()
-        {
-        }
-
-        public void SetScore(int score)
-        {
-        }
-
-        public void PlayStartTransition()
-        {
-        }
-
-        public void PlayContinousTransition(string text)
-        {
-        }
-
-        public void AddDamageText(Vector3 worldPoint, int damage)
-        {
-        }
-
-        // Nobody can accept an offer that is never shown.
-        public void OpenRespawn(Action reward, Action cancel) => cancel();
-
-        public void AddStatistic(string title, int value, string result)
-        {
-        }
-
-        public void PlayResult(int score, int highScore, string content, int award, Action onSubmit)
-        {
-        }
-
-        public void AddTip(string text)
-        {
-        }
-
-        public void OpenHowToPlay()
-        {
-        }
     }
 }
