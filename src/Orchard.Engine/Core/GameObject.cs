@@ -27,6 +27,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the concrete list, for engine loops that must not box an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Objects kept across scene loads (the engine's "don't destroy on load").</summary>
     public bool KeepOnSceneLoad { get; internal set; }
 

@@ -138,7 +138,7 @@ public sealed partial class World
             DestroyTree(obj.Transform.GetChild(i).GameObject);
         }
 
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             DestroyComponentNow(c);
         }

@@ -212,6 +212,17 @@ public sealed partial class World
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var results = new List<T>();
+        FindObjectsOfType(results);
+        return results;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every live component of type
+    /// <typeparamref name="T"/> on active objects, in scene order; a reused list makes the query allocation-free.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
         foreach (var obj in _objects)
         {
             if (obj.IsBeingDestroyed || !obj.ActiveInHierarchy)
@@ -219,7 +230,7 @@ public sealed partial class World
                 continue;
             }
 
-            foreach (var c in obj.Components)
+            foreach (var c in obj.ComponentList)
             {
                 if (c is T match && !c.IsBeingDestroyed)
                 {
@@ -227,8 +238,6 @@ public sealed partial class World
                 }
             }
         }
-
-        return results;
     }
 
     internal bool IsBuildingTree(GameObject obj) => _buildDepth > 0;

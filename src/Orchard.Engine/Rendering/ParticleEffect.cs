@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Orchard.Engine.Core;
 
@@ -8,8 +9,8 @@ namespace Orchard.Engine.Rendering;
 /// <see cref="Play"/> arms every burst; a burst fires at the first Update at which its delay has passed,
 /// from the object's position at that moment, so an effect placed right after it was created fires where
 /// it was placed. When every burst has fired and every particle has died the effect stops, and with
-/// <see cref="DestroyWhenDone"/> it destroys its object. The buffers are sized at Play; the simulation
-/// itself allocates nothing.
+/// <see cref="DestroyWhenDone"/> it destroys its object. The particle buffer is rented at Play and given
+/// back when the effect is destroyed; the simulation itself allocates nothing.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
@@ -45,7 +46,9 @@ public sealed class ParticleEffect : Component
 
         if (_particles.Length < capacity)
         {
-            _particles = new Particle[capacity];
+            // Effects come and go by the dozen on a busy board: their buffers are shared, not garbage.
+            ReturnBuffer();
+            _particles = ArrayPool<Particle>.Shared.Rent(capacity);
         }
 
         if (_fired.Length != Bursts.Count)
@@ -68,6 +71,21 @@ public sealed class ParticleEffect : Component
     {
         IsPlaying = false;
         _count = 0;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _count = 0;
+        ReturnBuffer();
+    }
+
+    private void ReturnBuffer()
+    {
+        if (_particles.Length > 0)
+        {
+            ArrayPool<Particle>.Shared.Return(_particles);
+            _particles = [];
+        }
     }
 
     protected internal override void Awake()

@@ -17,6 +17,8 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
     /// <summary>Set by an item state waiting for confirmation: true confirms, false cancels.</summary>
     public Action<bool>? itemHandler;
 
+    private readonly FloatingTextPool<UI_Game2048FloatScoreText> scorePool = new(UI_Game2048FloatScoreText.CreateInstance, static t => t.m_title, static t => t.m_t_0, static t => t.m_t_1);
+
     /// <summary>The score to reach.</summary>
     public int tarScore;
 
@@ -113,20 +115,8 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
     /// <summary>A score rising from a board point on one of two random paths; the text disposes itself at the end.</summary>
     public void ShowFloatingScore(Vector3 worldPos, int score)
     {
-        UI_Game2048FloatScoreText? text = UI_Game2048FloatScoreText.CreateInstance();
-        if (text is null)
-        {
-            return;
-        }
-
-        text.Touchable = false;
-        view.AddChild(text);
         Vector2 local = view.RootToLocal(World.Current.MainCamera.WorldToScreenPoint(worldPos));
-        text.SetPivot(0.5f, 0.5f);
-        text.SetXY(local.X - text.Width * 0.5f, local.Y - text.Height * 0.5f);
-        text.m_title.Text = score.ToString(CultureInfo.InvariantCulture);
-        var path = Random.Value < 0.5f ? text.m_t_0 : text.m_t_1;
-        path.Play(text.Dispose);
+        scorePool.Show(view, local, score, secondPath: Random.Value >= 0.5f);
     }
 
     public void StartUseItem() => view.m_cUseItem.SelectedIndex = 1;

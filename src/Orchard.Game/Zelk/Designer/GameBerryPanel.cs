@@ -22,7 +22,7 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
 
     private readonly EventCallback1 onTouchCell;
     private int damageTexts;
-    private readonly DamageTextPool damagePool = new();
+    private readonly FloatingTextPool<UI_DamageText> damagePool = new(UI_DamageText.CreateInstance, static t => t.m_title, static t => t.m_t_0, static t => t.m_t_1);
 
     public GameBerryPanel()
     {

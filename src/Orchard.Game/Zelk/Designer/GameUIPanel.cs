@@ -17,7 +17,7 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
     /// <summary>Set by an item that waits for confirmation: true for confirm, false for cancel.</summary>
     public Action<bool>? useItemHandler;
 
-    private readonly DamageTextPool damagePool = new();
+    private readonly FloatingTextPool<UI_DamageText> damagePool = new(UI_DamageText.CreateInstance, static t => t.m_title, static t => t.m_t_0, static t => t.m_t_1);
 
     protected override void OnInit()
     {

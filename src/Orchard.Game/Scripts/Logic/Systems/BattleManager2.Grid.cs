@@ -8,6 +8,11 @@ public partial class BattleManager2
 
     private readonly List<int> topPosBuffer = [];
 
+    // Reused by every refresh of the map, which runs several times a turn.
+    private readonly List<SlimeEntity> slimeBuffer = [];
+    private readonly List<FlowerEntity2> flowerBuffer = [];
+    private readonly List<ItemEntity> itemBuffer = [];
+
     /// <summary>The centre of the cell.</summary>
     public Vector2 Grid2World(int x, int y) => new(
         gridOffset.X + x * (gridSize + gridPadding.X) + gridSize / 2f,
@@ -44,17 +49,20 @@ public partial class BattleManager2
     public void RefreshObjectMapper()
     {
         objMapper.Clear();
-        foreach (var slime in GetZombieEntities())
+        World.FindObjectsOfType(slimeBuffer);
+        foreach (var slime in slimeBuffer)
         {
             ApplyObjectMapper(slime);
         }
 
-        foreach (var flower in GetFlowerEntities())
+        World.FindObjectsOfType(flowerBuffer);
+        foreach (var flower in flowerBuffer)
         {
             objMapper[CellKey(flower.x, flower.y)] = flower;
         }
 
-        foreach (var item in GetItemEntities())
+        World.FindObjectsOfType(itemBuffer);
+        foreach (var item in itemBuffer)
         {
             objMapper[CellKey(item.x, item.y)] = item;
         }

@@ -3,6 +3,9 @@ namespace Orchard.Game.Scripts.Logic.Systems;
 /// <summary>Board geometry and the map from cells to fruits.</summary>
 public partial class Game2048Manager
 {
+    // Reused by every refresh of the map, which runs several times a round.
+    private readonly List<Game2048Entity> mapperBuffer = [];
+
     /// <summary>Cell key x + 100 × y; this is why a board has at most 99 columns.</summary>
     public static int CellKey(int x, int y) => x + y * 100;
 
@@ -72,7 +75,8 @@ public partial class Game2048Manager
     public void RefreshObjectMapper()
     {
         objMapper.Clear();
-        foreach (var f in GetAllFruits())
+        World.FindObjectsOfType(mapperBuffer);
+        foreach (var f in mapperBuffer)
         {
             if (f.Available)
             {
