@@ -66,4 +66,21 @@ public class ResultTests
         Assert.Equal(900, w.Locator.PlayerProfiler.GetHighScore2048());
         Assert.Equal(900, w.Manager.lastResult!.oldHigh);
     }
+
+    [Theory]
+    [InlineData(1, 100, 105)]
+    [InlineData(1, 60, 63)]
+    [InlineData(3, 20, 23)]
+    [InlineData(1, 30, 31)]
+    [InlineData(10, 7, 10)]
+    public void The_shop_boost_pays_its_exact_share_truncated(int bought, int coins, int award)
+    {
+        using var w = new G2048World();
+        w.Class.scoresPerCash = 1;
+        w.Class.maxCashOfScore = 10000;
+        w.Locator.PlayerProfiler.FindShopItem(w.ExtraBonus)!.buyCount = bought;
+        w.Manager.score = coins;
+        w.Enter(nameof(ResultState));
+        Assert.Equal(award, w.Manager.lastResult!.award);
+    }
 }

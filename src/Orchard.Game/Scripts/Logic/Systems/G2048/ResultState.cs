@@ -51,7 +51,9 @@ public class ResultState : Game2048Manager.MState
         result.rows.Add(new("收益强化", bonus, string.Format("(+{0:F0}%金币)", rate * bonus * 100f)));
 
         var total = coinsForScore + coinsForRounds + tri + qua + pen;
-        result.award = (int)((rate * bonus + 1f) * total);
+        // Truncated in single precision, 5 % of 100 coins would pay 104: float noise sits just below the
+        // whole number. Rounding to a thousandth first keeps the truncation for real fractions only.
+        result.award = (int)Math.Floor(Math.Round(((double)rate * bonus + 1.0) * total, 3));
         m.lastResult = result;
         profiler.SetMoney(profiler.GetMoney() + result.award);
 
