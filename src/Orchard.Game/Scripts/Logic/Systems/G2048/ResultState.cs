@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Orchard.Game.Scripts.Logic.Systems.G2048;
 
 /// <summary>
@@ -26,29 +28,30 @@ public class ResultState : Game2048Manager.MState
             profiler.SetHighScore2048(score);
         }
 
+        var inv = CultureInfo.InvariantCulture;
         var result = new Game2048Result { score = score, oldHigh = oldHigh, rank = cd.GetRankData(score).content };
-        result.rows.Add(new("基础分数", score, string.Format("(+{0}金币)", coinsForScore)));
-        result.rows.Add(new("剩余回合", m.remainRound, string.Format("(+{0}金币)", coinsForRounds)));
+        result.rows.Add(new("基础分数", score, string.Format(inv, "(+{0}金币)", coinsForScore)));
+        result.rows.Add(new("剩余回合", m.remainRound, string.Format(inv, "(+{0}金币)", coinsForRounds)));
         result.rows.Add(new("最高连续合成", m.highestHit, "()"));
         var tri = m.triMergeCount * cd.triMergeMoney;
         var qua = m.quaMergeCount * cd.quaMergeMoney;
         var pen = m.penMergeCount * cd.penMergeMoney;
         if (m.triMergeCount != 0)
         {
-            result.rows.Add(new("三合", m.triMergeCount, string.Format("(+{0}金币)", tri)));
+            result.rows.Add(new("三合", m.triMergeCount, string.Format(inv, "(+{0}金币)", tri)));
         }
 
         if (m.quaMergeCount != 0)
         {
-            result.rows.Add(new("四合", m.quaMergeCount, string.Format("(+{0}金币)", qua)));
+            result.rows.Add(new("四合", m.quaMergeCount, string.Format(inv, "(+{0}金币)", qua)));
         }
 
         if (m.penMergeCount != 0)
         {
-            result.rows.Add(new("五合", m.penMergeCount, string.Format("(+{0}金币)", pen)));
+            result.rows.Add(new("五合", m.penMergeCount, string.Format(inv, "(+{0}金币)", pen)));
         }
 
-        result.rows.Add(new("收益强化", bonus, string.Format("(+{0:F0}%金币)", rate * bonus * 100f)));
+        result.rows.Add(new("收益强化", bonus, string.Format(inv, "(+{0:F0}%金币)", rate * bonus * 100f)));
 
         var total = coinsForScore + coinsForRounds + tri + qua + pen;
         // Truncated in single precision, 5 % of 100 coins would pay 104: float noise sits just below the
