@@ -31,7 +31,7 @@ public static class FontLocator
         regular?.Dispose();
         log.Info($"未找到内置中文字体（{regularPath}），改用系统字体");
 
-        FontFaces? system = FromFontconfig(log) ?? FromSkiaMatch();
+        FontFaces? system = FromFontconfig() ?? FromSkiaMatch();
         if (system is not null)
         {
             log.Info($"使用系统中文字体：{system.Source}");
@@ -43,7 +43,7 @@ public static class FontLocator
         return new FontFaces(fallback, SKTypeface.FromFamilyName(fallback.FamilyName, SKFontStyle.Bold) ?? fallback, false, fallback.FamilyName, false);
     }
 
-    private static FontFaces? FromFontconfig(Log log)
+    private static FontFaces? FromFontconfig()
     {
         string? regularPath = FcMatch("sans:lang=zh-cn");
         if (regularPath is null)

@@ -296,7 +296,7 @@ internal sealed class ValueCompiler(
     {
         if (el.ValueKind == JsonValueKind.Object)
         {
-            return Freeze(new ObjectValueNode(type, CompileMembers(el, type, at, inTree), at), type);
+            return Freeze(new ObjectValueNode(type, CompileMembers(el, type, at, inTree), at));
         }
 
         var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public);
@@ -326,7 +326,7 @@ internal sealed class ValueCompiler(
     }
 
     /// <summary>A struct of constants is itself a constant: the box is copied on every store.</summary>
-    private static ValueNode Freeze(ObjectValueNode node, Type type)
+    private static ValueNode Freeze(ObjectValueNode node)
     {
         return node.IsConstant ? new ConstantNode(node.Create(new BuildContext())) : node;
     }

@@ -95,7 +95,7 @@ public sealed class GameObject
     {
         var component = new T();
         Attach(component);
-        if (ActiveInHierarchy && !World.IsBuildingTree(this))
+        if (ActiveInHierarchy && !World.IsBuildingTree)
         {
             World.AwakeComponent(component);
         }

@@ -240,7 +240,7 @@ public sealed partial class World
         }
     }
 
-    internal bool IsBuildingTree(GameObject obj) => _buildDepth > 0;
+    internal bool IsBuildingTree => _buildDepth > 0;
 
     internal BuildScope BeginBuild()
     {
