@@ -4,30 +4,20 @@ import random
 from lib import *
 
 
-def pot(smart=False):
+def pot():
     s = Svg()
     s.body.append("<g transform=\"translate(64 114) scale(1.14) translate(-64 -114)\">")
     s.add(s.shadow(64, 114, 42, 8))
-    clay = "#2E9CA8" if smart else "#D9774A"
-    out = "#1C4F5A" if smart else "#7A3A1E"
+    clay = "#D9774A"
+    out = "#7A3A1E"
     body = "M 28 68 L 100 68 L 92 108 Q 91 113 85 113 L 43 113 Q 37 113 36 108 Z"
     s.add(path(body, fill=s.rg([(0, lighten(clay, 0.35)), (0.55, clay), (1, darken(clay, 0.25))],
                                cx=0.3, cy=0.3, r=0.9), stroke=out, stroke_width=SW, stroke_linejoin="round"))
-    if smart:
-        band = s.lg([(0, "#FFF3A8"), (0.5, GOLD), (1, "#D99A1E")])
-        s.add(path("M 31 84 L 97 84 L 95 94 L 33 94 Z", fill=band, stroke=GOLD_D, stroke_width=2.4,
-                   stroke_linejoin="round"))
-        for x in (44, 64, 84):
-            s.add(path(rounded_star(x, 89, 4.5, 2, k=4), fill="#FFFFFF", fill_opacity=0.9))
-        s.add(path(rounded_star(64, 103, 5.5, 2.4), fill=GOLD, stroke=GOLD_D, stroke_width=1.4))
-    else:
-        s.add(path("M 33 90 Q 64 95 95 90", fill="none", stroke=darken(clay, 0.3), stroke_width=2,
-                   stroke_opacity=0.45, stroke_linecap="round"))
+    s.add(path("M 33 90 Q 64 95 95 90", fill="none", stroke=darken(clay, 0.3), stroke_width=2,
+               stroke_opacity=0.45, stroke_linecap="round"))
     # rim
     s.add(rect(20, 56, 88, 16, rx=7, fill=s.lg([(0, lighten(clay, 0.3)), (1, darken(clay, 0.12))]),
                stroke=out, stroke_width=SW))
-    if smart:
-        s.add(rect(20, 62, 88, 4, fill=GOLD, fill_opacity=0.9))
     # opening: soil seen from above
     s.add(ellipse(64, 58, 38, 7, fill=s.lg([(0, "#4A2A14"), (1, "#7A4A25")]), stroke=out, stroke_width=2.4))
     s.add(ellipse(64, 60, 30, 4, fill="#8A5A30", fill_opacity=0.7))
@@ -210,8 +200,7 @@ def shadow():
 
 
 def build():
-    save("board/pot", pot(False), "Clay pot, empty, its soil-filled opening seen from above; a fruit sits in it.")
-    save("board/pot_smart", pot(True), "Glazed teal pot with a gold band and star.")
+    save("board/pot", pot(), "Clay pot, empty, its soil-filled opening seen from above; a fruit sits in it.")
     save("board/cell_light", cell("#A4DB88", True, "grass"), "Light grass tile of the slime rows.")
     save("board/cell_dark", cell("#84C468", False, "grass"), "Dark grass tile of the slime rows.")
     save("board/cell_fruit_light", cell("#EAC694", True, "soil"), "Light warm soil tile of the fruit rows.")

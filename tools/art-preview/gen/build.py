@@ -27,7 +27,7 @@ The files are written by `tools/art-preview/gen/build.py` (edit the generator, n
 - Board sprites (fruits, slimes, seeds, berries, pots) use a 128x128 viewBox. The object is centred
   horizontally and stands on a soft shadow whose centre is at about y = 112; draw them with the cell
   centre at the sprite centre. `slimes/big` is 256x128 and covers two cells side by side.
-- `board/pot` and `board/pot_smart` have their soil opening centred at about (64, 50), rim y 48..66,
+- `board/pot` has its soil opening centred at about (64, 50), rim y 48..66,
   body down to y = 113; a fruit drawn at the same cell centre sits in the opening.
 - Classic fruits keep their bottom-right corner calm: the game draws the level badge there.
 - 2048 fruits keep a light disc of radius about 30 around (64, 69) for the value drawn on top
