@@ -118,6 +118,25 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void FindObjectsOfType_into_a_reused_list_replaces_its_contents_and_skips_objects_being_destroyed()
+    {
+        var t = new TestWorld();
+        var a = t.AddProbe("a");
+        var b = t.AddProbe("b");
+        var hidden = t.AddProbe("hidden");
+        hidden.GameObject.SetActive(false);
+        var results = new List<Probe> { hidden };
+
+        t.World.FindObjectsOfType(results);
+        Assert.Equal([a, b], results);
+
+        t.World.Destroy(a.GameObject);
+        t.World.FindObjectsOfType(results);
+        Assert.Equal([b], results);
+        Assert.Equal([b], t.World.FindObjectsOfType<Probe>());
+    }
+
+    [Fact]
     public void A_destroyed_component_gets_OnDestroy_once_and_no_more_updates()
     {
         var t = new TestWorld();

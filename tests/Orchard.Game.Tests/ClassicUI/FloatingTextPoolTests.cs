@@ -1,0 +1,57 @@
+using Orchard.Game.Zelk.Designer;
+using Orchard.Game.Zelk.Generate.Game;
+using Orchard.UI.Core;
+
+namespace Orchard.Game.Tests.ClassicUI;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class FloatingTextPoolTests
+{
+    [Fact]
+    public void Finished_numbers_are_reused_with_fresh_text_and_place_and_numbers_in_flight_die_with_the_hud()
+    {
+        using var hud = new HudWorld();
+        var panel = GameUIPanel.Instance;
+        var view = HudWorld.ViewOf<UI_GameUIPanel>(panel);
+        var baseline = view.NumChildren;
+
+        var first = new List<GObject>();
+        for (var i = 0; i < 5; i++)
+        {
+            panel.AddDamageText(new Vector3(1f, 4f, 0f), 3);
+            first.Add(view.GetChildAt(view.NumChildren - 1));
+        }
+
+        hud.StepSeconds(1.5f);
+        Assert.Equal(baseline, view.NumChildren);
+
+        // The second wave shows the same views again, each with its own number and place, on its path.
+        var near = new Vector3(3f, 8f, 0f);
+        var screen = hud.World.MainCamera.WorldToScreenPoint(near);
+        for (var i = 0; i < 5; i++)
+        {
+            panel.AddDamageText(near, 1234);
+            var text = Assert.IsType<UI_DamageText>(view.GetChildAt(view.NumChildren - 1));
+            Assert.Contains(text, first);
+            Assert.Equal("1234", text.m_title.Text);
+            Assert.True(text.m_t_0.IsPlaying || text.m_t_1.IsPlaying);
+            var centre = text.LocalToRoot(new Vector2(text.Width / 2f, text.Height / 2f));
+            Assert.InRange(Vector2.Distance(centre, screen), 0f, GameUIPanel.DamageScatter + 0.01f);
+        }
+
+        Assert.Equal(baseline + 5, view.NumChildren);
+        var inFlight = view.GetChildAt(view.NumChildren - 1);
+        panel.Dispose();
+        hud.StepSeconds(1.5f);
+        Assert.True(inFlight.IsDisposed);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1000")]
+    [InlineData(-7, "-7")]
+    [InlineData(int.MaxValue, "2147483647")]
+    public void Number_texts_are_plain_decimals(int value, string text) =>
+        Assert.Equal(text, FloatingNumbers.Text(value));
+}
