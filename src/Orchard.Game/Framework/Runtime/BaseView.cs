@@ -10,9 +10,6 @@ public abstract class BaseView : Window
 {
     private bool holdsGameTime;
 
-    /// <summary>Whether this panel currently holds a game-time pause under its own key.</summary>
-    public bool HoldsGameTime => holdsGameTime;
-
     /// <summary>
     /// The desktop's back key (Escape) reached this panel, the topmost open one that has not declined it.
     /// Return true when the panel acted on it (closed itself, pressed its cancel button); the default declines.

@@ -31,8 +31,6 @@ public class ClassDataSO : ScriptableObject, IContentValidator
     /// <summary>The growth factor accumulated this game; reset to 1 at each classic start.</summary>
     private float cacheFactor = 1f;
 
-    public float CacheFactor => cacheFactor;
-
     public int ZombieLength => isUnlmited ? UNLIMITED_ZOMBIE_LENGTH : zombieHealths.Length;
 
     public void OnInit()

@@ -18,9 +18,6 @@ public static partial class GameClassicItemStates
 
         private DirectorDrawer? drawer;
 
-        /// <summary>The marker framing the chosen fruit, or none.</summary>
-        public DirectorDrawer? Drawer => drawer;
-
         public override void OnEnter()
         {
             base.OnEnter();

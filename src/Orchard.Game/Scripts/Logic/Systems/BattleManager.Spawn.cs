@@ -14,9 +14,6 @@ public partial class BattleManager
     /// <summary>The big slime index still waiting for room, or −1.</summary>
     public int PendingBigIndex => pendingBigIndex;
 
-    /// <summary>The seed still waiting for room, or none.</summary>
-    public ItemEntity? PendingSeed => pendingSeed;
-
     /// <summary>
     /// One round: the round counter, one ordinary slime while more may be spawned (and a big slime every
     /// tenth), then a seed by the class's table. A spawn that finds no room in the top row places nothing

@@ -296,9 +296,6 @@ public partial class BattleManager : GameSystemComponent
         }
     }
 
-    /// <summary>The live trigger clones of this game.</summary>
-    public IReadOnlyList<GameTrigger> GameTriggers => gameTriggers;
-
     private static int BuyCount(ShopItemSO? so) =>
         so is null ? 0 : GameLocator.Instance.PlayerProfiler.FindShopItem(so)?.buyCount ?? 0;
 

@@ -15,9 +15,6 @@ public class ReadyState : State
 
     private static BattleManager Mgr => GameLocator.Instance.BattleManager;
 
-    /// <summary>The fruit being dragged, or none.</summary>
-    public FlowerEntity? PickedFlower => pickedFlower;
-
     /// <summary>The item in use, or none.</summary>
     public GameClassicItemState? ItemState => itemState;
 
