@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Orchard.Desktop.Fonts;
 
 /// <summary>The regular and bold typefaces the game draws with, and where they came from.</summary>
-public sealed class FontFaces(SKTypeface regular, SKTypeface bold, bool fakeBold, string source, bool hasChinese) : IDisposable
+public sealed class FontFaces(SKTypeface regular, SKTypeface bold, bool fakeBold, string source) : IDisposable
 {
     public SKTypeface Regular { get; } = regular;
 
@@ -14,8 +14,6 @@ public sealed class FontFaces(SKTypeface regular, SKTypeface bold, bool fakeBold
 
     /// <summary>A short description for the log ("bundled Noto Sans Hans", a file path, ...).</summary>
     public string Source { get; } = source;
-
-    public bool HasChinese { get; } = hasChinese;
 
     public void Dispose()
     {

@@ -25,7 +25,7 @@ public static class FontLocator
         if (regular is not null && Glyphs.Of(regular, ProbeChar) != 0)
         {
             SKTypeface? bold = File.Exists(boldPath) ? SKTypeface.FromFile(boldPath) : null;
-            return new FontFaces(regular, bold ?? regular, bold is null, "内置字体 Noto Sans Hans", true);
+            return new FontFaces(regular, bold ?? regular, bold is null, "内置字体 Noto Sans Hans");
         }
 
         regular?.Dispose();
@@ -40,7 +40,7 @@ public static class FontLocator
 
         log.Error("未找到任何中文字体：中文文字将无法显示。请安装 Noto Sans CJK（例如 apt-get install fonts-noto-cjk）或重新构建以获取内置字体");
         SKTypeface fallback = SKTypeface.Default;
-        return new FontFaces(fallback, SKTypeface.FromFamilyName(fallback.FamilyName, SKFontStyle.Bold) ?? fallback, false, fallback.FamilyName, false);
+        return new FontFaces(fallback, SKTypeface.FromFamilyName(fallback.FamilyName, SKFontStyle.Bold) ?? fallback, false, fallback.FamilyName);
     }
 
     private static FontFaces? FromFontconfig()
@@ -71,7 +71,7 @@ public static class FontLocator
             }
         }
 
-        return new FontFaces(regular, bold ?? regular, bold is null, regularPath, true);
+        return new FontFaces(regular, bold ?? regular, bold is null, regularPath);
     }
 
     private static FontFaces? FromSkiaMatch()
@@ -83,7 +83,7 @@ public static class FontLocator
         }
 
         SKTypeface? bold = SKFontManager.Default.MatchCharacter(regular.FamilyName, SKFontStyle.Bold, ["zh-CN"], ProbeChar);
-        return new FontFaces(regular, bold ?? regular, bold is null, regular.FamilyName, true);
+        return new FontFaces(regular, bold ?? regular, bold is null, regular.FamilyName);
     }
 
     private static SKTypeface? OpenFace(string path, int index)

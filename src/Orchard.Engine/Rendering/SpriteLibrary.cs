@@ -37,10 +37,6 @@ public sealed class SpriteLibrary
 
     public Sprite? Get(string id) => _sprites.GetValueOrDefault(id);
 
-    /// <summary>The file of a texture id, or null when it is not one of ours.</summary>
-    public string? TexturePath(string textureId) =>
-        ArtFolder is null || !_sprites.ContainsKey(textureId) ? null : Path.Combine(ArtFolder, textureId + ".svg");
-
     internal static (float Width, float Height) ReadSize(string file)
     {
         using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });

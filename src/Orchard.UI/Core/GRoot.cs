@@ -137,12 +137,6 @@ public sealed class GRoot : GComponent
         PaintTree(renderer, PaintState.Root);
     }
 
-    /// <summary>Draws <paramref name="obj"/> and its subtree alone (world-space UI), placed by <paramref name="transform"/>.</summary>
-    public static void DrawObject(GObject obj, IUIRenderer renderer, Matrix3x2 transform, float alpha = 1f)
-    {
-        obj.PaintTree(renderer, new PaintState(transform, alpha, false, 1f));
-    }
-
     public void OnPointerDown(float x, float y)
     {
         Vector2 p = new(x, y);
