@@ -1,14 +1,11 @@
-using Orchard.Engine.Audio;
 using Orchard.Engine.Content;
 using Orchard.Engine.Input;
 using Orchard.Engine.Physics2D;
 using Orchard.Engine.Prefs;
-using Orchard.Engine.Rendering;
 using Orchard.Game.Scripts.Logic.Entities;
 using Orchard.Game.Scripts.Logic.GameStates;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Tests.Fixtures;
-using Orchard.Game.Tests.Shell;
 using Orchard.UI.Core;
 
 namespace Orchard.Game.Tests.Home;
