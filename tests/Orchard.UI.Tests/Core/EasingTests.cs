@@ -4,16 +4,7 @@ namespace Orchard.UI.Tests.Core;
 
 public class EasingTests
 {
-    public static TheoryData<EaseType> AllTypes()
-    {
-        var data = new TheoryData<EaseType>();
-        foreach (EaseType t in Enum.GetValues<EaseType>())
-        {
-            data.Add(t);
-        }
-
-        return data;
-    }
+    public static TheoryData<EaseType> AllTypes() => [.. Enum.GetValues<EaseType>()];
 
     [Theory]
     [MemberData(nameof(AllTypes))]
