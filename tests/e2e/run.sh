@@ -70,15 +70,28 @@ check_usage bad-frames "option '--frames' expects a whole number" --headless --f
 check_usage bad-monkey "option '--monkey' expects a whole number of 1 or more, got '0'" --headless --monkey 0
 check_usage bad-state "option '--first-state' expects one of Home, Battle, Battle2, Game2048, ADTest, got 'Menu'" --headless --first-state Menu
 
-# 4. Monkey: random presses, drags, releases and keys over every screen; no exception, no stuck
-#    state, and a save that reads back. The summary is the run's last line.
-run monkey "$BIN" --headless --monkey 20000 --seed 1
-summary=$(tail -n 1 "$OUT/monkey.out")
-if [ "$RC" -eq 0 ] && [[ "$summary" == "monkey: 20000 events, "* ]]; then
-  pass "monkey run (${ELAPSED}s): ${summary#monkey: }"
-else
-  fail "monkey run" "exit $RC; ${summary:-no summary}; $(tail -n 3 "$OUT/monkey.err" | tr '\n' ' ')"
-fi
+# 4. Monkey at scale: 100,000 random presses, drags, releases and keys over every screen, in five seeded
+#    slices of 20,000 run side by side; each must end without an exception, a stuck state or a save that
+#    does not read back. Each summary (the run's last line) names the states and panels it saw.
+MONKEY_PIDS=()
+for seed in 1 2 3 4 5; do
+  (
+    start=$SECONDS
+    timeout 300 "$BIN" --headless --monkey 20000 --seed "$seed" >"$OUT/monkey-$seed.out" 2>"$OUT/monkey-$seed.err"
+    echo "$? $((SECONDS - start))" >"$OUT/monkey-$seed.rc"
+  ) &
+  MONKEY_PIDS+=($!)
+done
+wait "${MONKEY_PIDS[@]}"
+for seed in 1 2 3 4 5; do
+  read -r rc secs <"$OUT/monkey-$seed.rc" 2>/dev/null || rc=missing
+  summary=$(tail -n 1 "$OUT/monkey-$seed.out")
+  if [ "$rc" = 0 ] && [[ "$summary" == "monkey: 20000 events, "* ]]; then
+    pass "monkey slice $seed of 5 (${secs}s): ${summary#monkey: }"
+  else
+    fail "monkey slice $seed of 5" "exit $rc; ${summary:-no summary}; $(tail -n 3 "$OUT/monkey-$seed.err" | tr '\n' ' ')"
+  fi
+done
 
 # 5. The real window under Xvfb: screenshots of the home screen before and after a click.
 if command -v xvfb-run >/dev/null 2>&1; then
@@ -112,6 +125,94 @@ SCRIPT
   fi
 else
   fail "window run" "xvfb-run is not installed"
+fi
+
+# 6. Whole flows in the window under Xvfb, one script per flow (tests/e2e/scripts/), run side by side at
+#    the default window size with a fixed seed and frame time: each must exit 0 without error lines, write
+#    the game's log lines in their order, and leave screenshots that show a drawn frame.
+# Lines of LOG (without the "[info] " prefix) must include the expected ones in this order; prints the first missing one.
+in_order() {
+  local log=$1
+  shift
+  printf '%s\n' "$@" | awk -v file="$log" '
+    { want[n++] = $0 }
+    END {
+      i = 0
+      while (i < n && (getline line < file) > 0) {
+        sub(/^\[[a-z]+\] /, "", line)
+        if (line == want[i]) i++
+      }
+      if (i < n) { print "missing, in order: \"" want[i] "\" (after " i " of " n " lines)"; exit 1 }
+    }'
+}
+
+# flow NAME EXTRA_ARGS: starts the flow's window run in the background (its own Xvfb server).
+FLOW_PIDS=()
+flow() {
+  local name=$1
+  shift
+  mkdir -p "$OUT/$name"
+  rm -f "$OUT/$name"/*.png
+  sed "s#@OUT@#$OUT/$name#g" "$HERE/scripts/$name.script" >"$OUT/$name/run.script"
+  (
+    start=$SECONDS
+    timeout 420 xvfb-run -a -s "-screen 0 1280x1024x24" "$BIN" --prefs memory --dt 0.0166667 "$@" \
+      --script "$OUT/$name/run.script" --log "$OUT/$name/log" >"$OUT/$name/out" 2>"$OUT/$name/err"
+    echo "$? $((SECONDS - start))" >"$OUT/$name/rc"
+  ) &
+  FLOW_PIDS+=($!)
+  # xvfb-run -a picks the first free display; a short gap keeps two runs from taking the same one.
+  sleep 2
+}
+
+# check_flow NAME DESCRIPTION -- EXPECTED LOG LINES...
+check_flow() {
+  local name=$1 what=$2
+  shift 3
+  local rc secs msg
+  read -r rc secs <"$OUT/$name/rc" 2>/dev/null || rc=missing
+  if [ "$rc" != 0 ]; then
+    fail "$what" "exit $rc; $(tail -n 3 "$OUT/$name/err" "$OUT/$name/log" 2>/dev/null | tr '\n' ' ' | head -c 400)"
+    return
+  fi
+  if grep -qE "^\[(error|exception)\]" "$OUT/$name/log"; then
+    fail "$what" "errors logged: $(grep -m 3 -E "^\[(error|exception)\]" "$OUT/$name/log" | tr '\n' ' ' | head -c 400)"
+  elif msg=$(in_order "$OUT/$name/log" "$@"); then
+    pass "$what (${secs}s, $# log lines in order)"
+  else
+    fail "$what" "$msg"
+  fi
+  local shots=0 bad=""
+  for shot in $(sed -nE "s#^[0-9]+ screenshot $OUT/$name/##p" "$OUT/$name/run.script"); do
+    shots=$((shots + 1))
+    msg=$(node "$HERE/png-check.mjs" "$OUT/$name/$shot" 450 800) || bad="$bad $msg;"
+  done
+  if [ -z "$bad" ] && [ "$shots" -gt 0 ]; then
+    pass "$what: $shots screenshots drawn"
+  else
+    fail "$what screenshots" "${bad:- none taken}"
+  fi
+}
+
+if command -v xvfb-run >/dev/null 2>&1; then
+  flow g2048 --seed 1
+  flow classic --seed 1
+  flow berry --seed 3 --first-state Battle2
+  flow shop --seed 1
+  flow adtest --seed 1 --first-state ADTest
+  wait "${FLOW_PIDS[@]}"
+  check_flow classic "classic game in the window: select, place, merge, kill, lose, result, Home" -- \
+    "加载场景，进入 Home 状态" "加载场景，进入 Battle 状态" "ReadyState" "射线获取水果物体" "松开手势" "操作：放置水果" \
+    "FlowerLogicState " "ZombieLogicState " "ReadyState" "射线获取水果物体" "松开手势" "操作：升级水果" "FlowerLogicState " \
+    "操作：放置水果" "游戏结束" "尝试加载激励视频，奖励:ADRespawn，数量:1" "尝试加载激励视频，奖励:BonusCoin，数量:2" \
+    "加载场景，进入 Home 状态"
+  check_flow g2048 "2048 game in the window: select, steer, drop, merges, item offer, result, Home" -- \
+    "加载场景，进入 Home 状态" "加载场景，进入 Game2048 状态" "尝试加载激励视频，奖励:ROLL_AND_BOTH_2048，数量:1" \
+    "尝试加载激励视频，奖励:BonusCoin，数量:2" "加载场景，进入 Home 状态"
+  check_flow berry "berry game in the window: plant from the bag, fire, charge, result, restart" -- \
+    "加载场景，进入 Battle2 状态" "加载场景，进入 Battle2 状态"
+  check_flow shop "shop, item detail and both select panels in the window" -- "加载场景，进入 Home 状态"
+  check_flow adtest "advertising test panel in the window" -- "加载场景，进入 ADTest 状态"
 fi
 
 echo "$passed passed, $failed failed"

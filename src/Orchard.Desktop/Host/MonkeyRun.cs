@@ -78,6 +78,7 @@ public sealed class MonkeyRun
         GameProcedure? procedure = GameLocator.HasInstance ? GameLocator.Instance.GameProcedure : null;
         bool paused = session.World.Time.TimeScale == 0f;
         MonkeyWatch.Action action = Watch.Observe(procedure, paused);
+        Watch.ObservePanels(session.UI.Root);
         if (session.HostQuitRequested)
         {
             return;
@@ -138,7 +139,8 @@ public sealed class MonkeyRun
         int paused = Watch.Frames == 0 ? 0 : (int)MathF.Round(100f * Watch.PausedFrames / Watch.Frames);
         string stats = $"{Input.Sent} events, {session.FrameIndex} frames, states visited: {string.Join(", ", Watch.Visited)} "
             + $"({Watch.Changes} changes, {Jumps} jumps, {Input.ExtraKeys} extra Escapes, {GameQuits} quits by the game), {_counter.Exceptions} exceptions, "
-            + $"{_counter.Errors} error lines, game time paused in {paused}% of frames (seed {Seed})";
+            + $"{_counter.Errors} error lines, game time paused in {paused}% of frames (seed {Seed}), "
+            + $"{Watch.Panels.Count} panels seen: {string.Join(", ", Watch.Panels)}";
         if (failure is not null)
         {
             string kept = TempFolder is null ? "" : $"; save kept in {TempFolder}";

@@ -1,5 +1,7 @@
+using Orchard.Game.Framework.Runtime;
 using Orchard.Game.Framework.Runtime.Systems;
 using Orchard.Game.Framework.Runtime.Systems.GameStates;
+using Orchard.UI.Core;
 
 namespace Orchard.Desktop.Host;
 
@@ -23,12 +25,18 @@ public sealed class MonkeyWatch
     /// <summary>Frames on one screen before the monkey asks the procedure for another screen.</summary>
     public const int JumpAfterFrames = 2700;
 
+    /// <summary>Frames in a play mode before the jump: a game needs its rounds to reach its result.</summary>
+    public const int ModeJumpAfterFrames = 3 * JumpAfterFrames;
+
     private readonly System.Random _rng;
     private readonly List<string> _visited = [];
+    private readonly List<string> _panels = [];
+    private readonly HashSet<Type> _panelTypes = [];
     private readonly Dictionary<State, string> _names = new(ReferenceEqualityComparer.Instance);
     private GameProcedure? _namedFor;
     private State? _last;
     private int _since;
+    private bool _inMode;
     private int _withoutState;
 
     public MonkeyWatch(int seed)
@@ -46,6 +54,9 @@ public sealed class MonkeyWatch
 
     /// <summary>The state names in the order they were first entered.</summary>
     public IReadOnlyList<string> Visited => _visited;
+
+    /// <summary>The panel classes in the order they were first seen open.</summary>
+    public IReadOnlyList<string> Panels => _panels;
 
     public int Frames { get; private set; }
 
@@ -94,6 +105,7 @@ public sealed class MonkeyWatch
             _last = state;
             _since = 0;
             string name = NameOf(procedure, state);
+            _inMode = name is "Battle" or "Battle2" or "Game2048";
             if (!_visited.Contains(name))
             {
                 _visited.Add(name);
@@ -124,13 +136,26 @@ public sealed class MonkeyWatch
             return Action.None;
         }
 
-        if (_since >= JumpAfterFrames)
+        if (_since >= (_inMode ? ModeJumpAfterFrames : JumpAfterFrames))
         {
             JumpTarget = PickTarget(procedure, state);
             return Action.Jump;
         }
 
         return _since > 0 && _since % EscapeEveryFrames == 0 ? Action.PressEscape : Action.None;
+    }
+
+    /// <summary>Notes the game's panels open on <paramref name="root"/> (its windows) after a frame.</summary>
+    public void ObservePanels(GRoot root)
+    {
+        IReadOnlyList<GObject> children = root.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is BaseView panel && _panelTypes.Add(panel.GetType()))
+            {
+                _panels.Add(panel.GetType().Name);
+            }
+        }
     }
 
     /// <summary>A screen not visited yet if there is one, otherwise any other screen.</summary>
