@@ -17,7 +17,6 @@ public sealed class MonkeyInput
 
     private const int MaxGapFrames = 8;
     private const int MaxDragMoves = 12;
-    private const float PlayBandTop = 950f;
 
     private readonly System.Random _rng;
     private readonly List<Planned> _plan = new(MaxDragMoves + 4);
@@ -150,28 +149,16 @@ public sealed class MonkeyInput
             _plan.Add(new Planned(start, Kind.Down, p));
             _plan.Add(new Planned(start + _rng.Next(30, 91), Kind.Up, p));
         }
-        else if (roll < 82)
+        else
         {
             PlanDrag(start, Math.Min(_rng.Next(2, MaxDragMoves + 1), left - 2));
         }
-        else
-        {
-            PlanDrag(start, Math.Min(_rng.Next(2, MaxDragMoves + 1), left - 2), PlayBand());
-        }
     }
 
-    /// <summary>
-    /// A press in the bottom band of the field, where the boards keep the pieces a player moves (pots,
-    /// planting rows, the bag), so that games go on long enough to reach their endings.
-    /// </summary>
-    private Vector2 PlayBand() => new(
-        (float)(_rng.NextDouble() * Camera.DesignWidth),
-        (float)(PlayBandTop + _rng.NextDouble() * (Camera.DesignHeight - PlayBandTop)));
-
-    /// <summary>A press (at <paramref name="at"/>, or anywhere), <paramref name="moves"/> steps towards a random end (with a little wobble), and a release there.</summary>
-    private void PlanDrag(int start, int moves, Vector2? at = null)
+    /// <summary>A press, <paramref name="moves"/> steps towards a random end (with a little wobble), and a release there.</summary>
+    private void PlanDrag(int start, int moves)
     {
-        Vector2 from = at ?? Anywhere();
+        Vector2 from = Anywhere();
         Vector2 to = _rng.Next(3) == 0 ? Anywhere() : Clamp(from + new Vector2(_rng.Next(-250, 251), _rng.Next(-250, 251)));
         int f = start;
         _plan.Add(new Planned(f, Kind.Down, from));
