@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Scripted end-to-end runs of the built game: headless smoke runs, command-line errors, and the real
-# window under Xvfb with screenshots that must show a drawn frame.
+# window under Xvfb (one scripted run per flow, scripts/) with screenshots that must show a drawn frame.
 # Usage: tests/e2e/run.sh PATH/TO/SlimeOrchard [OUT_DIR]. Last line: "N passed, N failed".
 set -uo pipefail
 
