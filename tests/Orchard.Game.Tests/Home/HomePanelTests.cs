@@ -104,11 +104,12 @@ public sealed class HomePanelTests
         Assert.True(ShopItemDetailPanel.IsShown);
         var detail = View<UI_ShopItemDetailPanel>(ShopItemDetailPanel.Instance);
         Assert.True(detail.m_btnBuy.Enabled);
+        var prices = Cell("extraPot").Item!.so.cost;
         w.Click(detail.m_btnBuy);
 
-        Assert.Equal(50, w.Profiler.money);
+        Assert.Equal(250 - prices[0], w.Profiler.money);
         Assert.Equal("已购买 1/2", Text(detail.m_lblBuy));
-        Assert.Equal("800", Text(detail.m_lblPrice));
+        Assert.Equal(prices[1].ToString(System.Globalization.CultureInfo.InvariantCulture), Text(detail.m_lblPrice));
         Assert.False(detail.m_btnBuy.Enabled);
         Assert.Equal("1/2", Text(Cell("extraPot").m_lblBuy));
         Assert.Equal(0, Cell("extraPot").m_isEnough.SelectedIndex);

@@ -295,7 +295,7 @@ public sealed class StartupTests : IDisposable
         _content = null;
         Start(prefs: prefs);
         var again = GameLocator.Instance.PlayerProfiler;
-        Assert.Equal(100, again.money);
+        Assert.Equal(300 - extraPot.so.cost[0], again.money);
         Assert.Equal(1, again.FindShopItem(GameLocator.ShopItemsData.extraPot)!.buyCount);
     }
 }
