@@ -48,19 +48,34 @@ public partial class GObject
 
     public float X
     {
-        get => _x;
+        get
+        {
+            SyncListLayout();
+            return _x;
+        }
+
         set => SetXY(value, _y);
     }
 
     public float Y
     {
-        get => _y;
+        get
+        {
+            SyncListLayout();
+            return _y;
+        }
+
         set => SetXY(_x, value);
     }
 
     public Vector2 Position
     {
-        get => new(_x, _y);
+        get
+        {
+            SyncListLayout();
+            return new(_x, _y);
+        }
+
         set => SetXY(value.X, value.Y);
     }
 
@@ -158,6 +173,7 @@ public partial class GObject
     {
         get
         {
+            SyncListLayout();
             Vector2 pos = new(_x, _y);
             Matrix3x2 m;
             if (_scaleX == 1f && _scaleY == 1f && Rotation == 0f)
@@ -251,6 +267,12 @@ public partial class GObject
         GComponent target = Parent ?? Context.Root;
         SetXY(MathF.Round((target.Width - _width) / 2f), MathF.Round((target.Height - _height) / 2f));
     }
+
+    /// <summary>
+    /// A list places its items lazily (when painted or hit); reading an item's place lays the list out
+    /// first, so a place read before the next paint is where the item will be drawn and clicked.
+    /// </summary>
+    private void SyncListLayout() => (Parent as GList)?.EnsureLayout();
 
     public Vector2 LocalToRoot(Vector2 local) => Vector2.Transform(local, RootTransform);
 

@@ -93,6 +93,22 @@ public sealed class BagPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_pointer_click_on_a_cell_shows_its_item_and_marks_the_cell()
+    {
+        OpenBag();
+
+        Click(Cell(_boost));
+
+        Assert.Same(_boost, Bag.m_btnItem.item);
+        Assert.Equal("三倍伤害", Bag.m_lblContent.Title);
+        Assert.Equal((1, 0), (Cell(_boost).m_cisSelected.SelectedIndex, Cell(_stop).m_cisSelected.SelectedIndex));
+
+        // The use button then works on the clicked item.
+        Click(Bag.m_btnSubmit);
+        Assert.IsType<DamageModifier>(M.GetReadyState()!.ItemState);
+    }
+
+    [Fact]
     public void An_item_with_none_left_only_tips()
     {
         OpenBag();

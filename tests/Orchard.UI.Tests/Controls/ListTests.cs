@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orchard.UI.Controls;
 using Orchard.UI.Core;
 using Orchard.UI.Package;
@@ -139,5 +140,25 @@ public class ListTests
         list.NumItems = 5;
         list.EnsureLayout();
         Assert.Equal([(0f, 0f), (320f, 0f), (0f, 130f), (320f, 130f), (0f, 260f)], list.Children.Select(c => (c.X, c.Y)));
+    }
+
+    [Fact]
+    public void An_item_read_before_any_paint_is_at_its_laid_out_place_and_a_click_there_hits_it()
+    {
+        using var ui = new UITest();
+        GList list = ShowList(ui, ListLayoutType.FlowHorizontal);
+        list.ColumnGap = 20;
+        list.NumItems = 4;
+        GObject? clicked = null;
+        list.OnClickItem.Add(ctx => clicked = ctx.Data as GObject);
+
+        // Items used to sit at (0, 0) until the list was painted or hit, so a click aimed at a fresh
+        // item's centre landed on the first one.
+        GObject third = list.GetChildAt(3);
+        Vector2 centre = third.LocalToRoot(new Vector2(third.Width / 2f, third.Height / 2f));
+        Assert.Equal(new Vector2(50 + 320 + third.Width / 2f, 100 + 130 + third.Height / 2f), centre);
+
+        ui.Click(centre.X, centre.Y);
+        Assert.Same(third, clicked);
     }
 }
