@@ -251,6 +251,58 @@ public sealed class HomePanelTests
         state.OnLeave();
     }
 
+    public static TheoryData<string> BackKeyPanels => ["classic", "2048", "skins", "shop", "rules", "rules2048"];
+
+    [Theory]
+    [MemberData(nameof(BackKeyPanels))]
+    public void Escape_closes_each_home_panel(string panel)
+    {
+        using var w = new HomeWorld(ui: true);
+        Func<bool> shown = panel switch
+        {
+            "classic" => () => BattleSelectPanel.IsShown,
+            "2048" => () => Battle2048SelectPanel.IsShown,
+            "skins" => () => SelectSlimePanel.IsShown,
+            "shop" => () => ShopPanel.IsShown,
+            "rules" => () => GameHowPlayPanel.IsShown,
+            _ => () => Game2048HowPlayPanel.IsShown,
+        };
+        Action open = panel switch
+        {
+            "classic" => BattleSelectPanel.CreateIfNull,
+            "2048" => Battle2048SelectPanel.CreateIfNull,
+            "skins" => SelectSlimePanel.CreateIfNull,
+            "shop" => ShopPanel.CreateIfNull,
+            "rules" => GameHowPlayPanel.CreateIfNull,
+            _ => Game2048HowPlayPanel.CreateIfNull,
+        };
+        open();
+        Assert.True(shown());
+
+        w.Press("Escape");
+
+        Assert.False(shown());
+        Assert.False(GameUtils.IsGameTimePausing());
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Escape_closes_a_shop_detail_before_the_shop()
+    {
+        using var w = new HomeWorld(ui: true);
+        ShopPanel.CreateIfNull();
+        var shop = View<UI_ShopPanel>(ShopPanel.Instance);
+        ClickCell(w, shop.m_lstItem, 0);
+        Assert.True(ShopItemDetailPanel.IsShown);
+
+        w.Press("Escape");
+        Assert.False(ShopItemDetailPanel.IsShown);
+        Assert.True(ShopPanel.IsShown);
+
+        w.Press("Escape");
+        Assert.False(ShopPanel.IsShown);
+    }
+
     /// <summary>Every tip started (still on screen) or waiting, oldest first.</summary>
     private static List<string> Tips()
     {

@@ -103,6 +103,16 @@ internal sealed class HomeWorld : IDisposable
         Step();
     }
 
+    /// <summary>A key press and release (the back key is "Escape"), after any pop-in.</summary>
+    public void Press(string key)
+    {
+        StepSeconds(0.4f);
+        World.Input.QueueKeyDown(key);
+        Step();
+        World.Input.QueueKeyUp(key);
+        Step();
+    }
+
     /// <summary>Clicks the centre of <paramref name="target"/> where it is on screen.</summary>
     public void Click(GObject target)
     {

@@ -16,6 +16,13 @@ public abstract class BaseView : Window
     /// </summary>
     public virtual bool OnBackKey() => false;
 
+    /// <summary>For panels whose back key simply closes them, as their cancel button or mask does.</summary>
+    protected bool CloseOnBackKey()
+    {
+        Dispose();
+        return true;
+    }
+
     /// <summary>Disposes the panel; a game-time pause it still holds is released first.</summary>
     public override void Dispose()
     {

@@ -5,6 +5,8 @@ namespace Orchard.Game.Zelk.Designer;
 /// <summary>The 2048 mode's start: the class, cycled by clicking its picture.</summary>
 public class Battle2048SelectPanel : BaseView<Battle2048SelectPanel, UI_Battle2048SelectPanel>
 {
+    public override bool OnBackKey() => CloseOnBackKey();
+
     protected override void OnInit()
     {
         base.OnInit();

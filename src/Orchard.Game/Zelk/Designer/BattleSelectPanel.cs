@@ -19,6 +19,8 @@ public class BattleSelectPanel : BaseView<BattleSelectPanel, UI_BattleSelectPane
     /// <summary>As many extra slimes as lures bought.</summary>
     public int MaxExtraSlime => extraSlimeShopItem.buyCount;
 
+    public override bool OnBackKey() => CloseOnBackKey();
+
     protected override void OnInit()
     {
         base.OnInit();

@@ -5,6 +5,8 @@ namespace Orchard.Game.Zelk.Designer;
 /// <summary>The 2048 mode's rules page; game time stands still while it is open.</summary>
 public class Game2048HowPlayPanel : BaseView<Game2048HowPlayPanel, UI_Game2048HowPlayPanel>
 {
+    public override bool OnBackKey() => CloseOnBackKey();
+
     protected override void OnInit()
     {
         base.OnInit();

@@ -38,11 +38,7 @@ public class GameClassicItemBagPanel : BaseView<GameClassicItemBagPanel, UI_Game
         }
     }
 
-    public override bool OnBackKey()
-    {
-        Dispose();
-        return true;
-    }
+    public override bool OnBackKey() => CloseOnBackKey();
 
     /// <summary>Shows <paramref name="item"/> large with its description.</summary>
     public void DisplayItem(GameClassicItem item)

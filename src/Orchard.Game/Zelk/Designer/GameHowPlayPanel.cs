@@ -5,6 +5,8 @@ namespace Orchard.Game.Zelk.Designer;
 /// <summary>The classic mode's rules page; game time stands still while it is open.</summary>
 public class GameHowPlayPanel : BaseView<GameHowPlayPanel, UI_GameHowPlayPanel>
 {
+    public override bool OnBackKey() => CloseOnBackKey();
+
     protected override void OnInit()
     {
         base.OnInit();

@@ -12,6 +12,8 @@ public class SelectSlimePanel : BaseView<SelectSlimePanel, UI_SelectSlimePanel>
     /// <summary>The bought skins shown, in profile order.</summary>
     public List<ShopItem> items = [];
 
+    public override bool OnBackKey() => CloseOnBackKey();
+
     protected override void OnInit()
     {
         base.OnInit();

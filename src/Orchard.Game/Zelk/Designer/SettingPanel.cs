@@ -8,12 +8,7 @@ namespace Orchard.Game.Zelk.Designer;
 /// <summary>The three volume sliders. Game time stands still while it is open; a click on the mask closes it.</summary>
 public class SettingPanel : BaseView<SettingPanel, UI_SettingPanel>
 {
-    /// <summary>The back key closes the settings, as a click beside the card does.</summary>
-    public override bool OnBackKey()
-    {
-        Dispose();
-        return true;
-    }
+    public override bool OnBackKey() => CloseOnBackKey();
 
     protected override void OnInit()
     {

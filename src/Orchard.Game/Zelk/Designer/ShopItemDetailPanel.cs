@@ -11,6 +11,8 @@ public class ShopItemDetailPanel : BaseView<ShopItemDetailPanel, UI_ShopItemDeta
     /// <summary>The item shown.</summary>
     public ShopItem item = null!;
 
+    public override bool OnBackKey() => CloseOnBackKey();
+
     protected override void OnInit()
     {
         base.OnInit();

@@ -6,6 +6,8 @@ namespace Orchard.Game.Zelk.Designer;
 /// <summary>Every shop item as a cell with price, count and state; a cell opens its detail. Refreshed on every purchase.</summary>
 public class ShopPanel : BaseView<ShopPanel, UI_ShopPanel>
 {
+    public override bool OnBackKey() => CloseOnBackKey();
+
     protected override void OnInit()
     {
         base.OnInit();
