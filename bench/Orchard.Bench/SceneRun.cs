@@ -39,6 +39,9 @@ public sealed class SceneRun : IDisposable
             FirstState = scene.FirstState,
             ScriptPath = _scriptPath,
             Frames = frames,
+
+            // Screenshots of two builds compare frame for frame only with a fixed step.
+            FixedDelta = shots is { Length: > 0 } && !headless ? HostOptions.HeadlessDelta : null,
         });
 
         // The same font metrics as the program, so scripted clicks hit the same targets.

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Orchard.Desktop.Art;
 using Orchard.Desktop.Host;
+using Orchard.Desktop.Rendering;
 using Orchard.Engine.Core;
 
 namespace Orchard.Bench;
@@ -71,7 +72,7 @@ public static class WindowBench
     }
 
     /// <summary>The child: the program's own window start-up, with a frame recorder added once content is in.</summary>
-    public static int Child(string sceneName, int frames)
+    public static int Child(string sceneName, int frames, bool profile = false)
     {
         var mainStart = Stopwatch.GetTimestamp();
         var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
@@ -96,7 +97,17 @@ public static class WindowBench
                 recorder.UncapFrom = scene.MeasureFrom + frames;
             }
         });
-        new WindowRunner(run.Session, run.Text, pictures).Run(mainStart, boot);
+        var runner = new WindowRunner(run.Session, run.Text, pictures);
+        if (profile)
+        {
+            runner.Profile = new DrawProfile { From = scene.MeasureFrom + frames + 5 };
+        }
+
+        runner.Run(mainStart, boot);
+        if (runner.Profile is { } p)
+        {
+            stdout.WriteLine($"PROFILE {p.Summary()}");
+        }
 
         var r = recorder!;
         var firstShown = Stopwatch.GetElapsedTime(mainStart, r.Stamp(1)).TotalMilliseconds;

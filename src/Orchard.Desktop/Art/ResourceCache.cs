@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Orchard.Engine.Rendering;
 using Raylib_cs;
 using SkiaSharp;
@@ -16,17 +17,28 @@ public sealed class ResourceCache : IDisposable
     private const int MaxTextureSide = 4096;
     private const int EvictAfterFrames = 900;
 
+    // Bigger rasters (backgrounds, panels) keep a texture of their own: they would crowd the pages,
+    // and there are few of them in a frame.
+    private const int MaxAtlasSide = 512;
+
     private readonly SpriteLibrary _sprites;
     private readonly SvgPictureStore _pictures;
     private readonly Dictionary<(string Id, int Bucket), CachedTexture> _textures = [];
     private readonly List<(string Id, int Bucket)> _evictBuffer = [];
     private readonly List<IDisposable> _owned = [];
+    private readonly AtlasPages? _atlas;
     private long _frame;
 
-    public ResourceCache(SpriteLibrary sprites, SvgPictureStore pictures)
+    /// <param name="atlas">Pages small rasters are packed into; null gives every raster its own texture.</param>
+    public ResourceCache(SpriteLibrary sprites, SvgPictureStore pictures, AtlasPages? atlas = null)
     {
         _sprites = sprites;
         _pictures = pictures;
+        _atlas = atlas;
+        if (atlas is not null)
+        {
+            atlas.Cleared += DropAtlasEntries;
+        }
     }
 
     public int TextureCount => _textures.Count;
@@ -52,7 +64,8 @@ public sealed class ResourceCache : IDisposable
         _evictBuffer.Clear();
         foreach (var (key, tex) in _textures)
         {
-            if (_frame - tex.LastUsed > EvictAfterFrames)
+            // Atlas space is only reclaimed when the pages start over.
+            if (!tex.InAtlas && _frame - tex.LastUsed > EvictAfterFrames)
             {
                 _evictBuffer.Add(key);
             }
@@ -95,11 +108,68 @@ public sealed class ResourceCache : IDisposable
 
         long start = Stopwatch.GetTimestamp();
         RasterImage image = SvgRasterizer.Rasterize(picture, sprite.TextureWidth, sprite.TextureHeight, scale);
-        Texture2D gpu = Upload(image);
+        float ppuX = image.Width / sprite.TextureWidth;
+        float ppuY = image.Height / sprite.TextureHeight;
+        if (_atlas is not null && image.Width <= MaxAtlasSide && image.Height <= MaxAtlasSide
+            && _atlas.TryReserve(image.Width + 2, image.Height + 2, out int page, out int x, out int y))
+        {
+            UploadExtruded(_atlas, page, x, y, image);
+            texture = new CachedTexture(_atlas.Page(page), ppuX, ppuY, x + 1, y + 1) { LastUsed = _frame, InAtlas = true };
+        }
+        else
+        {
+            texture = new CachedTexture(Upload(image), ppuX, ppuY) { LastUsed = _frame };
+        }
+
         RasterMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        texture = new CachedTexture(gpu, image.Width / sprite.TextureWidth, image.Height / sprite.TextureHeight) { LastUsed = _frame };
         _textures[(textureId, bucket)] = texture;
         return true;
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="image"/> with a one-pixel border copied from its edge rows, so bilinear
+    /// filtering at its rim reads what a clamped texture of its own would.
+    /// </summary>
+    private static unsafe void UploadExtruded(AtlasPages atlas, int page, int x, int y, RasterImage image)
+    {
+        int w = image.Width;
+        int h = image.Height;
+        int ow = w + 2;
+        int oh = h + 2;
+        byte[] buffer = new byte[ow * oh * 4];
+        ReadOnlySpan<uint> src = MemoryMarshal.Cast<byte, uint>(image.Pixels);
+        Span<uint> dst = MemoryMarshal.Cast<byte, uint>(buffer.AsSpan());
+        for (int row = 0; row < oh; row++)
+        {
+            int sy = Math.Clamp(row - 1, 0, h - 1);
+            ReadOnlySpan<uint> line = src.Slice(sy * w, w);
+            Span<uint> outLine = dst.Slice(row * ow, ow);
+            line.CopyTo(outLine[1..]);
+            outLine[0] = line[0];
+            outLine[ow - 1] = line[w - 1];
+        }
+
+        fixed (byte* p = buffer)
+        {
+            atlas.Upload(page, x, y, ow, oh, p);
+        }
+    }
+
+    private void DropAtlasEntries()
+    {
+        _evictBuffer.Clear();
+        foreach (var (key, tex) in _textures)
+        {
+            if (tex.InAtlas)
+            {
+                _evictBuffer.Add(key);
+            }
+        }
+
+        foreach (var key in _evictBuffer)
+        {
+            _textures.Remove(key);
+        }
     }
 
     /// <summary>Copies straight-alpha RGBA pixels into a new bilinear-filtered texture.</summary>
@@ -126,7 +196,10 @@ public sealed class ResourceCache : IDisposable
     {
         foreach (var tex in _textures.Values)
         {
-            Raylib.UnloadTexture(tex.Texture);
+            if (!tex.InAtlas)
+            {
+                Raylib.UnloadTexture(tex.Texture);
+            }
         }
 
         _textures.Clear();

@@ -1,3 +1,4 @@
+using Orchard.Desktop.Art;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -6,40 +7,52 @@ namespace Orchard.Desktop.Fonts;
 /// <summary>
 /// Glyphs rasterised on demand with Skia into white-on-transparent atlas pages (tinted when drawn),
 /// so any character that appears at run time is drawn without a rebuild. Outlines are separate glyphs
-/// stroked from the same outline path. Pages fill shelf by shelf; when the last allowed page is full
-/// the atlas starts over (the next frames rasterise what they draw again).
+/// stroked from the same outline path. The pages are shared with the sprite rasters (one texture for
+/// a frame's sprites and text keeps them in one batch); when they start over, the next frames
+/// rasterise what they draw again.
 /// </summary>
 public sealed class GlyphAtlas : IDisposable
 {
-    public const int PageSize = 1024;
-    private const int MaxPages = 6;
-    private const int Padding = 1;
-
     private readonly FontFaces _faces;
     private readonly Dictionary<GlyphKey, Glyph> _glyphs = [];
     private readonly Dictionary<(int CodePoint, bool Bold), SKTypeface?> _fallbacks = [];
-    private readonly List<Texture2D> _pages = [];
+    private AtlasPages _pages;
+    private bool _ownsPages = true;
     private readonly SKFont _font = new() { Subpixel = true, Hinting = SKFontHinting.None, Edging = SKFontEdging.Antialias, LinearMetrics = true };
     private readonly SKPaint _fill = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
     private readonly SKPaint _stroke = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill, StrokeJoin = SKStrokeJoin.Round };
     private byte[] _scratch = new byte[64 * 64 * 4];
-    private int _shelfX;
-    private int _shelfY;
-    private int _shelfHeight;
 
     public GlyphAtlas(FontFaces faces)
     {
         _faces = faces;
+        _pages = new AtlasPages();
+        _pages.Cleared += _glyphs.Clear;
     }
 
     public int GlyphCount => _glyphs.Count;
 
-    public int PageCount => _pages.Count;
+    public int PageCount => _pages.PageCount;
 
-    /// <summary>Times the atlas was full and started over; more than a handful means pages are too small.</summary>
-    public int Resets { get; private set; }
+    /// <summary>Times the pages were full and started over; more than a handful means pages are too small.</summary>
+    public int Resets => _pages.Resets;
 
-    public Texture2D Page(int index) => _pages[index];
+    public Texture2D Page(int index) => _pages.Page(index);
+
+    /// <summary>Packs glyphs into <paramref name="pages"/> (owned by the caller) from now on; call before drawing.</summary>
+    public void UsePages(AtlasPages pages)
+    {
+        _pages.Cleared -= _glyphs.Clear;
+        if (_ownsPages)
+        {
+            _pages.Dispose();
+        }
+
+        _glyphs.Clear();
+        _pages = pages;
+        _ownsPages = false;
+        pages.Cleared += _glyphs.Clear;
+    }
 
     /// <summary>The typeface that draws <paramref name="codePoint"/>: ours, else a system face that has it, else ours.</summary>
     public SKTypeface FaceFor(int codePoint, bool bold)
@@ -79,12 +92,11 @@ public sealed class GlyphAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (Texture2D page in _pages)
+        if (_ownsPages)
         {
-            Raylib.UnloadTexture(page);
+            _pages.Dispose();
         }
 
-        _pages.Clear();
         _glyphs.Clear();
         _font.Dispose();
         _fill.Dispose();
@@ -122,12 +134,7 @@ public sealed class GlyphAtlas : IDisposable
         int top = (int)MathF.Floor(b.Top - grow) - 1;
         int w = (int)MathF.Ceiling(b.Right + grow) + 1 - left;
         int h = (int)MathF.Ceiling(b.Bottom + grow) + 1 - top;
-        if (w <= 0 || h <= 0 || w > PageSize - (2 * Padding) || h > PageSize - (2 * Padding))
-        {
-            return default;
-        }
-
-        if (!Reserve(w, h, out int page, out int x, out int y))
+        if (!_pages.TryReserve(w, h, out int page, out int x, out int y))
         {
             return default;
         }
@@ -159,67 +166,9 @@ public sealed class GlyphAtlas : IDisposable
                 p[i + 2] = 255;
             }
 
-            Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, w, h), p);
+            _pages.Upload(page, x, y, w, h, p);
         }
 
         return new Glyph(page, new Rectangle(x, y, w, h), left, top);
-    }
-
-    private bool Reserve(int w, int h, out int page, out int x, out int y)
-    {
-        if (_pages.Count == 0)
-        {
-            AddPage();
-        }
-
-        if (_shelfX + w + Padding > PageSize)
-        {
-            _shelfY += _shelfHeight + Padding;
-            _shelfX = Padding;
-            _shelfHeight = 0;
-        }
-
-        if (_shelfY + h + Padding > PageSize)
-        {
-            if (_pages.Count >= MaxPages)
-            {
-                Reset();
-            }
-
-            AddPage();
-        }
-
-        page = _pages.Count - 1;
-        x = _shelfX;
-        y = _shelfY;
-        _shelfX += w + Padding;
-        _shelfHeight = Math.Max(_shelfHeight, h);
-        return true;
-    }
-
-    private void AddPage()
-    {
-        Image blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
-        Texture2D tex = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        _pages.Add(tex);
-        _shelfX = Padding;
-        _shelfY = Padding;
-        _shelfHeight = 0;
-    }
-
-    private void Reset()
-    {
-        // Quads already batched this frame still point at the old pages.
-        Rlgl.DrawRenderBatchActive();
-        foreach (Texture2D page in _pages)
-        {
-            Raylib.UnloadTexture(page);
-        }
-
-        _pages.Clear();
-        _glyphs.Clear();
-        Resets++;
     }
 }

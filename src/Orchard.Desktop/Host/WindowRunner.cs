@@ -24,6 +24,9 @@ public sealed class WindowRunner
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private int _targetFps;
 
+    /// <summary>When set, every frame's phases are timed into it (the bench's draw profile).</summary>
+    public DrawProfile? Profile { get; set; }
+
     public WindowRunner(GameSession session, TextSystem text, SvgPictureStore pictures)
     {
         _session = session;
@@ -57,11 +60,13 @@ public sealed class WindowRunner
         }
 
         ApplyTargetFps();
-        using var cache = new ResourceCache(_session.Sprites, _pictures);
+        var atlas = new AtlasPages();
+        using var cache = new ResourceCache(_session.Sprites, _pictures, atlas);
         cache.Own(_text);
+        cache.Own(atlas);
+        _text.Atlas.UsePages(atlas);
         using AudioOutput audio = AudioOutput.Open(_session.Log);
-        Texture2D softDot = cache.Own(new OwnedTexture(SoftDot())).Texture;
-        var world = new WorldRenderer(cache, _text, softDot);
+        var world = new WorldRenderer(cache, _text, atlas.First, AtlasPages.DotRect);
         var ui = new RaylibUIRenderer(cache, _text);
         bool firstFrame = true;
         if (options.Frames == 0)
@@ -78,11 +83,14 @@ public sealed class WindowRunner
                     _session.RequestQuit();
                 }
 
+                DrawProfile? profile = Profile;
+                profile?.BeginFrame();
                 PollInput();
                 float dt = options.FixedDelta ?? Raylib.GetFrameTime();
                 _session.Tick(dt);
                 audio.Sync(_session.World.Audio);
                 ApplyTargetFps();
+                profile?.Lap(0);
 
                 var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 cache.BeginFrame();
@@ -93,11 +101,19 @@ public sealed class WindowRunner
                 ui.Begin(box);
                 ui.ApplyScissor(new System.Drawing.RectangleF(0f, 0f, Orchard.Engine.Rendering.Camera.DesignWidth, Orchard.Engine.Rendering.Camera.DesignHeight));
                 world.Draw(_session.World, box.Scale);
+                profile?.Lap(1);
                 _session.UI.Root.Draw(ui);
                 Raylib.EndScissorMode();
                 Raylib.EndMode2D();
+                profile?.Lap(2);
                 TakeScreenshots();
                 Raylib.EndDrawing();
+                if (profile is not null)
+                {
+                    profile.Lap(3);
+                    profile.WorldItems = world.LastSpriteCount;
+                    profile.EndFrame();
+                }
 
                 if (firstFrame)
                 {
@@ -116,16 +132,6 @@ public sealed class WindowRunner
         audio.Dispose();
         cache.Dispose();
         Raylib.CloseWindow();
-    }
-
-    /// <summary>The particle picture for bursts without a sprite: a white disc fading out to its rim.</summary>
-    private static Texture2D SoftDot()
-    {
-        Image image = Raylib.GenImageGradientRadial(64, 64, 0.35f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
     }
 
     private void ApplyTargetFps()

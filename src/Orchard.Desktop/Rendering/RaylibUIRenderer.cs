@@ -157,7 +157,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
         }
 
         float screenPerLocal = _localScale * _box.Scale;
-        if (!Resolve(texture, dest, screenPerLocal, out Texture2D gpu, out float pxX, out float pxY))
+        if (!Resolve(texture, dest, screenPerLocal, out Texture2D gpu, out float pxX, out float pxY, out Vector2 origin))
         {
             return;
         }
@@ -167,11 +167,11 @@ public sealed class RaylibUIRenderer : IUIRenderer
         Push();
         if (nineSlice.IsEmpty)
         {
-            Blit(gpu, region, dest, pxX, pxY, color);
+            Blit(gpu, region, dest, pxX, pxY, origin, color);
         }
         else
         {
-            DrawNineSlice(gpu, region, dest, nineSlice, pxX, pxY, color);
+            DrawNineSlice(gpu, region, dest, nineSlice, pxX, pxY, origin, color);
         }
 
         Pop();
@@ -232,10 +232,11 @@ public sealed class RaylibUIRenderer : IUIRenderer
         Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(br.X) - x), Math.Max(0, (int)MathF.Ceiling(br.Y) - y));
     }
 
-    private bool Resolve(NTexture texture, RectangleF dest, float screenPerLocal, out Texture2D gpu, out float pxX, out float pxY)
+    private bool Resolve(NTexture texture, RectangleF dest, float screenPerLocal, out Texture2D gpu, out float pxX, out float pxY, out Vector2 origin)
     {
         gpu = default;
         pxX = pxY = 1f;
+        origin = Vector2.Zero;
         switch (texture.NativeTexture)
         {
             case Orchard.Engine.Rendering.Sprite sprite:
@@ -251,6 +252,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
                     gpu = cached.Texture;
                     pxX = cached.PixelsPerUnitX * sprite.TextureWidth / texture.RootWidth;
                     pxY = cached.PixelsPerUnitY * sprite.TextureHeight / texture.RootHeight;
+                    origin = new Vector2(cached.OffsetX, cached.OffsetY);
                     return true;
                 }
 
@@ -258,6 +260,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
                 gpu = cached.Texture;
                 pxX = cached.PixelsPerUnitX;
                 pxY = cached.PixelsPerUnitY;
+                origin = new Vector2(cached.OffsetX, cached.OffsetY);
                 return true;
             case Texture2D raw:
                 gpu = raw;
@@ -269,18 +272,18 @@ public sealed class RaylibUIRenderer : IUIRenderer
         }
     }
 
-    private static void Blit(Texture2D gpu, RectangleF src, RectangleF dest, float pxX, float pxY, RColor color)
+    private static void Blit(Texture2D gpu, RectangleF src, RectangleF dest, float pxX, float pxY, Vector2 origin, RColor color)
     {
         if (dest.Width <= 0f || dest.Height <= 0f || src.Width <= 0f || src.Height <= 0f)
         {
             return;
         }
 
-        var s = new Rectangle(src.X * pxX, src.Y * pxY, src.Width * pxX, src.Height * pxY);
+        var s = new Rectangle(origin.X + (src.X * pxX), origin.Y + (src.Y * pxY), src.Width * pxX, src.Height * pxY);
         Raylib.DrawTexturePro(gpu, s, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, color);
     }
 
-    private static void DrawNineSlice(Texture2D gpu, RectangleF src, RectangleF dest, NineSlice n, float pxX, float pxY, RColor color)
+    private static void DrawNineSlice(Texture2D gpu, RectangleF src, RectangleF dest, NineSlice n, float pxX, float pxY, Vector2 origin, RColor color)
     {
         // Borders keep their source size unless the destination is too small for both of them.
         float kx = MathF.Min(1f, dest.Width / MathF.Max(n.Left + n.Right, 1e-3f));
@@ -296,7 +299,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
             {
                 var s = RectangleF.FromLTRB(sx[col], sy[row], sx[col + 1], sy[row + 1]);
                 var d = RectangleF.FromLTRB(dx[col], dy[row], dx[col + 1], dy[row + 1]);
-                Blit(gpu, s, d, pxX, pxY, color);
+                Blit(gpu, s, d, pxX, pxY, origin, color);
             }
         }
     }

@@ -16,7 +16,7 @@ namespace Orchard.Desktop.Rendering;
 /// animator pose, through the main camera. The per-frame list is reused, so a steady frame allocates
 /// nothing.
 /// </summary>
-public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2D softDot)
+public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2D softDot, Rectangle softDotRect)
 {
     private static readonly Comparison<SpriteDrawItem> s_byOrder = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
@@ -100,7 +100,7 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
         Sprite? sprite = burst.Sprite;
         float ppu = camera.PixelsPerUnit;
         Texture2D texture = softDot;
-        var source = new Rectangle(0f, 0f, softDot.Width, softDot.Height);
+        Rectangle source = softDotRect;
         float aspect = 1f;
         if (sprite is not null && sprite.Rect.Width > 0f && sprite.Rect.Height > 0f)
         {
@@ -158,8 +158,8 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
     private static Rectangle SourceRect(Sprite sprite, CachedTexture tex)
     {
         return new Rectangle(
-            sprite.Rect.XMin * tex.PixelsPerUnitX,
-            (sprite.TextureHeight - sprite.Rect.YMin - sprite.Rect.Height) * tex.PixelsPerUnitY,
+            tex.OffsetX + (sprite.Rect.XMin * tex.PixelsPerUnitX),
+            tex.OffsetY + ((sprite.TextureHeight - sprite.Rect.YMin - sprite.Rect.Height) * tex.PixelsPerUnitY),
             sprite.Rect.Width * tex.PixelsPerUnitX,
             sprite.Rect.Height * tex.PixelsPerUnitY);
     }

@@ -1,0 +1,179 @@
+using Raylib_cs;
+
+namespace Orchard.Desktop.Art;
+
+/// <summary>
+/// Shared texture pages that sprite rasters, glyphs and the shape texel are packed into, shelf by
+/// shelf, so consecutive draws mostly use one texture and Raylib keeps them in one batch (a texture
+/// switch costs a draw call, which dominates a busy frame in software GL). Page 0 starts with a white
+/// block (the shapes texture) and the soft particle dot. When the last allowed page is full everything
+/// is dropped and <see cref="Cleared"/> tells the users to place their images again.
+/// </summary>
+public sealed class AtlasPages : IDisposable
+{
+    public const int PageSize = 2048;
+
+    /// <summary>Side of the soft particle dot at the top-left of page 0.</summary>
+    public const int DotSize = 64;
+
+    private const int MaxPages = 4;
+    private const int Padding = 1;
+    private const int WhiteSize = 4;
+
+    private readonly List<Texture2D> _pages = [];
+    private int _shelfX;
+    private int _shelfY;
+    private int _shelfHeight;
+    private bool _disposed;
+
+    /// <summary>Raised after a reset: every placed image is gone.</summary>
+    public event Action? Cleared;
+
+    public int PageCount => _pages.Count;
+
+    /// <summary>Times the pages were full and started over.</summary>
+    public int Resets { get; private set; }
+
+    public Texture2D Page(int index) => _pages[index];
+
+    /// <summary>Page 0 (made now if needed), the texture the white block and the dot live on.</summary>
+    public Texture2D First
+    {
+        get
+        {
+            if (_pages.Count == 0)
+            {
+                AddPage();
+            }
+
+            return _pages[0];
+        }
+    }
+
+    /// <summary>The soft dot's rectangle on <see cref="First"/>.</summary>
+    public static Rectangle DotRect => new(Padding, Padding, DotSize, DotSize);
+
+    /// <summary>Finds room for a <paramref name="w"/> × <paramref name="h"/> image; false when it can never fit.</summary>
+    public bool TryReserve(int w, int h, out int page, out int x, out int y)
+    {
+        page = x = y = 0;
+        if (w <= 0 || h <= 0 || w > PageSize - (2 * Padding) || h > PageSize - (2 * Padding))
+        {
+            return false;
+        }
+
+        if (_pages.Count == 0)
+        {
+            AddPage();
+        }
+
+        if (_shelfX + w + Padding > PageSize)
+        {
+            _shelfY += _shelfHeight + Padding;
+            _shelfX = Padding;
+            _shelfHeight = 0;
+        }
+
+        if (_shelfY + h + Padding > PageSize)
+        {
+            if (_pages.Count >= MaxPages)
+            {
+                Reset();
+            }
+            else
+            {
+                AddPage();
+            }
+
+            if (_shelfX + w + Padding > PageSize)
+            {
+                _shelfY += _shelfHeight + Padding;
+                _shelfX = Padding;
+                _shelfHeight = 0;
+            }
+        }
+
+        page = _pages.Count - 1;
+        x = _shelfX;
+        y = _shelfY;
+        _shelfX += w + Padding;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        return true;
+    }
+
+    /// <summary>Copies RGBA rows into a reserved rectangle.</summary>
+    public unsafe void Upload(int page, int x, int y, int w, int h, byte* pixels)
+    {
+        Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, w, h), pixels);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (Texture2D page in _pages)
+        {
+            Raylib.UnloadTexture(page);
+        }
+
+        _pages.Clear();
+    }
+
+    private void AddPage()
+    {
+        Image blank = Raylib.GenImageColor(PageSize, PageSize, new Color(255, 255, 255, 0));
+        Texture2D tex = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _pages.Add(tex);
+        _shelfX = Padding;
+        _shelfY = Padding;
+        _shelfHeight = 0;
+        if (_pages.Count == 1)
+        {
+            PlaceFixed(tex);
+        }
+    }
+
+    /// <summary>The dot and the white block, always first on page 0 so their rectangles never move.</summary>
+    private unsafe void PlaceFixed(Texture2D page)
+    {
+        Image dot = Raylib.GenImageGradientRadial(DotSize, DotSize, 0.35f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        Raylib.UpdateTextureRec(page, DotRect, dot.Data);
+        Raylib.UnloadImage(dot);
+        int wx = Padding + DotSize + Padding;
+        byte* white = stackalloc byte[WhiteSize * WhiteSize * 4];
+        new Span<byte>(white, WhiteSize * WhiteSize * 4).Fill(255);
+        Raylib.UpdateTextureRec(page, new Rectangle(wx, Padding, WhiteSize, WhiteSize), white);
+
+        // The centre texels only, so bilinear filtering never reaches past the block.
+        Raylib.SetShapesTexture(page, new Rectangle(wx + 1, Padding + 1, WhiteSize - 2, WhiteSize - 2));
+        _shelfX = wx + WhiteSize + Padding;
+        _shelfHeight = DotSize;
+    }
+
+    private void Reset()
+    {
+        // Quads already batched this frame still read the old contents.
+        Rlgl.DrawRenderBatchActive();
+        Texture2D first = _pages[0];
+        for (int i = 1; i < _pages.Count; i++)
+        {
+            Raylib.UnloadTexture(_pages[i]);
+        }
+
+        _pages.Clear();
+        _pages.Add(first);
+        _shelfX = Padding;
+        _shelfY = Padding;
+        _shelfHeight = 0;
+        PlaceFixed(first);
+        Resets++;
+        Cleared?.Invoke();
+    }
+}
