@@ -1,10 +1,10 @@
-using System.Reflection;
 using Orchard.Engine.Content;
 using Orchard.Engine.Input;
 using Orchard.Game.Scripts;
 using Orchard.Game.Scripts.Logic.Entities;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Scripts.Logic.Systems.G2048;
+using Orchard.Game.Tests.Fixtures;
 
 namespace Orchard.Game.Tests.G2048;
 
@@ -24,25 +24,16 @@ internal sealed class G2048World : IDisposable
     public G2048World(int seed = 1, bool easy = false, bool start = true)
     {
         _test = new TestWorld(seed);
-        var root = World.CreateGameObject("GameLocator");
-        root.SetActive(false);
-        root.AddComponent<SoundManager>();
-        root.AddComponent<GameProcedure>();
-        root.AddComponent<EventManager>();
-        root.AddComponent<AdManager>();
-        root.AddComponent<BagManager>();
-        root.AddComponent<BattleManager>();
-        root.AddComponent<BattleManager2>();
-        Manager = root.AddComponent<Game2048Manager>();
-        root.AddComponent<PlayerProfiler>();
-        Locator = root.AddComponent<GameLocator>();
         ExtraBonus = new ShopItemSO { saveKey = "extraBonus", max = 10 };
-        Locator.ShopItems = [ExtraBonus];
-        Locator.shopItemsData = new ShopItemsData { extraBonus = ExtraBonus };
-        Locator.normalDirectorDrawer = Prototype<DirectorDrawer>("g2048_marker_line");
-        Locator.roundDirectorDrawer = Prototype<DirectorDrawer>("g2048_marker_round");
-        root.SetActive(true);
-        root.AddComponent<Driver>();
+        Locator = TestLocator.Build(World, l =>
+        {
+            l.ShopItems = [ExtraBonus];
+            l.shopItemsData = new ShopItemsData { extraBonus = ExtraBonus };
+            l.normalDirectorDrawer = Prototype<DirectorDrawer>("g2048_marker_line");
+            l.roundDirectorDrawer = Prototype<DirectorDrawer>("g2048_marker_round");
+        });
+        Manager = Locator.Game2048Manager;
+        Locator.GameObject.AddComponent<Driver>();
 
         Manager.gridWidth = 6;
         Manager.gridHeight = 8;
@@ -207,41 +198,8 @@ internal sealed class G2048World : IDisposable
 
     public void Dispose() => _test.Dispose();
 
-    private static ContentDatabase LoadContent()
-    {
-        var game = Path.Combine(FindRepoRoot(), "src", "Orchard.Game", "Content");
-        var root = Path.Combine(Path.GetTempPath(), "orchard-g2048-" + Guid.NewGuid().ToString("N"));
-        var data = Path.Combine(root, "Data", "g2048");
-        Directory.CreateDirectory(data);
-        try
-        {
-            foreach (var file in Directory.GetFiles(Path.Combine(game, "Data", "g2048")))
-            {
-                File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
-            }
-
-            var sprites = Orchard.Engine.Rendering.SpriteLibrary.LoadFolder(Path.Combine(game, "Art"));
-            var types = new ContentTypeRegistry(typeof(World).Assembly, Assembly.Load("Orchard.Game"));
-            return ContentDatabase.Load(root, types, sprites);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "SlimeOrchard.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("repository root not found");
-    }
+    private static ContentDatabase LoadContent() => GameContent.LoadPart(
+        Directory.GetFiles(Path.Combine(GameContent.Root, "Data", "g2048")).Select(f => Path.GetRelativePath(GameContent.Root, f)));
 
     /// <summary>Ticks the manager every frame, as the 2048 game state does.</summary>
     private sealed class Driver : Component
