@@ -16,11 +16,7 @@ public class CutColumnState : Game2048Manager.MState
         drawer = ItemStateUtils.CreateDrawer(m, false);
         gpos.x = m.gridWidth / 2;
         DrawHighlight();
-        m.panels?.StartUseItem();
-        if (m.panels is not null)
-        {
-            m.panels.itemHandler = OnItem;
-        }
+        ItemStateUtils.StartUse(m, OnItem);
     }
 
     private void DrawHighlight()
@@ -64,21 +60,7 @@ public class CutColumnState : Game2048Manager.MState
 
         var m = mgr;
         m.itemBag.itemCutColumn.count -= 1;
-        var sum = 0;
-        for (var y = 0; y < m.gridHeight; y++)
-        {
-            var f = m.GetFruitAtPos(gpos.x, y);
-            if (f is not null && !f.isDestroying)
-            {
-                sum += ItemStateUtils.Clear(m, f);
-            }
-        }
-
-        if (sum > 0)
-        {
-            m.Score += sum;
-        }
-
+        ItemStateUtils.AddScore(m, ItemStateUtils.ClearArea(m, gpos.x, 0, gpos.x, m.gridHeight - 1));
         ChangeState(nameof(CheckMergeState));
     }
 

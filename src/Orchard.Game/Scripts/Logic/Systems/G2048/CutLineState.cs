@@ -11,11 +11,7 @@ public class CutLineState : Game2048Manager.MState
         var m = mgr;
         drawer = ItemStateUtils.CreateDrawer(m, false);
         drawer?.DrawGridUnit(ItemStateUtils.Cell(m, 0, 0), ItemStateUtils.Cell(m, m.gridWidth - 1, 1));
-        m.panels?.StartUseItem();
-        if (m.panels is not null)
-        {
-            m.panels.itemHandler = OnItem;
-        }
+        ItemStateUtils.StartUse(m, OnItem);
     }
 
     /// <summary>The HUD's confirm (true) or cancel (false).</summary>
@@ -29,24 +25,7 @@ public class CutLineState : Game2048Manager.MState
 
         var m = mgr;
         m.itemBag.itemCutLine.count -= 1;
-        var sum = 0;
-        for (var y = 0; y <= 1; y++)
-        {
-            for (var x = 0; x < m.gridWidth; x++)
-            {
-                var f = m.GetFruitAtPos(x, y);
-                if (f is not null && !f.isDestroying)
-                {
-                    sum += ItemStateUtils.Clear(m, f);
-                }
-            }
-        }
-
-        if (sum > 0)
-        {
-            m.Score += sum;
-        }
-
+        ItemStateUtils.AddScore(m, ItemStateUtils.ClearArea(m, 0, 0, m.gridWidth - 1, 1));
         ChangeState(nameof(CheckMergeState));
     }
 

@@ -14,11 +14,7 @@ public class CutSameState : Game2048Manager.MState
         var m = mgr;
         Debug.Log("选择一个水果去销毁");
         m.RefreshObjectMapper();
-        m.panels?.StartUseItem();
-        if (m.panels is not null)
-        {
-            m.panels.itemHandler = OnItem;
-        }
+        ItemStateUtils.StartUse(m, OnItem);
     }
 
     public override void OnUpdate(float delta)
@@ -91,10 +87,7 @@ public class CutSameState : Game2048Manager.MState
             sum += ItemStateUtils.Clear(m, f);
         }
 
-        if (sum > 0)
-        {
-            m.Score += sum;
-        }
+        ItemStateUtils.AddScore(m, sum);
 
         ChangeState(nameof(CheckMergeState));
     }

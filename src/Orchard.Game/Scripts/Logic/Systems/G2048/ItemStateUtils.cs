@@ -23,6 +23,44 @@ internal static class ItemStateUtils
         }
     }
 
+    /// <summary>Puts the HUD in item mode, its confirm (true) and cancel (false) answered by <paramref name="onItem"/>.</summary>
+    public static void StartUse(Game2048Manager m, Action<bool> onItem)
+    {
+        m.panels?.StartUseItem();
+        if (m.panels is not null)
+        {
+            m.panels.itemHandler = onItem;
+        }
+    }
+
+    /// <summary>Removes every fruit of the cells from (x0, y0) to (x1, y1), row by row; returns their values.</summary>
+    public static int ClearArea(Game2048Manager m, int x0, int y0, int x1, int y1)
+    {
+        var sum = 0;
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var f = m.GetFruitAtPos(x, y);
+                if (f is not null && !f.isDestroying)
+                {
+                    sum += Clear(m, f);
+                }
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>Scores the values of cleared fruits; clearing nothing leaves the score alone.</summary>
+    public static void AddScore(Game2048Manager m, int sum)
+    {
+        if (sum > 0)
+        {
+            m.Score += sum;
+        }
+    }
+
     /// <summary>Removes the fruit for its plain value, shown floating; returns the value.</summary>
     public static int Clear(Game2048Manager m, Game2048Entity f)
     {
