@@ -68,9 +68,19 @@ public sealed class MonkeyRun
 
         if (!session.HostQuitRequested)
         {
+            Input.Showing = ScreenOf(Watch.Current);
             Input.Feed(session.FrameIndex, session.World.Input);
         }
     }
+
+    /// <summary>The play screen a state shows, as the monkey's gestures know them.</summary>
+    public static MonkeyInput.Screen ScreenOf(string? state) => state switch
+    {
+        "Battle" => MonkeyInput.Screen.Classic,
+        "Battle2" => MonkeyInput.Screen.Berry,
+        "Game2048" => MonkeyInput.Screen.Fruit2048,
+        _ => MonkeyInput.Screen.Other,
+    };
 
     /// <summary>Observes the frame just run and acts on the watch's advice.</summary>
     public void AfterTick(GameSession session)
@@ -140,7 +150,8 @@ public sealed class MonkeyRun
         string stats = $"{Input.Sent} events, {session.FrameIndex} frames, states visited: {string.Join(", ", Watch.Visited)} "
             + $"({Watch.Changes} changes, {Jumps} jumps, {Input.ExtraKeys} extra Escapes, {GameQuits} quits by the game), {_counter.Exceptions} exceptions, "
             + $"{_counter.Errors} error lines, game time paused in {paused}% of frames (seed {Seed}), "
-            + $"{Watch.Panels.Count} panels seen: {string.Join(", ", Watch.Panels)}";
+            + $"{Watch.Panels.Count} panels seen: {string.Join(", ", Watch.Panels)}; "
+            + $"frames in states: {string.Join(", ", Watch.Visited.Select(s => $"{s} {Watch.FramesIn.GetValueOrDefault(s)}"))}";
         if (failure is not null)
         {
             string kept = TempFolder is null ? "" : $"; save kept in {TempFolder}";

@@ -31,11 +31,14 @@ public sealed class MonkeyWatch
     private readonly System.Random _rng;
     private readonly List<string> _visited = [];
     private readonly List<string> _panels = [];
+    private readonly Dictionary<string, int> _framesIn = [];
     private readonly HashSet<Type> _panelTypes = [];
     private readonly Dictionary<State, string> _names = new(ReferenceEqualityComparer.Instance);
     private GameProcedure? _namedFor;
     private State? _last;
     private int _since;
+    private string? _screen;
+    private int _onScreen;
     private bool _inMode;
     private int _withoutState;
 
@@ -54,6 +57,12 @@ public sealed class MonkeyWatch
 
     /// <summary>The state names in the order they were first entered.</summary>
     public IReadOnlyList<string> Visited => _visited;
+
+    /// <summary>The name of the state current at the last observation, or null before there was one.</summary>
+    public string? Current { get; private set; }
+
+    /// <summary>Frames observed in each state, by state name.</summary>
+    public IReadOnlyDictionary<string, int> FramesIn => _framesIn;
 
     /// <summary>The panel classes in the order they were first seen open.</summary>
     public IReadOnlyList<string> Panels => _panels;
@@ -105,17 +114,32 @@ public sealed class MonkeyWatch
             _last = state;
             _since = 0;
             string name = NameOf(procedure, state);
-            _inMode = name is "Battle" or "Battle2" or "Game2048";
+            Current = name;
             if (!_visited.Contains(name))
             {
                 _visited.Add(name);
+            }
+
+            // A game that starts itself over (through a loading back into its own state) is still the
+            // same screen: its time runs on, or a mode whose games end quickly would hold the monkey forever.
+            if (state is not LoadingState && name != _screen)
+            {
+                _screen = name;
+                _onScreen = 0;
+                _inMode = name is "Battle" or "Battle2" or "Game2048";
+            }
+            else
+            {
+                _onScreen++;
             }
         }
         else
         {
             _since++;
+            _onScreen++;
         }
 
+        _framesIn[Current!] = _framesIn.GetValueOrDefault(Current!) + 1;
         if (gameTimePaused)
         {
             PausedFrames++;
@@ -136,13 +160,13 @@ public sealed class MonkeyWatch
             return Action.None;
         }
 
-        if (_since >= (_inMode ? ModeJumpAfterFrames : JumpAfterFrames))
+        if (_onScreen >= (_inMode ? ModeJumpAfterFrames : JumpAfterFrames))
         {
             JumpTarget = PickTarget(procedure, state);
             return Action.Jump;
         }
 
-        return _since > 0 && _since % EscapeEveryFrames == 0 ? Action.PressEscape : Action.None;
+        return _onScreen > 0 && _onScreen % EscapeEveryFrames == 0 ? Action.PressEscape : Action.None;
     }
 
     /// <summary>Notes the game's panels open on <paramref name="root"/> (its windows) after a frame.</summary>
