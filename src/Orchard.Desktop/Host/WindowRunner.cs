@@ -43,7 +43,7 @@ public sealed class WindowRunner
         HostOptions options = _session.Options;
         Task fontWarm = Task.Run(() => _text.Warm(TextSystem.WarmSample));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         Raylib.SetWindowMinSize(150, 267);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -67,7 +67,7 @@ public sealed class WindowRunner
         _text.Atlas.UsePages(atlas);
         using AudioOutput audio = AudioOutput.Open(_session.Log);
         var world = new WorldRenderer(cache, _text, atlas.First, AtlasPages.DotRect);
-        var ui = new RaylibUIRenderer(cache, _text);
+        var ui = new RaylibUIRenderer(cache, _text, atlas);
         bool firstFrame = true;
         if (options.Frames == 0)
         {

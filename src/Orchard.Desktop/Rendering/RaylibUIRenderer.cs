@@ -22,16 +22,19 @@ public sealed class RaylibUIRenderer : IUIRenderer
 
     private readonly ResourceCache _cache;
     private readonly TextSystem _text;
+    private readonly ShapeMasks? _masks;
     private readonly Stack<RectangleF> _clips = new();
     private Matrix4x4 _matrix = Matrix4x4.Identity;
     private float _alpha = 1f;
     private float _localScale = 1f;
     private Letterbox _box;
 
-    public RaylibUIRenderer(ResourceCache cache, TextSystem text)
+    /// <param name="atlas">Pages for anti-aliased shape masks; null draws shapes as plain geometry (smooth only with multisampling).</param>
+    public RaylibUIRenderer(ResourceCache cache, TextSystem text, AtlasPages? atlas = null)
     {
         _cache = cache;
         _text = text;
+        _masks = atlas is null ? null : new ShapeMasks(atlas);
     }
 
     /// <summary>Starts a frame: the design area of the window is the outermost clip.</summary>
@@ -94,6 +97,19 @@ public sealed class RaylibUIRenderer : IUIRenderer
         float radius = MathF.Min(cornerRadius, MathF.Min(rect.Width, rect.Height) / 2f);
         bool border = borderWidth > 0f && borderColor.A > 0;
         float bw = border ? MathF.Min(borderWidth, MathF.Min(rect.Width, rect.Height) / 2f) : 0f;
+        float pixel = 1f / PixelScale;
+        if (radius >= pixel / 2f && _masks is not null)
+        {
+            // The fill reaches a pixel under the border, so their soft edges leave no seam.
+            bool filled = fill.A <= 0 || DrawRoundedMask(rect, radius, bw, border ? MathF.Max(0f, bw - pixel) : 0f, false, RaylibColors.From(fill, _alpha));
+            bool stroked = !border || DrawRoundedMask(rect, radius, bw, 0f, true, RaylibColors.From(borderColor, _alpha));
+            if (filled && stroked)
+            {
+                Pop();
+                return;
+            }
+        }
+
         if (fill.A > 0)
         {
             var inner = new RectangleF(rect.X + bw, rect.Y + bw, rect.Width - (2f * bw), rect.Height - (2f * bw));
@@ -131,6 +147,19 @@ public sealed class RaylibUIRenderer : IUIRenderer
         Push();
         float rx = rect.Width / 2f;
         float ry = rect.Height / 2f;
+        float ringInner = MathF.Max(0f, 1f - (borderWidth / MathF.Max(MathF.Min(rx, ry), 1e-3f)));
+        bool hasRing = borderWidth > 0f && borderColor.A > 0;
+        if (_masks is not null)
+        {
+            bool filled = fill.A <= 0 || DrawEllipseMask(rect, false, 0f, RaylibColors.From(fill, _alpha));
+            bool ringed = !hasRing || DrawEllipseMask(rect, true, ringInner, RaylibColors.From(borderColor, _alpha));
+            if (filled && ringed)
+            {
+                Pop();
+                return;
+            }
+        }
+
         Rlgl.Translatef(rect.X + rx, rect.Y + ry, 0f);
         Rlgl.Scalef(rx, ry, 1f);
         int segments = Math.Clamp((int)(MathF.Max(rx, ry) * _localScale * _box.Scale / 2f), 16, 96);
@@ -139,11 +168,10 @@ public sealed class RaylibUIRenderer : IUIRenderer
             Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, segments, RaylibColors.From(fill, _alpha));
         }
 
-        if (borderWidth > 0f && borderColor.A > 0)
+        if (hasRing)
         {
             // Scaled ring: exact on circles, a little uneven on flat ellipses.
-            float inner = 1f - (borderWidth / MathF.Max(MathF.Min(rx, ry), 1e-3f));
-            Raylib.DrawRing(Vector2.Zero, MathF.Max(0f, inner), 1f, 0f, 360f, segments, RaylibColors.From(borderColor, _alpha));
+            Raylib.DrawRing(Vector2.Zero, ringInner, 1f, 0f, 360f, segments, RaylibColors.From(borderColor, _alpha));
         }
 
         Pop();
@@ -319,7 +347,95 @@ public sealed class RaylibUIRenderer : IUIRenderer
             return;
         }
 
+        if (radius >= 0.5f / PixelScale && DrawRoundedMask(r, MathF.Min(radius, minSide / 2f), 0f, 0f, false, color))
+        {
+            return;
+        }
+
         Raylib.DrawRectangleRounded(rec, Math.Clamp(2f * radius / minSide, 0f, 1f), Segments(radius), color);
+    }
+
+    /// <summary>Window pixels per local unit of the current transform.</summary>
+    private float PixelScale => MathF.Max(_localScale * _box.Scale, 1e-3f);
+
+    /// <summary>Draws a rounded mask over <paramref name="r"/>, nine-sliced where it is long enough; false when there is no mask for it.</summary>
+    private bool DrawRoundedMask(RectangleF r, float radius, float border, float inset, bool ring, RColor color)
+    {
+        float k = PixelScale;
+        if (_masks is null || !_masks.TryRounded(r.Width * k, r.Height * k, radius * k, border * k, inset * k, ring, out ShapeMasks.Mask m))
+        {
+            return false;
+        }
+
+        Texture2D tex = _masks.Page(m.Page);
+        Span<float> sx = stackalloc float[4];
+        Span<float> sy = stackalloc float[4];
+        Span<float> dx = stackalloc float[4];
+        Span<float> dy = stackalloc float[4];
+        int cols = Slices(m.Source.X, m.Source.Width, m.CornerX, r.X, r.Width, k, sx, dx);
+        int rows = Slices(m.Source.Y, m.Source.Height, m.CornerY, r.Y, r.Height, k, sy, dy);
+        for (int row = 0; row < rows; row++)
+        {
+            for (int col = 0; col < cols; col++)
+            {
+                float w = dx[col + 1] - dx[col];
+                float h = dy[row + 1] - dy[row];
+                if (w <= 0f || h <= 0f)
+                {
+                    continue;
+                }
+
+                var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, color);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Cuts one axis of a mask: three slices around a one-pixel middle, or one whole slice widened by
+    /// the mask's clear pixel. Returns the slice count; the edges go into <paramref name="src"/> and <paramref name="dst"/>.
+    /// </summary>
+    private static int Slices(float src0, float srcSize, int corner, float dst0, float dstSize, float k, Span<float> src, Span<float> dst)
+    {
+        if (corner == 0)
+        {
+            float unit = dstSize / (srcSize - 2f);
+            src[0] = src0;
+            src[1] = src0 + srcSize;
+            dst[0] = dst0 - unit;
+            dst[1] = dst0 + dstSize + unit;
+            return 1;
+        }
+
+        float c = MathF.Min(corner / k, dstSize / 2f);
+        src[0] = src0;
+        src[1] = src0 + corner;
+        src[2] = src0 + corner + 1;
+        src[3] = src0 + srcSize;
+        dst[0] = dst0;
+        dst[1] = dst0 + c;
+        dst[2] = dst0 + dstSize - c;
+        dst[3] = dst0 + dstSize;
+        return 3;
+    }
+
+    /// <summary>Draws an ellipse mask over <paramref name="rect"/>; false when there is no mask for it.</summary>
+    private bool DrawEllipseMask(RectangleF rect, bool ring, float inner, RColor color)
+    {
+        float k = PixelScale;
+        if (_masks is null || !_masks.TryEllipse(rect.Width * k, rect.Height * k, ring, inner, out ShapeMasks.Mask m))
+        {
+            return false;
+        }
+
+        // The mask has a clear pixel around the ellipse: widen the quad to match.
+        float ux = rect.Width / (m.Source.Width - 2f);
+        float uy = rect.Height / (m.Source.Height - 2f);
+        var dest = new Rectangle(rect.X - ux, rect.Y - uy, m.Source.Width * ux, m.Source.Height * uy);
+        Raylib.DrawTexturePro(_masks.Page(m.Page), m.Source, dest, Vector2.Zero, 0f, color);
+        return true;
     }
 
     private int Segments(float radius) => Math.Clamp((int)(radius * _localScale * _box.Scale / 2.5f), 4, 24);

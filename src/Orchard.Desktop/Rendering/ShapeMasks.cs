@@ -1,0 +1,170 @@
+using Orchard.Desktop.Art;
+using Raylib_cs;
+using SkiaSharp;
+
+namespace Orchard.Desktop.Rendering;
+
+/// <summary>
+/// Anti-aliased white masks of the UI's rounded rectangles and ellipses, rasterised with Skia at the
+/// pixel size they are shown at and packed into the shared atlas pages. The window runs without
+/// multisampling (which costs more than the whole scene in software GL), so smooth edges come from
+/// these masks: tinted quads that batch with the sprites and text around them.
+/// </summary>
+internal sealed class ShapeMasks
+{
+    /// <summary>Masks past this many pixels a side fall back to plain geometry.</summary>
+    public const int MaxSide = 256;
+
+    private readonly AtlasPages _atlas;
+    private readonly Dictionary<MaskKey, Mask> _masks = [];
+    private readonly SKPaint _paint = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
+    private byte[] _scratch = new byte[64 * 64 * 4];
+
+    public ShapeMasks(AtlasPages atlas)
+    {
+        _atlas = atlas;
+        atlas.Cleared += _masks.Clear;
+    }
+
+    /// <summary>
+    /// A rounded-rectangle mask for a shape of <paramref name="widthPx"/> × <paramref name="heightPx"/>.
+    /// An axis long enough is nine-sliced: corners of <see cref="Mask.CornerX"/> pixels around a
+    /// one-pixel straight middle; a shorter axis (a pill's ends, a circle) is drawn whole at its size,
+    /// with a clear pixel on each side (corner 0). <paramref name="ring"/> gives the border band of
+    /// width <paramref name="borderPx"/>; otherwise the area inside <paramref name="insetPx"/>.
+    /// </summary>
+    public bool TryRounded(float widthPx, float heightPx, float radiusPx, float borderPx, float insetPx, bool ring, out Mask mask)
+    {
+        // Half-pixel steps: a scale tween reuses a few masks instead of one per frame.
+        int rq = Quantise(radiusPx), bq = Quantise(borderPx), iq = Quantise(insetPx);
+        int corner = (int)MathF.Ceiling(Math.Max(rq, Math.Max(bq, iq)) / 2f) + 1;
+        int spanX = (2 * corner) + 1 <= widthPx ? 0 : Math.Max(1, (int)MathF.Round(widthPx));
+        int spanY = (2 * corner) + 1 <= heightPx ? 0 : Math.Max(1, (int)MathF.Round(heightPx));
+        var key = new MaskKey(ring ? MaskKind.RoundedRing : MaskKind.RoundedFill, rq, bq, iq, spanX, spanY);
+        if (_masks.TryGetValue(key, out mask))
+        {
+            return mask.Page >= 0;
+        }
+
+        float r = rq / 2f;
+        float b = bq / 2f;
+        float inset = iq / 2f;
+        int w = spanX == 0 ? (2 * corner) + 1 : spanX + 2;
+        int h = spanY == 0 ? (2 * corner) + 1 : spanY + 2;
+        var box = new SKRect(spanX == 0 ? 0 : 1, spanY == 0 ? 0 : 1, spanX == 0 ? w : 1 + spanX, spanY == 0 ? h : 1 + spanY);
+        r = MathF.Min(r, MathF.Min(box.Width, box.Height) / 2f);
+        mask = w > MaxSide || h > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(w, h, spanX == 0 ? corner : 0, spanY == 0 ? corner : 0, canvas =>
+        {
+            if (ring)
+            {
+                canvas.DrawRoundRect(new SKRoundRect(box, r), _paint);
+                var inner = SKRect.Inflate(box, -b, -b);
+                if (inner.Width > 0f && inner.Height > 0f)
+                {
+                    using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+                    canvas.DrawRoundRect(new SKRoundRect(inner, MathF.Max(0f, r - b)), cut);
+                }
+            }
+            else
+            {
+                var inner = SKRect.Inflate(box, -inset, -inset);
+                if (inner.Width > 0f && inner.Height > 0f)
+                {
+                    canvas.DrawRoundRect(new SKRoundRect(inner, MathF.Max(0f, r - inset)), _paint);
+                }
+            }
+        });
+        _masks[key] = mask;
+        return mask.Page >= 0;
+    }
+
+    /// <summary>
+    /// An ellipse mask of about <paramref name="widthPx"/> × <paramref name="heightPx"/> with a
+    /// transparent pixel around it; a ring keeps the band outside the ellipse scaled by <paramref name="inner"/>.
+    /// </summary>
+    public bool TryEllipse(float widthPx, float heightPx, bool ring, float inner, out Mask mask)
+    {
+        int w = Math.Max(1, (int)MathF.Round(widthPx));
+        int h = Math.Max(1, (int)MathF.Round(heightPx));
+        var key = new MaskKey(ring ? MaskKind.EllipseRing : MaskKind.EllipseFill, w, h, ring ? (int)MathF.Round(inner * 256f) : 0, 0, 0);
+        if (_masks.TryGetValue(key, out mask))
+        {
+            return mask.Page >= 0;
+        }
+
+        float k = key.C / 256f;
+        mask = w + 2 > MaxSide || h + 2 > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(w + 2, h + 2, 0, 0, canvas =>
+        {
+            var outer = new SKRect(1, 1, 1 + w, 1 + h);
+            canvas.DrawOval(outer, _paint);
+            if (ring)
+            {
+                float rx = w / 2f * k;
+                float ry = h / 2f * k;
+                using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+                canvas.DrawOval(new SKRect(outer.MidX - rx, outer.MidY - ry, outer.MidX + rx, outer.MidY + ry), cut);
+            }
+        });
+        _masks[key] = mask;
+        return mask.Page >= 0;
+    }
+
+    public Texture2D Page(int index) => _atlas.Page(index);
+
+    private static int Quantise(float px) => Math.Max(0, (int)MathF.Round(px * 2f));
+
+    private unsafe Mask Rasterize(int w, int h, int cornerX, int cornerY, Action<SKCanvas> draw)
+    {
+        if (!_atlas.TryReserve(w, h, out int page, out int x, out int y))
+        {
+            return new Mask(-1, default, 0, 0);
+        }
+
+        int bytes = w * h * 4;
+        if (_scratch.Length < bytes)
+        {
+            _scratch = new byte[bytes];
+        }
+
+        Array.Clear(_scratch, 0, bytes);
+        fixed (byte* p = _scratch)
+        {
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using (var bitmap = new SKBitmap())
+            {
+                bitmap.InstallPixels(info, (nint)p, info.RowBytes);
+                using var canvas = new SKCanvas(bitmap);
+                draw(canvas);
+                canvas.Flush();
+            }
+
+            // The tint gives the colour: every texel white, coverage in alpha.
+            for (int i = 0; i < bytes; i += 4)
+            {
+                p[i] = 255;
+                p[i + 1] = 255;
+                p[i + 2] = 255;
+            }
+
+            _atlas.Upload(page, x, y, w, h, p);
+        }
+
+        return new Mask(page, new Rectangle(x, y, w, h), cornerX, cornerY);
+    }
+
+    private enum MaskKind
+    {
+        RoundedFill,
+        RoundedRing,
+        EllipseFill,
+        EllipseRing,
+    }
+
+    private readonly record struct MaskKey(MaskKind Kind, int A, int B, int C, int D, int E);
+
+    /// <summary>
+    /// Where a mask sits: its page (negative when it could not be made), rectangle, and the corner size
+    /// in pixels per axis (0: that axis is drawn whole, with a clear pixel on each side).
+    /// </summary>
+    public readonly record struct Mask(int Page, Rectangle Source, int CornerX, int CornerY);
+}
