@@ -215,5 +215,9 @@ if command -v xvfb-run >/dev/null 2>&1; then
   check_flow adtest "advertising test panel in the window" -- "加载场景，进入 ADTest 状态"
 fi
 
+# 7. Classic items in the window: a saved profile, chests from elite kills, the bag, a time stop, a picked
+#    item cancelled and then used (its checker lives beside its script).
+command -v xvfb-run >/dev/null 2>&1 && . "$HERE/scripts/classic-items.check.sh"
+
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]
