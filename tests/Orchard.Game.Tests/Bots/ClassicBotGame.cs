@@ -1,6 +1,7 @@
 using Orchard.Engine.Audio;
 using Orchard.Engine.Content;
 using Orchard.Engine.Input;
+using Orchard.Engine.Prefs;
 using Orchard.Engine.Rendering;
 using Orchard.Game.Boot;
 using Orchard.Game.Framework.Runtime.Utils;
@@ -23,7 +24,8 @@ internal sealed record ClassicBotResult(bool Won, bool Stuck, int Kills, int Rou
 /// </summary>
 internal sealed class ClassicBotGame : IDisposable
 {
-    public const float Dt = 1f / 30f;
+    /// <summary>The frame time of bot games unless their setup names one.</summary>
+    public const float DefaultDt = 1f / 30f;
 
     /// <summary>Game seconds without a turn or a panel change after which the game counts as stuck.</summary>
     public const float StuckSeconds = 40f;
@@ -43,27 +45,62 @@ internal sealed class ClassicBotGame : IDisposable
     private ClassicItemPlan? _plan;
     private int _itemRound = -1;
     private int _startChests;
+    private readonly bool _forceChests;
+    private readonly Func<bool>? _stopWhen;
 
     /// <summary>
     /// A bot game; with <paramref name="items"/> the treasure map is bought at its top level and every
     /// elite kill counts as the eighth, so each big slime leaves a chest (the short class has two).
     /// </summary>
     public ClassicBotGame(int seed, bool items = false, int startChests = 0)
+        : this(seed, items, startChests, null)
+    {
+    }
+
+    /// <summary>
+    /// A bot game that starts from a saved profile (<see cref="ClassicBotSetup.Prefs"/>, as a prefs file
+    /// would give it) at the setup's frame time: chests come only as the rules give them, so the input
+    /// script replays the same game in the window with the same seed, <c>--dt</c> and prefs file.
+    /// </summary>
+    public ClassicBotGame(int seed, ClassicBotSetup setup)
+        : this(seed, true, 0, setup)
+    {
+    }
+
+    private ClassicBotGame(int seed, bool items, int startChests, ClassicBotSetup? setup)
     {
         _items = items;
         _startChests = startChests;
+        _forceChests = items && setup is null;
+        _stopWhen = setup?.StopWhen;
+        Dt = setup?.Dt ?? DefaultDt;
         UI = new UIContext();
         UI.MakeCurrent();
-        World = new World(new WorldOptions { Seed = seed, Log = new Log(Sink) });
+        var prefs = new MemoryPrefsBackend();
+        if (setup is not null)
+        {
+            prefs.Save(setup.Prefs.ToDictionary(p => p.Key, p => PrefValue.Of(p.Value)));
+        }
+
+        World = new World(new WorldOptions { Seed = seed, Log = new Log(Sink), PrefsBackend = prefs });
         _scope = World.MakeCurrent();
         GameInitor.OverrideFirstState = GameProcedure.GameState.Battle;
         GameBoot.Boot(World, GameContent.Root, "StartScene", GameContent.Sprites, s_clips.Value);
-        if (items)
+        if (_forceChests)
         {
             var map = GameLocator.ShopItemsData.treasureMap!;
             GameLocator.Instance.PlayerProfiler.FindShopItem(map)!.buyCount = map.max;
         }
     }
+
+    /// <summary>Seconds per frame.</summary>
+    public float Dt { get; }
+
+    /// <summary>Frames ticked so far (the frame the next input event would carry).</summary>
+    public int Frame => _frame;
+
+    /// <summary>Adds a screenshot to the input script, <paramref name="inFrames"/> frames from now.</summary>
+    public void Screenshot(string file, int inFrames = 0) => _script.Add($"{_frame + inFrames} screenshot {file}");
 
     /// <summary>Items this game: chests opened, items used and uses cancelled.</summary>
     public ClassicItemLog Items { get; } = new();
@@ -114,6 +151,11 @@ internal sealed class ClassicBotGame : IDisposable
             if (_gesture.Count > 0)
             {
                 continue;
+            }
+
+            if (_stopWhen?.Invoke() == true)
+            {
+                return Finish(false, false, Manager.killCount, Manager.classIndex, moves, null);
             }
 
             if (GameResultPanel.IsShown)
@@ -222,7 +264,7 @@ internal sealed class ClassicBotGame : IDisposable
         }
 
         // Every elite kill is the eighth: chests for the short class.
-        if (Manager.killEliteCount % 8 != 7)
+        if (_forceChests && Manager.killEliteCount % 8 != 7)
         {
             Manager.killEliteCount = Manager.killEliteCount / 8 * 8 + 7;
         }

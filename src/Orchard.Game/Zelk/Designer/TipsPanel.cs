@@ -20,8 +20,12 @@ public class TipsPanel : BaseView<TipsPanel, UI_TipsPanel>
         tips = new Queue<string>();
     }
 
-    /// <summary>Queues <paramref name="tip"/>.</summary>
-    public void AddTip(string tip) => tips.Enqueue(tip);
+    /// <summary>Queues <paramref name="tip"/>; the log gets it at once, so a run's log tells what the player was told.</summary>
+    public void AddTip(string tip)
+    {
+        Debug.Log("提示：" + tip);
+        tips.Enqueue(tip);
+    }
 
     protected override void OnInit()
     {
