@@ -1,5 +1,5 @@
-using Orchard.Game.Framework.Runtime.Utils;
 using Orchard.Game.Tests.Shell;
+using Orchard.Game.Tests.UI;
 using Orchard.Game.Zelk.Designer;
 using Orchard.Game.Zelk.Generate.Game;
 using Orchard.UI.Core;
@@ -8,24 +8,18 @@ using Orchard.UI.Windows;
 namespace Orchard.Game.Tests.ClassicUI;
 
 /// <summary>
-/// A headless world with the locator and its managers, and a UI of its own with the package "Game"
-/// loaded and bound. The pointer goes in through the UI root, as the host's does.
+/// A <see cref="PanelWorld"/> whose pointer goes in through the UI root, as the host's does, with
+/// helpers to read the HUD's dialogs and tips.
 /// </summary>
 internal sealed class HudWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public HudWorld()
-    {
-        UI = new UIContext();
-        UI.MakeCurrent();
-        Shell = new ShellWorld();
-        ShellPanels.LoadPackage();
-    }
+    private readonly PanelWorld _panels = new();
 
-    public UIContext UI { get; }
+    public UIContext UI => _panels.UI;
 
-    public ShellWorld Shell { get; }
+    public ShellWorld Shell => _panels.Shell;
 
     public World World => Shell.World;
 
@@ -78,9 +72,7 @@ internal sealed class HudWorld : IDisposable
 
     public void Dispose()
     {
-        GameUtils.ResumeGameTime();
         Orchard.Game.Scripts.Logic.Entities.BattleHud.Reset();
-        Shell.Dispose();
-        UIContext.MakeCurrent(null);
+        _panels.Dispose();
     }
 }

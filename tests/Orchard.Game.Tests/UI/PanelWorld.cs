@@ -13,38 +13,38 @@ namespace Orchard.Game.Tests.UI;
 /// </summary>
 internal sealed class PanelWorld : IDisposable
 {
-    private readonly ShellWorld _shell;
-
     public PanelWorld(IPrefsBackend? prefs = null)
     {
         GameUtils.timeLock.RemoveAllLock();
         UI = new UIContext { ContentRoot = GameContent.Root };
         UI.MakeCurrent();
-        _shell = new ShellWorld(prefs);
+        Shell = new ShellWorld(prefs);
         ShellPanels.LoadPackage();
     }
 
     public UIContext UI { get; }
 
-    public World World => _shell.World;
+    public ShellWorld Shell { get; }
 
-    public GameLocator Locator => _shell.Locator;
+    public World World => Shell.World;
 
-    public PlayerProfiler Profiler => _shell.Profiler;
+    public GameLocator Locator => Shell.Locator;
 
-    public SoundManager Sound => _shell.Locator.SoundManager;
+    public PlayerProfiler Profiler => Shell.Profiler;
 
-    public IPrefsBackend Prefs => _shell.Prefs;
+    public SoundManager Sound => Shell.Locator.SoundManager;
 
-    public IEnumerable<string> Errors => _shell.Errors;
+    public IPrefsBackend Prefs => Shell.Prefs;
 
-    public IEnumerable<string> Infos => _shell.Infos;
+    public IEnumerable<string> Errors => Shell.Errors;
 
-    public MemoryLogSink Sink => _shell.Sink;
+    public IEnumerable<string> Infos => Shell.Infos;
+
+    public MemoryLogSink Sink => Shell.Sink;
 
     public GRoot Root => UI.Root;
 
-    public void Tick(float dt = 1f / 60f, int frames = 1) => _shell.Tick(dt, frames);
+    public void Tick(float dt = 1f / 60f, int frames = 1) => Shell.Tick(dt, frames);
 
     /// <summary>A press and release at one design point, delivered on the next frame.</summary>
     public void Click(float x, float y)
@@ -65,7 +65,7 @@ internal sealed class PanelWorld : IDisposable
     public void Dispose()
     {
         GameUtils.ResumeGameTime();
-        _shell.Dispose();
+        Shell.Dispose();
         UIContext.MakeCurrent(null);
     }
 }
