@@ -66,6 +66,19 @@ public sealed class MonkeyRunTests
     }
 
     [Fact]
+    public void A_classic_game_played_by_the_monkey_reaches_the_continue_offer_and_the_result()
+    {
+        using GameSession session = Boot("--monkey", "3000", "--seed", "1", "--first-state", "Battle", "--prefs", "memory");
+        HeadlessRunner.Run(session);
+        (int code, string line) = session.Monkey!.Finish(session);
+
+        Assert.Equal(0, code);
+        Assert.Contains("ADRespawnPanel", session.Monkey.Watch.Panels);
+        Assert.Contains("GameResultPanel", session.Monkey.Watch.Panels);
+        Assert.Contains("frames in states: Loading ", line);
+    }
+
+    [Fact]
     public void An_exception_ends_the_run_soon_and_fails_it_with_the_reason()
     {
         using GameSession session = Boot("--monkey", "20000", "--prefs", "memory");

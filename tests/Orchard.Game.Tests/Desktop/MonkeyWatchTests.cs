@@ -102,6 +102,29 @@ public sealed class MonkeyWatchTests : IDisposable
     }
 
     [Fact]
+    public void A_game_that_starts_itself_over_keeps_its_screen_time_and_is_left_on_time()
+    {
+        Enter("Battle2");
+        Assert.Equal(MonkeyWatch.Action.None, Observe(MonkeyWatch.ModeJumpAfterFrames - 100));
+
+        // The berry mode's result dialog restarts the mode through a loading into the same state.
+        _procedure.machine.ChangeState("Loading", new LoadingState.LoadingStateParam { nextStateName = "Battle2" }, true);
+        Observe(10);
+        Enter("Battle2");
+        Assert.Equal(MonkeyWatch.Action.None, Observe(90));
+        Assert.Equal("Battle2", _watch.Current);
+        Assert.Equal(MonkeyWatch.Action.Jump, Observe(1));
+        Assert.NotEqual(GameProcedure.GameState.Battle2, _watch.JumpTarget);
+
+        // Another screen in between starts the count again.
+        Enter("Home");
+        Observe(1);
+        Enter("Battle2");
+        Assert.Equal(MonkeyWatch.Action.None, Observe(MonkeyWatch.ModeJumpAfterFrames));
+        Assert.Equal(MonkeyWatch.Action.Jump, Observe(1));
+    }
+
+    [Fact]
     public void A_loading_that_never_ends_fails_the_run_and_is_never_escaped()
     {
         Enter("Home");
