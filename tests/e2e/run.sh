@@ -72,7 +72,8 @@ check_usage bad-state "option '--first-state' expects one of Home, Battle, Battl
 
 # 4. Monkey at scale: 100,000 random presses, drags, releases and keys over every screen, in five seeded
 #    slices of 20,000 run side by side; each must end without an exception, a stuck state or a save that
-#    does not read back. Each summary (the run's last line) names the states and panels it saw.
+#    does not read back, and play a game to its result panel; together they must meet the classic
+#    continue offer. Each summary (the run's last line) names the states and panels it saw.
 MONKEY_PIDS=()
 for seed in 1 2 3 4 5; do
   (
@@ -91,7 +92,15 @@ for seed in 1 2 3 4 5; do
   else
     fail "monkey slice $seed of 5" "exit $rc; ${summary:-no summary}; $(tail -n 3 "$OUT/monkey-$seed.err" | tr '\n' ' ')"
   fi
+  if [[ "$summary" != *GameResultPanel* ]]; then
+    fail "monkey slice $seed of 5 reaches a result" "no GameResultPanel among the panels seen"
+  fi
 done
+if cat "$OUT"/monkey-[1-5].out 2>/dev/null | grep -q "^monkey: .*ADRespawnPanel"; then
+  pass "monkey slices meet the classic continue offer (ADRespawnPanel)"
+else
+  fail "monkey slices meet the classic continue offer" "no slice saw ADRespawnPanel"
+fi
 
 # 5. The real window under Xvfb: screenshots of the home screen before and after a click.
 if command -v xvfb-run >/dev/null 2>&1; then
