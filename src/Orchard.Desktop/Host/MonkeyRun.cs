@@ -149,9 +149,9 @@ public sealed class MonkeyRun
         int paused = Watch.Frames == 0 ? 0 : (int)MathF.Round(100f * Watch.PausedFrames / Watch.Frames);
         string stats = $"{Input.Sent} events, {session.FrameIndex} frames, states visited: {string.Join(", ", Watch.Visited)} "
             + $"({Watch.Changes} changes, {Jumps} jumps, {Input.ExtraKeys} extra Escapes, {GameQuits} quits by the game), {_counter.Exceptions} exceptions, "
-            + $"{_counter.Errors} error lines, game time paused in {paused}% of frames (seed {Seed}), "
-            + $"{Watch.Panels.Count} panels seen: {string.Join(", ", Watch.Panels)}; "
-            + $"frames in states: {string.Join(", ", Watch.Visited.Select(s => $"{s} {Watch.FramesIn.GetValueOrDefault(s)}"))}";
+            + $"{_counter.Errors} error lines, game time paused in {paused}% of frames (seed {Seed}); "
+            + $"frames in states: {string.Join(", ", Watch.Visited.Select(s => $"{s} {Watch.FramesIn.GetValueOrDefault(s)}"))}; "
+            + $"{Watch.Panels.Count} panels seen: {string.Join(", ", Watch.Panels)}";
         if (failure is not null)
         {
             string kept = TempFolder is null ? "" : $"; save kept in {TempFolder}";
