@@ -128,6 +128,11 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
             Vector2 screen = camera.WorldToScreenPoint(new Vector3(p.Position, 0f));
             float w = p.Size * ppu;
             float h = w * aspect;
+            if (OffScreen(screen, w, h))
+            {
+                continue;
+            }
+
             Raylib.DrawTexturePro(texture, source, new Rectangle(screen.X, screen.Y, w, h), new Vector2(w / 2f, h / 2f), -p.Rotation, RaylibColors.From(p.Color));
         }
     }
@@ -153,6 +158,14 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
         var topLeft = new Vector2(centre.X - (width / 2f), centre.Y - (text.LineHeight(size) / 2f));
         Raylib_cs.Color outline = t.HasOutline ? RaylibColors.From(t.OutlineColor * pose.Tint) : default;
         text.Draw(t.Text, topLeft, size, t.Bold, RaylibColors.From(c), t.HasOutline ? t.OutlineWidth * scale : 0f, outline, screenScale);
+    }
+
+    /// <summary>True when a quad centred at <paramref name="centre"/> cannot reach the design area, whatever its rotation.</summary>
+    private static bool OffScreen(Vector2 centre, float w, float h)
+    {
+        float reach = 0.5f * MathF.Sqrt((w * w) + (h * h));
+        return centre.X + reach < 0f || centre.Y + reach < 0f
+            || centre.X - reach > Camera.DesignWidth || centre.Y - reach > Camera.DesignHeight;
     }
 
     private static Rectangle SourceRect(Sprite sprite, CachedTexture tex)
@@ -181,6 +194,14 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
             return;
         }
 
+        Orchard.Engine.Rendering.Color tint = r.Color * pose.Tint;
+        Vector3 world = t.Position + new Vector3(pose.Offset, 0f);
+        Vector2 screen = camera.WorldToScreenPoint(world);
+        if (tint.A <= 0f || OffScreen(screen, w, h))
+        {
+            return;
+        }
+
         // The raster follows the object's own size, not the animator's squash, so a pop or a bob
         // reuses one texture instead of rasterising every step of the tween.
         float density = MathF.Max(MathF.Abs(baseW) / sprite.Rect.Width, MathF.Abs(baseH) / sprite.Rect.Height) * screenScale;
@@ -189,8 +210,6 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
             return;
         }
 
-        Vector3 world = t.Position + new Vector3(pose.Offset, 0f);
-        Vector2 screen = camera.WorldToScreenPoint(world);
         Rectangle source = SourceRect(sprite, tex);
         if ((w < 0f) != r.FlipX)
         {
@@ -208,6 +227,6 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
 
         // World rotation is counter-clockwise with y up; Raylib turns clockwise on a y-down screen.
         float rotation = -(t.Rotation + pose.Rotation);
-        Raylib.DrawTexturePro(tex.Texture, source, dest, new Vector2(aw / 2f, ah / 2f), rotation, RaylibColors.From(r.Color * pose.Tint));
+        Raylib.DrawTexturePro(tex.Texture, source, dest, new Vector2(aw / 2f, ah / 2f), rotation, RaylibColors.From(tint));
     }
 }
