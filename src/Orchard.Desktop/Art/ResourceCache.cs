@@ -127,31 +127,35 @@ public sealed class ResourceCache : IDisposable
     }
 
     /// <summary>
-    /// Uploads <paramref name="image"/> with a one-pixel border copied from its edge rows, so bilinear
-    /// filtering at its rim reads what a clamped texture of its own would.
+    /// <paramref name="image"/> with a one-pixel border copied from its edge pixels, so bilinear
+    /// filtering at its rim inside an atlas page reads what a clamped texture of its own would.
     /// </summary>
-    private static unsafe void UploadExtruded(AtlasPages atlas, int page, int x, int y, RasterImage image)
+    internal static byte[] Extrude(RasterImage image)
     {
         int w = image.Width;
         int h = image.Height;
         int ow = w + 2;
-        int oh = h + 2;
-        byte[] buffer = new byte[ow * oh * 4];
-        ReadOnlySpan<uint> src = MemoryMarshal.Cast<byte, uint>(image.Pixels);
+        byte[] buffer = new byte[ow * (h + 2) * 4];
+        ReadOnlySpan<uint> src = MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
         Span<uint> dst = MemoryMarshal.Cast<byte, uint>(buffer.AsSpan());
-        for (int row = 0; row < oh; row++)
+        for (int row = 0; row < h + 2; row++)
         {
-            int sy = Math.Clamp(row - 1, 0, h - 1);
-            ReadOnlySpan<uint> line = src.Slice(sy * w, w);
+            ReadOnlySpan<uint> line = src.Slice(Math.Clamp(row - 1, 0, h - 1) * w, w);
             Span<uint> outLine = dst.Slice(row * ow, ow);
             line.CopyTo(outLine[1..]);
             outLine[0] = line[0];
             outLine[ow - 1] = line[w - 1];
         }
 
+        return buffer;
+    }
+
+    private static unsafe void UploadExtruded(AtlasPages atlas, int page, int x, int y, RasterImage image)
+    {
+        byte[] buffer = Extrude(image);
         fixed (byte* p = buffer)
         {
-            atlas.Upload(page, x, y, ow, oh, p);
+            atlas.Upload(page, x, y, image.Width + 2, image.Height + 2, p);
         }
     }
 

@@ -397,7 +397,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
     /// Cuts one axis of a mask: three slices around a one-pixel middle, or one whole slice widened by
     /// the mask's clear pixel. Returns the slice count; the edges go into <paramref name="src"/> and <paramref name="dst"/>.
     /// </summary>
-    private static int Slices(float src0, float srcSize, int corner, float dst0, float dstSize, float k, Span<float> src, Span<float> dst)
+    internal static int Slices(float src0, float srcSize, int corner, float dst0, float dstSize, float k, Span<float> src, Span<float> dst)
     {
         if (corner == 0)
         {
