@@ -28,6 +28,28 @@ public sealed class HomeEntityTests
     }
 
     [Fact]
+    public void A_slime_lower_on_the_lawn_draws_over_one_behind_it_with_all_its_parts()
+    {
+        using var w = new HomeWorld();
+        var front = Spawn(w, "shop_skin_tomato", new Vector2(w.Bound.Center.X, w.Bound.Min.Y));
+        var back = Spawn(w, "shop_skin_panda", new Vector2(w.Bound.Center.X, w.Bound.Max.Y));
+        w.Step();
+
+        static List<SpriteRenderer> Parts(HomeEntity e)
+        {
+            var all = new List<SpriteRenderer>();
+            e.GameObject.GetComponentsInChildren(all);
+            return all;
+        }
+
+        var frontParts = Parts(front).Where(r => r.GameObject.Name != "Shadow").ToList();
+        var backParts = Parts(back).Where(r => r.GameObject.Name != "Shadow").ToList();
+        var shadows = Parts(front).Concat(Parts(back)).Where(r => r.GameObject.Name == "Shadow").ToList();
+        Assert.True(frontParts.Min(r => r.SortingOrder) > backParts.Max(r => r.SortingOrder));
+        Assert.True(shadows.Max(r => r.SortingOrder) < backParts.Min(r => r.SortingOrder));
+    }
+
+    [Fact]
     public void Slimes_idle_two_or_three_seconds_walk_at_most_three_and_never_leave_the_area()
     {
         using var w = new HomeWorld(seed: 7);

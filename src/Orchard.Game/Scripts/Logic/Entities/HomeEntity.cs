@@ -15,15 +15,41 @@ public class HomeEntity : StateMachineMono
     public float moveSpeed = 1f;
     public Animator? animator;
 
+    private readonly List<SpriteRenderer> renderers = [];
+    private int[] baseSortingOrders = [];
+    private int depthOffset = -1;
+
     protected override void InitStates()
     {
         base.InitStates();
         body = GetComponent<Rigidbody2D>()!;
+        GameObject.GetComponentsInChildren(renderers);
+        renderers.RemoveAll(r => r.GameObject.Name == "Shadow");
+        baseSortingOrders = renderers.ConvertAll(r => r.SortingOrder).ToArray();
         machine.AddState("Idle", new IdleState());
         machine.AddState("RandMove", new RandMove());
         animator = GetComponent<Animator>();
         machine.ChangeState("Idle");
         machine.data = this;
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        base.Update(deltaTime);
+
+        // A slime lower on the lawn stands nearer the viewer: it and its parts draw over the ones behind
+        // it. Shadows keep their places under every body.
+        var offset = Math.Clamp((int)MathF.Round((6.67f - Transform.Position.Y) * 100f), 0, 2000);
+        if (offset == depthOffset)
+        {
+            return;
+        }
+
+        depthOffset = offset;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].SortingOrder = baseSortingOrders[i] + offset;
+        }
     }
 
     /// <summary>One walking step toward <paramref name="targetPos"/>; true when this step reaches it.</summary>
