@@ -1,3 +1,5 @@
+using Orchard.Game.Scripts.Logic.Entities;
+
 namespace Orchard.Game.Tests.Bots;
 
 /// <summary>A player of the classic mode: given the board in the ready state, a drag or nothing.</summary>
@@ -30,13 +32,15 @@ internal sealed class RandomClassicBot : IClassicBot
 /// steps one aside.
 /// </summary>
 /// <remarks>
-/// With items it first uses what helps now: a time stop when a slime is four rows or less from the fruits,
-/// a level-up or a boost on its strongest fruit in a column with a slime (the boost fires this turn).
+/// With items it first uses what helps now: a time stop only when a slime is one or two rows from the
+/// fruit rows and the slimes are not frozen yet; a level-up on its strongest fruit below the top level,
+/// one that fires this turn first; a boost on the fruit that fires at the most slimes (penetration where
+/// slimes queue in its column, splash where its neighbours' columns have slimes, else the damage factor).
 /// </remarks>
 internal sealed class GreedyClassicBot : IClassicBot, IClassicItemUser
 {
-    /// <summary>Slimes this close to the fruit rows make the time stop worth its turn.</summary>
-    public const int DangerRows = 4;
+    /// <summary>Rows between a slime and the fruit rows within which a time stop is worth its turn.</summary>
+    public const int DangerRows = 1;
 
     public ClassicMove? ChooseMove(ClassicBoard board)
     {
@@ -51,24 +55,39 @@ internal sealed class GreedyClassicBot : IClassicBot, IClassicItemUser
             return null;
         }
 
-        var danger = board.Slimes.Any(s => !s.isChest && s.y - ClassicBoard.DropRows < DangerRows);
+        var slimes = board.Slimes.Where(s => !s.isChest).ToList();
         var stop = held.FirstOrDefault(i => i.so.state is GameClassicItemStates.StopTime);
-        if (danger && stop is not null)
+        if (stop is not null && board.Manager.FreezeTime == 0 && slimes.Any(s => s.y - ClassicBoard.DropRows <= DangerRows))
         {
             return new ClassicItemPlan(stop, null);
         }
 
-        var columns = board.Slimes.SelectMany(s => Enumerable.Range(s.x, Math.Max(1, s.size))).ToHashSet();
-        var shooter = board.BoardFruits.Where(f => columns.Contains(f.x)).OrderByDescending(f => f.level).FirstOrDefault();
-        if (shooter is null)
+        // Fruits ranked by the slimes they fire at this turn, then by level.
+        var ranked = board.BoardFruits
+            .Select(f => (Fruit: f, Targets: InColumn(slimes, f.x)))
+            .OrderByDescending(t => t.Targets)
+            .ThenByDescending(t => t.Fruit.level)
+            .ToList();
+
+        foreach (var item in held)
         {
-            return null;
+            if (item.so.state is GameClassicItemStates.LevelUp up)
+            {
+                var below = ranked.Where(t => t.Fruit.level < up.maxLevel && t.Fruit.NextFlower is not null)
+                    .OrderByDescending(t => t.Targets > 0)
+                    .ThenByDescending(t => t.Fruit.level)
+                    .FirstOrDefault();
+                if (below.Fruit is not null)
+                {
+                    return new ClassicItemPlan(item, below.Fruit);
+                }
+            }
         }
 
-        var up = held.FirstOrDefault(i => i.so.state is GameClassicItemStates.LevelUp l && shooter.level < l.maxLevel && shooter.NextFlower is not null);
-        if (up is not null)
+        var (shooter, targets) = ranked.FirstOrDefault();
+        if (shooter is null || targets == 0)
         {
-            return new ClassicItemPlan(up, shooter);
+            return null;
         }
 
         // A boost lasts until the fruit fires, so one at a time is enough.
@@ -77,9 +96,17 @@ internal sealed class GreedyClassicBot : IClassicBot, IClassicItemUser
             return null;
         }
 
-        var boost = held.FirstOrDefault(i => i.so.state is GameClassicItemStates.DamageModifier or GameClassicItemStates.DamageRange or GameClassicItemStates.DamagePenetrate);
+        GameClassicItem? Held<T>() => held.FirstOrDefault(i => i.so.state is T);
+        var neighbours = InColumn(slimes, shooter.x - 1) + InColumn(slimes, shooter.x + 1);
+        var boost = (targets >= 2 ? Held<GameClassicItemStates.DamagePenetrate>() : null)
+            ?? (neighbours > 0 ? Held<GameClassicItemStates.DamageRange>() : null)
+            ?? Held<GameClassicItemStates.DamageModifier>();
         return boost is null ? null : new ClassicItemPlan(boost, shooter);
     }
+
+    /// <summary>Slimes covering <paramref name="column"/> (a wide slime covers each of its columns).</summary>
+    private static int InColumn(List<SlimeEntity> slimes, int column) =>
+        slimes.Count(s => column >= s.x && column < s.x + Math.Max(1, s.size));
 
     private static ClassicMove? Merge(ClassicBoard board)
     {

@@ -38,29 +38,53 @@ public sealed class ItemBotTests(ITestOutputHelper output)
         Assert.True(found, "no game of ten used a time stop, a picked item and a cancel");
     }
 
+    /// <summary>
+    /// Fifty seeded games in each setting: chests from the big slimes (they come late) and three more in
+    /// the top row at the start (items early), each with the items used and kept, and no chests at all.
+    /// Chests soak bullets, so what the items are worth is the difference to the same chests kept.
+    /// </summary>
     [Fact]
     public void Greedy_with_items_plays_fifty_sound_games_and_uses_what_the_chests_give()
     {
-        var with = Enumerable.Range(1, 50).Select(seed => Play(seed, true)).ToList();
-        var without = Enumerable.Range(1, 50).Select(seed => Play(seed, false)).ToList();
-        foreach (var (r, _) in with.Concat(without))
+        var settings = new (string Name, bool Items, int StartChests, bool Use)[]
         {
-            Assert.Null(r.Failure);
-            Assert.Equal(0, r.Exceptions);
-        }
+            ("late chests, items used", true, 0, true),
+            ("late chests, items kept", true, 0, false),
+            ("early chests, items used", true, 3, true),
+            ("early chests, items kept", true, 3, false),
+            ("no chests", false, 0, false),
+        };
+        foreach (var (name, items, startChests, use) in settings)
+        {
+            var games = Enumerable.Range(1, 50).Select(seed => Play(seed, items, startChests, use ? new GreedyClassicBot() : new ChestsOnlyBot())).ToList();
+            foreach (var (r, log) in games)
+            {
+                Assert.Null(r.Failure);
+                Assert.Equal(0, r.Exceptions);
+                Assert.True(log.used <= log.gained);
+            }
 
-        var used = with.Sum(g => g.log.used);
-        output.WriteLine($"with items: {with.Count(g => g.result.Won)}/50 won, {with.Sum(g => g.log.gained)} items gained, {used} used, mean kills {with.Average(g => g.result.Kills):F1}");
-        output.WriteLine($"without: {without.Count(g => g.result.Won)}/50 won, mean kills {without.Average(g => g.result.Kills):F1}");
-        Assert.True(used > 0);
-        Assert.All(with, g => Assert.True(g.log.used <= g.log.gained));
+            int used = games.Sum(g => g.log.used);
+            output.WriteLine($"{name}: {games.Count(g => g.result.Won)}/50 won, {games.Sum(g => g.log.gained)} items gained, {used} used ({string.Join(", ", games.SelectMany(g => g.log.uses).CountBy(n => n).Select(c => $"{c.Key} {c.Value}"))}), mean kills {games.Average(g => g.result.Kills):F1}");
+            Assert.True(!use || used > 0, name);
+        }
     }
 
-    private static (ClassicBotResult result, ClassicItemLog log) Play(int seed, bool items)
+    private static (ClassicBotResult result, ClassicItemLog log) Play(int seed, bool items, int startChests, IClassicBot bot)
     {
-        using var game = new ClassicBotGame(seed, items);
-        var result = game.Play(new GreedyClassicBot());
+        using var game = new ClassicBotGame(seed, items, startChests);
+        var result = game.Play(bot);
         return (result, game.Items);
+    }
+
+    /// <summary>The greedy bot in a game with chests, never using what they give: what the items add.</summary>
+    private sealed class ChestsOnlyBot : IClassicBot, IClassicItemUser
+    {
+        private readonly GreedyClassicBot _greedy = new();
+
+        public ClassicMove? ChooseMove(ClassicBoard board) => _greedy.ChooseMove(board);
+
+        public ClassicItemPlan? ChooseItem(ClassicBoard board, IReadOnlyList<GameClassicItem> items) => null;
     }
 
     /// <summary>The greedy bot, which backs out of its first picked item once and uses it later.</summary>
