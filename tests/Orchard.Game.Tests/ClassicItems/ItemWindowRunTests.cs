@@ -22,9 +22,11 @@ public sealed class ItemWindowRunTests(ITestOutputHelper output)
 
     public const float WindowDt = 0.0166667f;
 
+    private static string ScriptFolder => Path.Combine(GameContent.Root, "..", "..", "..", "tests", "e2e", "scripts");
+
     /// <summary>The window run's saved profile, as the game reads the file.</summary>
     public static IReadOnlyDictionary<string, int> Prefs() =>
-        new FilePrefsBackend(Path.Combine(GameContent.Root, "..", "..", "..", "tests", "e2e", "scripts", "classic-items.prefs.json"))
+        new FilePrefsBackend(Path.Combine(ScriptFolder, "classic-items.prefs.json"))
             .Load(new Log())
             .ToDictionary(p => p.Key, p => p.Value.Int);
 
@@ -47,10 +49,15 @@ public sealed class ItemWindowRunTests(ITestOutputHelper output)
         Assert.Contains("提示：使用成功！", tips);
         Assert.Equal(bot.cancelledCount, bot.countAfterCancel);
 
+        // The window replays the checked-in script: a change in play that moves this game must remake it.
+        var script = ScriptHeader.Concat(WindowScript(game)).ToList();
+        var checkedIn = File.ReadAllLines(Path.Combine(ScriptFolder, "classic-items.script"));
+        Assert.True(script.SequenceEqual(checkedIn), "tests/e2e/scripts/classic-items.script is not this game's input any more: remake it with ORCHARD_BOT_SCRIPT");
+
         if (Environment.GetEnvironmentVariable("ORCHARD_BOT_SCRIPT") is { Length: > 0 } folder)
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllLines(Path.Combine(folder, "classic-items.script"), ScriptHeader.Concat(WindowScript(game)));
+            File.WriteAllLines(Path.Combine(folder, "classic-items.script"), script);
 
             // The game's log lines the window run must repeat in order: all but timings.
             File.WriteAllLines(Path.Combine(folder, "classic-items.expected"), game.Sink.Lines.Select(l => l.Message).Where(m => !m.Contains("用时", StringComparison.Ordinal)));
