@@ -96,7 +96,8 @@ for seed in 1 2 3 4 5; do
     fail "monkey slice $seed of 5 reaches a result" "no GameResultPanel among the panels seen"
   fi
 done
-if cat "$OUT"/monkey-[1-5].out 2>/dev/null | grep -q "^monkey: .*ADRespawnPanel"; then
+# grep reads the files itself: with pipefail, `cat | grep -q` fails when grep stops early.
+if grep -qh "^monkey: .*ADRespawnPanel" "$OUT"/monkey-[1-5].out 2>/dev/null; then
   pass "monkey slices meet the classic continue offer (ADRespawnPanel)"
 else
   fail "monkey slices meet the classic continue offer" "no slice saw ADRespawnPanel"

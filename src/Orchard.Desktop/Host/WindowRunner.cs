@@ -22,7 +22,8 @@ public sealed class WindowRunner
     private readonly TextSystem _text;
     private readonly SvgPictureStore _pictures;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
-    private int _targetFps;
+    private int _targetFps = -1;
+    private bool _uncapped;
 
     /// <summary>When set, every frame's phases are timed into it (the bench's draw profile).</summary>
     public DrawProfile? Profile { get; set; }
@@ -43,7 +44,9 @@ public sealed class WindowRunner
         HostOptions options = _session.Options;
         Task fontWarm = Task.Run(() => _text.Warm(TextSystem.WarmSample));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // A scripted run on a fixed step is the same frame by frame at any speed: draw as fast as possible.
+        _uncapped = options.ScriptPath is not null && options.FixedDelta is not null;
+        Raylib.SetConfigFlags(_uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         Raylib.SetWindowMinSize(150, 267);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -136,7 +139,7 @@ public sealed class WindowRunner
 
     private void ApplyTargetFps()
     {
-        int fps = _session.World.Application.TargetFrameRate;
+        int fps = _uncapped ? 0 : _session.World.Application.TargetFrameRate;
         if (fps != _targetFps)
         {
             _targetFps = fps;
