@@ -103,7 +103,7 @@ damaged_content() {
   fi
 }
 damaged_content content-truncated Data/shell/shop.json "not valid JSON" \
-  'head -c 300 "$CONTENT/Data/shell/shop.json" >"$dir/Data/shell/shop.json"'
+  'head -n 6 "$CONTENT/Data/shell/shop.json" >"$dir/Data/shell/shop.json"'  # whole lines: a cut inside a character is another fault
 damaged_content content-wrong-type Data/shell/shop.json "expected an integer" \
   'sed -i "0,/\"max\": [0-9]*/s//\"max\": \"five\"/" "$dir/Data/shell/shop.json"'
 damaged_content content-empty-table Data/shell/locator.json 'unknown id "@shop_' \
