@@ -26,9 +26,12 @@ internal abstract class TreeScope
 }
 
 /// <summary>Paths from the instance root ("" is the root itself).</summary>
-internal sealed class ObjectScope(GameObject root) : TreeScope
+internal sealed class ObjectScope : TreeScope
 {
-    public override GameObject? Find(string path) => path.Length == 0 ? root : root.Transform.Find(path)?.GameObject;
+    public GameObject? Root { get; set; }
+
+    public override GameObject? Find(string path) =>
+        Root is not { } root ? null : path.Length == 0 ? root : root.Transform.Find(path)?.GameObject;
 }
 
 /// <summary>Paths whose first name is a scene root.</summary>

@@ -10,6 +10,7 @@ internal sealed class ContentMember
 
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
+    private readonly Action<object, object?>? _nullableSetter;
 
     private ContentMember(FieldInfo field)
     {
@@ -23,6 +24,7 @@ internal sealed class ContentMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        _nullableSetter = NullableSetter(property);
     }
 
     public string Name { get; }
@@ -35,10 +37,37 @@ internal sealed class ContentMember
         {
             _field.SetValue(target, value);
         }
+        else if (_nullableSetter is not null)
+        {
+            _nullableSetter(target, value);
+        }
         else
         {
             _property!.SetValue(target, value);
         }
+    }
+
+    // Reflection boxes a fresh Nullable for every call to a setter taking one (a sprite's size, each
+    // time a template is instantiated); a typed delegate unboxes the stored value instead.
+    private static Action<object, object?>? NullableSetter(PropertyInfo property)
+    {
+        var underlying = Nullable.GetUnderlyingType(property.PropertyType);
+        var setter = property.GetSetMethod(nonPublic: true);
+        if (underlying is null || setter is null || setter.IsStatic || property.DeclaringType is not { IsValueType: false } owner)
+        {
+            return null;
+        }
+
+        var make = typeof(ContentMember).GetMethod(nameof(TypedNullableSetter), BindingFlags.NonPublic | BindingFlags.Static)!;
+        return (Action<object, object?>)make.MakeGenericMethod(owner, underlying).Invoke(null, [setter])!;
+    }
+
+    private static Action<object, object?> TypedNullableSetter<TOwner, T>(MethodInfo setter)
+        where TOwner : class
+        where T : struct
+    {
+        var set = setter.CreateDelegate<Action<TOwner, T?>>();
+        return (target, value) => set((TOwner)target, (T?)value);
     }
 
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);

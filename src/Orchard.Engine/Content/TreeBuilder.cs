@@ -9,7 +9,44 @@ namespace Orchard.Engine.Content;
 /// </summary>
 internal sealed class TreeBuilder(World world)
 {
+    // Templates are instantiated many times a second on a busy board: one builder per thread is kept
+    // between instantiations so its lists and scopes are not garbage each time.
+    [ThreadStatic]
+    private static TreeBuilder? t_spare;
+
     private readonly List<(Component Target, ComponentEntry Entry, TreeScope Scope)> _pending = [];
+    private readonly List<ObjectScope> _scopes = [];
+    private int _scopesUsed;
+    private World _world = world;
+
+    /// <summary>Run-time context for <see cref="Fill"/> (no validation), reused with the builder.</summary>
+    public BuildContext RunContext { get; } = new();
+
+    /// <summary>
+    /// The thread's spare builder for <paramref name="world"/>, or a new one while the spare is in use
+    /// (an instantiation from inside another's field setters). Give it back with <see cref="Return"/>.
+    /// </summary>
+    public static TreeBuilder Rent(World world)
+    {
+        var builder = t_spare ?? new TreeBuilder(world);
+        t_spare = null;
+        builder._world = world;
+        return builder;
+    }
+
+    /// <summary>Drops everything of the last build (also a failed one) and keeps the builder for the next.</summary>
+    public void Return()
+    {
+        _pending.Clear();
+        for (var i = 0; i < _scopesUsed; i++)
+        {
+            _scopes[i].Root = null;
+        }
+
+        _scopesUsed = 0;
+        RunContext.Scope = null;
+        t_spare = this;
+    }
 
     /// <summary>Builds a node; <paramref name="scope"/> null makes the node its own scope (a template root).</summary>
     public GameObject Build(TreeNode node, Transform? parent, TreeScope? scope, bool? activeOverride = null)
@@ -20,7 +57,7 @@ internal sealed class TreeBuilder(World world)
         if (node.Template is { } template)
         {
             obj = Build(template.Root, parent, null, active);
-            own = scope ?? new ObjectScope(obj);
+            own = scope ?? NextScope(obj);
             ApplyObjectValues(node, obj);
             foreach (var entry in node.Overrides)
             {
@@ -31,16 +68,17 @@ internal sealed class TreeBuilder(World world)
         }
         else
         {
-            obj = world.CreateGameObject(node.Name ?? "GameObject");
+            obj = _world.CreateGameObject(node.Name ?? "GameObject");
             if (parent is not null)
             {
                 obj.Transform.SetParent(parent, keepWorldPosition: false);
             }
 
-            own = scope ?? new ObjectScope(obj);
+            own = scope ?? NextScope(obj);
             ApplyObjectValues(node, obj);
         }
 
+        obj.ReserveComponents(node.Components.Count);
         foreach (var entry in node.Components)
         {
             _pending.Add((obj.AddComponentUnawoken(entry.Type), entry, own));
@@ -76,6 +114,19 @@ internal sealed class TreeBuilder(World world)
 
         _pending.Clear();
         ctx.Scope = null;
+    }
+
+    // Scopes live until Fill has resolved every path of the build, so each root gets its own.
+    private ObjectScope NextScope(GameObject root)
+    {
+        if (_scopesUsed == _scopes.Count)
+        {
+            _scopes.Add(new ObjectScope());
+        }
+
+        var scope = _scopes[_scopesUsed++];
+        scope.Root = root;
+        return scope;
     }
 
     private static void ApplyObjectValues(TreeNode node, GameObject obj)

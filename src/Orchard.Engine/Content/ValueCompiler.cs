@@ -249,7 +249,11 @@ internal sealed class ValueCompiler(
         }
 
         var concrete = ResolveConcrete(el, type, at);
-        return new ObjectValueNode(concrete, CompileMembers(el, concrete, at, inTree, "$type"), at);
+        var node = new ObjectValueNode(concrete, CompileMembers(el, concrete, at, inTree, "$type"), at);
+        // A validator is checked per build at load, so it is never frozen.
+        return concrete.IsDefined(typeof(ContentSharedAttribute), inherit: false) && !typeof(IContentValidator).IsAssignableFrom(concrete)
+            ? Freeze(node)
+            : node;
     }
 
     /// <summary>The "$type" of an object if given (it must fit <paramref name="declared"/>), else the declared type.</summary>
@@ -325,7 +329,10 @@ internal sealed class ValueCompiler(
         return new ConstantNode(box);
     }
 
-    /// <summary>A struct of constants is itself a constant: the box is copied on every store.</summary>
+    /// <summary>
+    /// A struct of constants is itself a constant: the box is copied on every store. So is an object of
+    /// a <see cref="ContentSharedAttribute"/> class, which is shared.
+    /// </summary>
     private static ValueNode Freeze(ObjectValueNode node)
     {
         return node.IsConstant ? new ConstantNode(node.Create(new BuildContext())) : node;

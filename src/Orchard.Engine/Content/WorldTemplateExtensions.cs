@@ -18,7 +18,7 @@ public static class WorldTemplateExtensions
         ArgumentNullException.ThrowIfNull(template);
         using var current = world.MakeCurrent();
         GameObject? root = null;
-        var builder = new TreeBuilder(world);
+        var builder = TreeBuilder.Rent(world);
         try
         {
             using (world.BeginBuild())
@@ -29,7 +29,7 @@ public static class WorldTemplateExtensions
                     root.Transform.Position = p;
                 }
 
-                builder.Fill(new BuildContext());
+                builder.Fill(builder.RunContext);
             }
         }
         catch
@@ -37,6 +37,11 @@ public static class WorldTemplateExtensions
             // Never leave a half-built, never-woken tree in the world.
             world.DestroyImmediate(root);
             throw;
+        }
+        finally
+        {
+            // Before the tree wakes: an Awake that instantiates reuses the same builder.
+            builder.Return();
         }
 
         world.AwakeTree(root);

@@ -103,6 +103,16 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more components at once (a tree built from data knows how many).</summary>
+    internal void ReserveComponents(int count)
+    {
+        var needed = _components.Count + count;
+        if (_components.Capacity < needed)
+        {
+            _components.Capacity = needed;
+        }
+    }
+
     /// <summary>Adds a component of a runtime type without waking it (used while building from data).</summary>
     internal Component AddComponentUnawoken(Type type)
     {

@@ -1,10 +1,14 @@
+using Orchard.Engine.Content;
+
 namespace Orchard.Engine.Rendering;
 
 /// <summary>
 /// A data-defined burst of particles. Angles are degrees counter-clockwise from the object's right
 /// (its +x axis, turned by its rotation); speeds are world units per second; gravity pulls down in
-/// world units per second squared.
+/// world units per second squared. Content shares one instance among all effects built from a template,
+/// so a burst is not changed once loaded.
 /// </summary>
+[ContentShared]
 public sealed class ParticleBurst
 {
     public int Count { get; set; } = 10;

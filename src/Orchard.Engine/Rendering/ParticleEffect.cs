@@ -9,13 +9,14 @@ namespace Orchard.Engine.Rendering;
 /// <see cref="Play"/> arms every burst; a burst fires at the first Update at which its delay has passed,
 /// from the object's position at that moment, so an effect placed right after it was created fires where
 /// it was placed. When every burst has fired and every particle has died the effect stops, and with
-/// <see cref="DestroyWhenDone"/> it destroys its object. The particle buffer is rented at Play and given
-/// back when the effect is destroyed; the simulation itself allocates nothing.
+/// <see cref="DestroyWhenDone"/> it destroys its object. The particle buffer and the bursts' fired flags are
+/// rented at Play and given back when the effect is destroyed; the simulation itself allocates nothing.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
     private Particle[] _particles = [];
     private bool[] _fired = [];
+    private int _burstCount;
     private int _count;
     private float _elapsed;
     private uint _rng;
@@ -51,14 +52,14 @@ public sealed class ParticleEffect : Component
             _particles = ArrayPool<Particle>.Shared.Rent(capacity);
         }
 
-        if (_fired.Length != Bursts.Count)
+        if (_fired.Length < Bursts.Count)
         {
-            _fired = new bool[Bursts.Count];
+            ReturnFired();
+            _fired = ArrayPool<bool>.Shared.Rent(Bursts.Count);
         }
-        else
-        {
-            Array.Clear(_fired);
-        }
+
+        _burstCount = Bursts.Count;
+        Array.Clear(_fired, 0, _burstCount);
 
         _count = 0;
         _elapsed = 0f;
@@ -77,6 +78,17 @@ public sealed class ParticleEffect : Component
     {
         _count = 0;
         ReturnBuffer();
+        ReturnFired();
+    }
+
+    private void ReturnFired()
+    {
+        if (_fired.Length > 0)
+        {
+            ArrayPool<bool>.Shared.Return(_fired);
+            _fired = [];
+            _burstCount = 0;
+        }
     }
 
     private void ReturnBuffer()
@@ -123,7 +135,7 @@ public sealed class ParticleEffect : Component
     private bool FireDueBursts()
     {
         var pending = false;
-        for (var i = 0; i < _fired.Length && i < Bursts.Count; i++)
+        for (var i = 0; i < _burstCount && i < Bursts.Count; i++)
         {
             if (_fired[i])
             {

@@ -123,4 +123,28 @@ public sealed class ParticleEffectTests
         Assert.Equal(Spray(9), Spray(9));
         Assert.NotEqual(Spray(9), Spray(10));
     }
+
+    [Fact]
+    public void Fired_flags_handed_on_from_a_finished_effect_start_cleared()
+    {
+        var world = new World();
+        var quick = new ParticleBurst { Count = 1, LifetimeMin = 0.05f, LifetimeMax = 0.05f };
+        var done = Make(world, true, quick, quick, quick, quick, quick);
+        for (var i = 0; i < 5; i++)
+        {
+            world.Tick(0.1f);
+        }
+
+        Assert.True(done.GameObject.IsDestroyed);
+
+        // Fresh effects rent flag arrays; each must still fire all of its own bursts.
+        var next = Make(world, false, quick, quick, quick);
+        var late = Make(world, false, quick, new ParticleBurst { Count = 4, Delay = 0.15f, LifetimeMin = 1f, LifetimeMax = 1f });
+        world.Tick(0.01f);
+        Assert.Equal(3, next.ParticleCount);
+        Assert.Equal(1, late.ParticleCount);
+        world.Tick(0.1f);
+        world.Tick(0.1f);
+        Assert.Equal(4, late.ParticleCount);
+    }
 }

@@ -127,7 +127,7 @@ public class FlowerEntity2 : StateMachineEntity
         bullet.AddException(this);
         var a = shootAngle * MathF.PI / 180f;
         bullet.velocity = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0f) * BULLET_SPEED;
-        bullet.data = value;
+        bullet.data = BoxedValue(value);
         return bullet;
     }
 
@@ -163,6 +163,11 @@ public class FlowerEntity2 : StateMachineEntity
             body.Sprite = chargeSprites[index];
         }
     }
+
+    // Bullet values are small multiples of the damage: their boxes are made once, not per shot.
+    private static readonly object[] s_boxedValues = Enumerable.Range(0, 257).Select(static v => (object)v).ToArray();
+
+    private static object BoxedValue(int value) => (uint)value < (uint)s_boxedValues.Length ? s_boxedValues[value] : value;
 
     private static void OnBulletHit(BulletEntity bullet, Entity entity)
     {
