@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Orchard.Game.Framework.Runtime.Manager;
 
 /// <summary>
@@ -57,8 +59,8 @@ public class EventManager : GameSystemComponent
     public void RemoveListener(EventType type, Action action) => RemoveLast(GetEventHandler(type).actions2, action);
 
     /// <summary>
-    /// Calls every listener of the type on snapshots of the lists, so listeners may subscribe or
-    /// unsubscribe while being called. A failing listener ends the raise; the failure is logged and
+    /// Calls every listener of the type on snapshots of the lists (rented, not garbage), so listeners
+    /// may subscribe or unsubscribe while being called. A failing listener ends the raise; the failure is logged and
     /// never reaches the raiser.
     /// </summary>
     public void RaiseEvent(EventType type, object? data = null, object? sender = null)
@@ -69,18 +71,38 @@ public class EventManager : GameSystemComponent
         {
             if (handler.actions.Count > 0)
             {
-                foreach (var action in handler.actions.ToArray())
+                var count = handler.actions.Count;
+                var snapshot = ArrayPool<Action<EventContext>>.Shared.Rent(count);
+                handler.actions.CopyTo(snapshot);
+                try
                 {
-                    action(context);
+                    for (var i = 0; i < count; i++)
+                    {
+                        snapshot[i](context);
+                    }
+                }
+                finally
+                {
+                    ArrayPool<Action<EventContext>>.Shared.Return(snapshot, clearArray: true);
                 }
             }
 
             // Taken only now, so a no-argument listener added by a context listener is called.
             if (handler.actions2.Count > 0)
             {
-                foreach (var action in handler.actions2.ToArray())
+                var count = handler.actions2.Count;
+                var snapshot = ArrayPool<Action>.Shared.Rent(count);
+                handler.actions2.CopyTo(snapshot);
+                try
                 {
-                    action();
+                    for (var i = 0; i < count; i++)
+                    {
+                        snapshot[i]();
+                    }
+                }
+                finally
+                {
+                    ArrayPool<Action>.Shared.Return(snapshot, clearArray: true);
                 }
             }
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orchard.Engine.Audio;
 using Orchard.Game.Zelk.Designer;
 
@@ -153,7 +152,7 @@ public class FlowerEntity2 : StateMachineEntity
     {
         if (energyPanel is not null)
         {
-            energyPanel.Text = energy.ToString(CultureInfo.InvariantCulture);
+            energyPanel.Text = FloatingNumbers.Text(energy);
         }
 
         if (body is not null && chargeSprites.Length > 0)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orchard.Engine.Content;
 
 namespace Orchard.Game.Scripts.Logic.Entities;
@@ -67,7 +66,7 @@ public class SlimeEntity : StateMachineEntity
         attributeSet.HP.BaseValue = health;
         if (healthPanel is not null)
         {
-            healthPanel.Text = health.ToString(CultureInfo.InvariantCulture);
+            healthPanel.Text = FloatingNumbers.Text(health);
         }
     }
 
