@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SkiaSharp;
 
 namespace Orchard.Desktop.Art;
 
@@ -21,6 +22,7 @@ public sealed class AtlasPages : IDisposable
     private const int WhiteSize = 4;
 
     private readonly List<Texture2D> _pages = [];
+    private byte[] _coverage = new byte[64 * 64 * 4];
     private int _shelfX;
     private int _shelfY;
     private int _shelfHeight;
@@ -105,6 +107,43 @@ public sealed class AtlasPages : IDisposable
     public unsafe void Upload(int page, int x, int y, int w, int h, byte* pixels)
     {
         Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, w, h), pixels);
+    }
+
+    /// <summary>
+    /// Paints a mask with Skia into a reserved rectangle: <paramref name="paint"/> draws on a clear w × h
+    /// canvas, and every texel is uploaded white with the coverage in alpha, since the draw tint gives
+    /// the colour.
+    /// </summary>
+    public unsafe void UploadCoverage<TState>(int page, int x, int y, int w, int h, TState state, Action<SKCanvas, TState> paint)
+    {
+        int bytes = w * h * 4;
+        if (_coverage.Length < bytes)
+        {
+            _coverage = new byte[bytes];
+        }
+
+        Array.Clear(_coverage, 0, bytes);
+        fixed (byte* p = _coverage)
+        {
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using (var bitmap = new SKBitmap())
+            {
+                bitmap.InstallPixels(info, (nint)p, info.RowBytes);
+                using var canvas = new SKCanvas(bitmap);
+                paint(canvas, state);
+                canvas.Flush();
+            }
+
+            // Fully transparent texels must be white too, or filtering darkens the edges.
+            for (int i = 0; i < bytes; i += 4)
+            {
+                p[i] = 255;
+                p[i + 1] = 255;
+                p[i + 2] = 255;
+            }
+
+            Upload(page, x, y, w, h, p);
+        }
     }
 
     public void Dispose()

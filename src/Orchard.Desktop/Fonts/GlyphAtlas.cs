@@ -21,7 +21,6 @@ public sealed class GlyphAtlas : IDisposable
     private readonly SKFont _font = new() { Subpixel = true, Hinting = SKFontHinting.None, Edging = SKFontEdging.Antialias, LinearMetrics = true };
     private readonly SKPaint _fill = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
     private readonly SKPaint _stroke = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill, StrokeJoin = SKStrokeJoin.Round };
-    private byte[] _scratch = new byte[64 * 64 * 4];
 
     public GlyphAtlas(FontFaces faces)
     {
@@ -107,7 +106,7 @@ public sealed class GlyphAtlas : IDisposable
         }
     }
 
-    private unsafe Glyph Rasterize(GlyphKey key)
+    private Glyph Rasterize(GlyphKey key)
     {
         SKTypeface face = FaceFor(key.CodePoint, key.Bold);
         _font.Typeface = face;
@@ -139,35 +138,11 @@ public sealed class GlyphAtlas : IDisposable
             return default;
         }
 
-        int bytes = w * h * 4;
-        if (_scratch.Length < bytes)
+        _pages.UploadCoverage(page, x, y, w, h, (path, paint, left, top), static (canvas, g) =>
         {
-            _scratch = new byte[bytes];
-        }
-
-        Array.Clear(_scratch, 0, bytes);
-        fixed (byte* p = _scratch)
-        {
-            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using (var bitmap = new SKBitmap())
-            {
-                bitmap.InstallPixels(info, (nint)p, info.RowBytes);
-                using var canvas = new SKCanvas(bitmap);
-                canvas.Translate(-left, -top);
-                canvas.DrawPath(path, paint);
-                canvas.Flush();
-            }
-
-            // White everywhere: the tint gives the colour, so fully transparent texels must be white too.
-            for (int i = 0; i < bytes; i += 4)
-            {
-                p[i] = 255;
-                p[i + 1] = 255;
-                p[i + 2] = 255;
-            }
-
-            _pages.Upload(page, x, y, w, h, p);
-        }
+            canvas.Translate(-g.left, -g.top);
+            canvas.DrawPath(g.path, g.paint);
+        });
 
         return new Glyph(page, new Rectangle(x, y, w, h), left, top);
     }

@@ -18,7 +18,6 @@ internal sealed class ShapeMasks
     private readonly AtlasPages _atlas;
     private readonly Dictionary<MaskKey, Mask> _masks = [];
     private readonly SKPaint _paint = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
-    private byte[] _scratch = new byte[64 * 64 * 4];
 
     public ShapeMasks(AtlasPages atlas)
     {
@@ -113,42 +112,14 @@ internal sealed class ShapeMasks
 
     private static int Quantise(float px) => Math.Max(0, (int)MathF.Round(px * 2f));
 
-    private unsafe Mask Rasterize(int w, int h, int cornerX, int cornerY, Action<SKCanvas> draw)
+    private Mask Rasterize(int w, int h, int cornerX, int cornerY, Action<SKCanvas> draw)
     {
         if (!_atlas.TryReserve(w, h, out int page, out int x, out int y))
         {
             return new Mask(-1, default, 0, 0);
         }
 
-        int bytes = w * h * 4;
-        if (_scratch.Length < bytes)
-        {
-            _scratch = new byte[bytes];
-        }
-
-        Array.Clear(_scratch, 0, bytes);
-        fixed (byte* p = _scratch)
-        {
-            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using (var bitmap = new SKBitmap())
-            {
-                bitmap.InstallPixels(info, (nint)p, info.RowBytes);
-                using var canvas = new SKCanvas(bitmap);
-                draw(canvas);
-                canvas.Flush();
-            }
-
-            // The tint gives the colour: every texel white, coverage in alpha.
-            for (int i = 0; i < bytes; i += 4)
-            {
-                p[i] = 255;
-                p[i + 1] = 255;
-                p[i + 2] = 255;
-            }
-
-            _atlas.Upload(page, x, y, w, h, p);
-        }
-
+        _atlas.UploadCoverage(page, x, y, w, h, draw, static (canvas, d) => d(canvas));
         return new Mask(page, new Rectangle(x, y, w, h), cornerX, cornerY);
     }
 
