@@ -40,6 +40,32 @@ public abstract class BenchDriver : Component
     /// <summary>Builds the busy board once the mode's game runs; false to try again next frame.</summary>
     protected abstract bool TryBuild();
 
+    /// <summary>Up to <paramref name="count"/> distinct random cells of rows <paramref name="fromRow"/> and up that <paramref name="isFree"/> accepts.</summary>
+    protected List<(int X, int Y)> PickFreeCells(int fromRow, int width, int height, Func<int, int, bool> isFree, int count)
+    {
+        var cells = new List<(int X, int Y)>();
+        for (var y = fromRow; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (isFree(x, y))
+                {
+                    cells.Add((x, y));
+                }
+            }
+        }
+
+        var picked = new List<(int X, int Y)>();
+        while (picked.Count < count && cells.Count > 0)
+        {
+            var pick = Rng.Next(cells.Count);
+            picked.Add(cells[pick]);
+            cells.RemoveAt(pick);
+        }
+
+        return picked;
+    }
+
     /// <summary>One frame of keeping the board busy.</summary>
     protected abstract void Drive(float deltaTime);
 

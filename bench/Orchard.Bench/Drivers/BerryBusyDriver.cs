@@ -44,23 +44,8 @@ public sealed class BerryBusyDriver : BenchDriver
         mgr.RefreshObjectMapper();
         Replant(mgr);
 
-        var cells = new List<(int X, int Y)>();
-        for (var y = BerryRows; y < mgr.gridHeight; y++)
+        foreach (var (x, y) in PickFreeCells(BerryRows, mgr.gridWidth, mgr.gridHeight, (x, y) => mgr.GetObjectAtPos(x, y) is null, Slimes))
         {
-            for (var x = 0; x < mgr.gridWidth; x++)
-            {
-                if (mgr.GetObjectAtPos(x, y) is null)
-                {
-                    cells.Add((x, y));
-                }
-            }
-        }
-
-        for (var i = 0; i < Slimes && cells.Count > 0; i++)
-        {
-            var pick = Rng.Next(cells.Count);
-            var (x, y) = cells[pick];
-            cells.RemoveAt(pick);
             var slime = World.Instantiate(mgr.normalZombie);
             slime.x = x;
             slime.y = y;

@@ -55,23 +55,8 @@ public sealed class ClassicBusyDriver : BenchDriver
         }
 
         // Twenty slimes on distinct cells of the rows above the fruits.
-        var cells = new List<(int X, int Y)>();
-        for (var y = mgr.plantHeight + 1; y < mgr.gridHeight; y++)
+        foreach (var (x, y) in PickFreeCells(mgr.plantHeight + 1, mgr.gridWidth, mgr.gridHeight, (x, y) => mgr.GetAnyEnemyEntity(x, y) is null, Slimes))
         {
-            for (var x = 0; x < mgr.gridWidth; x++)
-            {
-                if (mgr.GetAnyEnemyEntity(x, y) is null)
-                {
-                    cells.Add((x, y));
-                }
-            }
-        }
-
-        for (var i = 0; i < Slimes && cells.Count > 0; i++)
-        {
-            var pick = Rng.Next(cells.Count);
-            var (x, y) = cells[pick];
-            cells.RemoveAt(pick);
             var slime = World.Instantiate(mgr.normalZombie);
             slime.x = x;
             slime.y = y;
