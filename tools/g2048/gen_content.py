@@ -57,7 +57,7 @@ def fruits_file():
                     {"Name": "hit", "Clip": "@g2048_clip_fruit_hit", "Next": "idle"}]},
     ]
     fx = [
-        {"id": "g2048_fx_merge_trail", "name": "g2048_fx_merge_trail", "components": [
+        {"id": "g2048_fx_merge_trail", "pooled": True, "name": "g2048_fx_merge_trail", "components": [
             {"$type": "ParticleEffect", "Bursts": [
                 {"Count": 1, "LifetimeMin": 0.2, "LifetimeMax": 0.2, "SpeedMin": 0, "SpeedMax": 0,
                  "StartSize": 0.9, "EndSize": 1.5, "StartColor": "#FFF6D0D0", "EndColor": "#FFF6D000",
@@ -65,7 +65,7 @@ def fruits_file():
                 {"Count": 8, "LifetimeMin": 0.25, "LifetimeMax": 0.45, "SpeedMin": 1.2, "SpeedMax": 2.6,
                  "Drag": 3, "StartSize": 0.24, "EndSize": 0.0, "SpinMin": -360, "SpinMax": 360,
                  "StartColor": "#FFE680", "EndColor": "#FF9A3A00", "Sprite": "@fx/spark", "SortingOrder": 31}]}]},
-        {"id": "g2048_fx_multi_merge", "name": "g2048_fx_multi_merge", "components": [
+        {"id": "g2048_fx_multi_merge", "pooled": True, "name": "g2048_fx_multi_merge", "components": [
             {"$type": "ParticleEffect", "Bursts": [
                 {"Count": 14, "LifetimeMin": 0.45, "LifetimeMax": 0.8, "SpeedMin": 1.5, "SpeedMax": 3.4,
                  "Drag": 2.2, "SpawnRadius": 0.2, "StartSize": 0.34, "EndSize": 0.08, "SpinMin": -200,

@@ -23,6 +23,11 @@ internal sealed class NodeCompiler(ValueCompiler values)
             {
                 case "id" when templateId is not null:
                     break;
+                case "pooled" when templateId is not null:
+                    node.Pooled = p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False
+                        ? p.Value.GetBoolean()
+                        : throw field.Error($"expected true or false, got {JsonText.Describe(p.Value)}");
+                    break;
                 case "name":
                     node.Name = JsonText.RequireString(p.Value, field, "a string");
                     break;
@@ -67,7 +72,7 @@ internal sealed class NodeCompiler(ValueCompiler values)
 
                     break;
                 default:
-                    var known = templateId is not null ? "id, " + string.Join(", ", s_nodeKeys) : string.Join(", ", s_nodeKeys);
+                    var known = templateId is not null ? "id, pooled, " + string.Join(", ", s_nodeKeys) : string.Join(", ", s_nodeKeys);
                     throw field.Error($"unknown key \"{p.Name}\" of an object (known: {known})");
             }
         }
@@ -92,7 +97,36 @@ internal sealed class NodeCompiler(ValueCompiler values)
             node.Name ??= templateId;
         }
 
+        if (node.Pooled)
+        {
+            CheckPoolable(node, at);
+        }
+
         return node;
+    }
+
+    // A reused instance is reset component by component against its own template node only.
+    private static void CheckPoolable(TreeNode node, ContentLocation at)
+    {
+        var field = at.Field("pooled");
+        if (node.Template is not null)
+        {
+            throw field.Error("a pooled template cannot be an instance of another template");
+        }
+
+        if (node.Children.Count > 0)
+        {
+            throw field.Error("a pooled template cannot have children");
+        }
+
+        foreach (var entry in node.Components)
+        {
+            if (!typeof(IReusableComponent).IsAssignableFrom(entry.Type))
+            {
+                throw entry.Location.Error(
+                    $"component type \"{TypeNames.Display(entry.Type)}\" cannot be on a pooled template: it does not implement IReusableComponent");
+            }
+        }
     }
 
     private void CompileComponents(JsonElement element, ContentLocation at, List<ComponentEntry> into)

@@ -34,6 +34,9 @@ public sealed class Template
     /// <summary>The never-running copy of the template's root object.</summary>
     public GameObject Prototype { get; private set; } = null!;
 
+    /// <summary>Destroyed instances are parked and handed out again by Instantiate (content "pooled": true).</summary>
+    public bool Pooled => Root.Pooled;
+
     internal ContentLocation Location { get; }
 
     internal TreeNode Root { get; set; } = null!;

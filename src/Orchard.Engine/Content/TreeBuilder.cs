@@ -14,7 +14,7 @@ internal sealed class TreeBuilder(World world)
     [ThreadStatic]
     private static TreeBuilder? t_spare;
 
-    private readonly List<(Component Target, ComponentEntry Entry, TreeScope Scope)> _pending = [];
+    private readonly List<(Component Target, ComponentEntry Entry, TreeScope Scope, bool Reused)> _pending = [];
     private readonly List<ObjectScope> _scopes = [];
     private int _scopesUsed;
     private World _world = world;
@@ -63,7 +63,7 @@ internal sealed class TreeBuilder(World world)
             {
                 var target = obj.GetComponent(entry.Type) ?? throw entry.Location.Error(
                     $"template \"@{template.Id}\" has no {TypeNames.Display(entry.Type)} on its root object");
-                _pending.Add((target, entry, own));
+                _pending.Add((target, entry, own, false));
             }
         }
         else
@@ -81,7 +81,7 @@ internal sealed class TreeBuilder(World world)
         obj.ReserveComponents(node.Components.Count);
         foreach (var entry in node.Components)
         {
-            _pending.Add((obj.AddComponentUnawoken(entry.Type), entry, own));
+            _pending.Add((obj.AddComponentUnawoken(entry.Type), entry, own, false));
         }
 
         foreach (var child in node.Children)
@@ -98,15 +98,52 @@ internal sealed class TreeBuilder(World world)
         return obj;
     }
 
+    /// <summary>
+    /// Makes a parked instance of a pooled template root <paramref name="node"/> what <see cref="Build"/>
+    /// would have made: object values, lifecycle state and the components' own fields are reset and the
+    /// components registered again; <see cref="Fill"/> then sets the content fields.
+    /// </summary>
+    public GameObject Rebuild(TreeNode node, GameObject obj, Transform? parent)
+    {
+        obj.Transform.SetParent(null, keepWorldPosition: false);
+        obj.ResetForReuse(node.Name ?? "GameObject");
+        _world.Revive(obj);
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent, keepWorldPosition: false);
+        }
+
+        var own = NextScope(obj);
+        ApplyObjectValues(node, obj);
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            c.ResetLifecycle();
+            ((IReusableComponent)c).ResetForReuse();
+            _world.Register(c);
+            _pending.Add((c, node.Components[i], own, true));
+        }
+
+        if (node.Active == false)
+        {
+            obj.SetActive(false);
+        }
+
+        return obj;
+    }
+
     /// <summary>Sets the fields of every component built so far, in build order.</summary>
     public void Fill(BuildContext ctx)
     {
-        foreach (var (target, entry, scope) in _pending)
+        foreach (var (target, entry, scope, reused) in _pending)
         {
             ctx.Scope = scope;
             foreach (var (member, value) in entry.Fields)
             {
-                member.Set(target, value.Create(ctx));
+                // A reused component refills the collections it already has instead of getting new ones.
+                var created = reused && value.CanRefill ? value.Refill(member.Get(target), ctx) : value.Create(ctx);
+                member.Set(target, created);
             }
 
             ctx.Created(target, entry.Location);

@@ -16,6 +16,9 @@ internal sealed class TreeNode
 
     public bool? Active { get; set; }
 
+    /// <summary>A template root whose destroyed instances are reused ("pooled": true).</summary>
+    public bool Pooled { get; set; }
+
     public Vector3? Position { get; set; }
 
     public float? Rotation { get; set; }

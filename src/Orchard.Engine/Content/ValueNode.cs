@@ -11,6 +11,15 @@ namespace Orchard.Engine.Content;
 internal abstract class ValueNode
 {
     public abstract object? Create(BuildContext ctx);
+
+    /// <summary>Whether <see cref="Refill"/> can reuse a value made earlier by this node.</summary>
+    public virtual bool CanRefill => false;
+
+    /// <summary>
+    /// The value <see cref="Create"/> would make, put into <paramref name="current"/> when that is a value
+    /// of the same shape made earlier (a reused instance's own collection); otherwise a new one.
+    /// </summary>
+    public virtual object? Refill(object? current, BuildContext ctx) => Create(ctx);
 }
 
 /// <summary>Immutable or shared values: numbers, strings, enums, boxed structs, sprites, clips, templates.</summary>
@@ -92,9 +101,26 @@ internal sealed class ObjectValueNode(Type type, (ContentMember Member, ValueNod
 
 internal sealed class ArrayNode(Type elementType, ValueNode[] items) : ValueNode
 {
+    public override bool CanRefill => true;
+
     public override object? Create(BuildContext ctx)
     {
         var array = Array.CreateInstance(elementType, items.Length);
+        for (var i = 0; i < items.Length; i++)
+        {
+            array.SetValue(items[i].Create(ctx), i);
+        }
+
+        return array;
+    }
+
+    public override object? Refill(object? current, BuildContext ctx)
+    {
+        if (current is not Array array || array.Length != items.Length || array.GetType().GetElementType() != elementType)
+        {
+            return Create(ctx);
+        }
+
         for (var i = 0; i < items.Length; i++)
         {
             array.SetValue(items[i].Create(ctx), i);
@@ -107,9 +133,37 @@ internal sealed class ArrayNode(Type elementType, ValueNode[] items) : ValueNode
 /// <summary>List&lt;T&gt; or HashSet&lt;T&gt;, filled through its Add.</summary>
 internal sealed class CollectionNode(Type collectionType, MethodInfo add, ValueNode[] items) : ValueNode
 {
+    public override bool CanRefill => true;
+
     public override object? Create(BuildContext ctx)
     {
         var collection = Activator.CreateInstance(collectionType)!;
+        AddItems(collection, ctx);
+        return collection;
+    }
+
+    public override object? Refill(object? current, BuildContext ctx)
+    {
+        if (current is null || current.GetType() != collectionType)
+        {
+            return Create(ctx);
+        }
+
+        if (current is IList list)
+        {
+            list.Clear();
+        }
+        else
+        {
+            collectionType.GetMethod("Clear", Type.EmptyTypes)!.Invoke(current, null);
+        }
+
+        AddItems(current, ctx);
+        return current;
+    }
+
+    private void AddItems(object collection, BuildContext ctx)
+    {
         if (collection is IList list)
         {
             foreach (var item in items)
@@ -117,7 +171,7 @@ internal sealed class CollectionNode(Type collectionType, MethodInfo add, ValueN
                 list.Add(item.Create(ctx));
             }
 
-            return collection;
+            return;
         }
 
         var args = new object?[1];
@@ -126,8 +180,6 @@ internal sealed class CollectionNode(Type collectionType, MethodInfo add, ValueN
             args[0] = item.Create(ctx);
             add.Invoke(collection, args);
         }
-
-        return collection;
     }
 }
 

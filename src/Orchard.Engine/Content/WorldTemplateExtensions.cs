@@ -12,6 +12,11 @@ public static class WorldTemplateExtensions
     /// the tree, so each Awake sees all fields of the tree set. <paramref name="parent"/> is set first
     /// (the template's position becomes local to it); a given <paramref name="position"/> is then the
     /// world position. Start runs in the next frame's start step.
+    /// <para>
+    /// For a pooled template (<see cref="Template.Pooled"/>) the instance may be an earlier one that was
+    /// destroyed at least one whole frame ago, reset to be indistinguishable from a new one (see
+    /// <see cref="IReusableComponent"/>). Keep references to such instances only as long as they live.
+    /// </para>
     /// </summary>
     public static GameObject Instantiate(this World world, Template template, Vector3? position = null, Transform? parent = null)
     {
@@ -23,13 +28,18 @@ public static class WorldTemplateExtensions
         {
             using (world.BeginBuild())
             {
-                root = builder.Build(template.Root, parent, null);
+                var parked = template.Pooled ? world.Pool.TryTake(template, world.Time.FrameCount) : null;
+                root = parked is null ? builder.Build(template.Root, parent, null) : builder.Rebuild(template.Root, parked, parent);
                 if (position is { } p)
                 {
                     root.Transform.Position = p;
                 }
 
                 builder.Fill(builder.RunContext);
+                if (template.Pooled)
+                {
+                    root.PooledFrom = template;
+                }
             }
         }
         catch

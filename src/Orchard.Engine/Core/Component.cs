@@ -49,6 +49,16 @@ public abstract class Component
     internal bool _awoken;
     internal bool _started;
 
+    /// <summary>The lifecycle state of a component that was just constructed.</summary>
+    internal void ResetLifecycle()
+    {
+        _enabled = true;
+        IsDestroyed = false;
+        _destroyRequested = false;
+        _awoken = false;
+        _started = false;
+    }
+
     public World World => GameObject.World;
 
     protected internal virtual void Awake()

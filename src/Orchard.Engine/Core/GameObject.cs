@@ -76,6 +76,23 @@ public sealed class GameObject
 
     internal bool _destroyRequested;
 
+    /// <summary>The pooled template this object was instantiated from (as a root), or null.</summary>
+    internal Content.Template? PooledFrom { get; set; }
+
+    /// <summary>The state of a newly created object, for a parked pooled object about to be reused.</summary>
+    internal void ResetForReuse(string name)
+    {
+        Name = name;
+        Tag = "";
+        _activeSelf = true;
+        IsDestroyed = false;
+        _destroyRequested = false;
+        KeepOnSceneLoad = false;
+        SceneName = null;
+        PooledFrom = null;
+        Transform.ResetLocal();
+    }
+
     /// <summary>Activating an object wakes components that were added while it was inactive.</summary>
     public void SetActive(bool value)
     {

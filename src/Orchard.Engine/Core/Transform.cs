@@ -129,7 +129,12 @@ public sealed class Transform
         return new Vector3(SafeDiv(rotated.X, s.X), SafeDiv(rotated.Y, s.Y), SafeDiv(rotated.Z, s.Z));
     }
 
-    internal void DetachChildrenList() => _children.Clear();
+    internal void ResetLocal()
+    {
+        LocalPosition = Vector3.Zero;
+        LocalRotation = 0f;
+        LocalScale = Vector3.One;
+    }
 
     private static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
 }

@@ -188,10 +188,20 @@ public sealed partial class World
             var obj = _objects[i];
             if (obj.IsDestroyed)
             {
-                foreach (var child in obj.Transform.Children.ToArray())
+                var t = obj.Transform;
+                for (var c = t.ChildCount - 1; c >= 0; c--)
                 {
-                    child.SetParent(null, keepWorldPosition: false);
+                    t.GetChild(c).SetParent(null, keepWorldPosition: false);
                 }
+            }
+        }
+
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var obj = _objects[i];
+            if (obj.IsDestroyed && obj.PooledFrom is not null)
+            {
+                Pool.Park(obj, Time.FrameCount);
             }
         }
 

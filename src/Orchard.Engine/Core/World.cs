@@ -83,6 +83,9 @@ public sealed partial class World
 
     public TimeState Time { get; } = new();
 
+    /// <summary>Destroyed instances of pooled templates waiting for reuse.</summary>
+    internal InstancePool Pool { get; } = new();
+
     /// <summary>Live objects in creation order (the scene order).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
@@ -318,7 +321,13 @@ public sealed partial class World
 
         _needsCompaction = true;
         Compact();
+
+        // What a scene's objects held must not outlive the scene in parked instances.
+        Pool.Clear();
     }
+
+    /// <summary>Returns a parked object to the live objects, as the newest one (as a new object would be).</summary>
+    internal void Revive(GameObject obj) => _objects.Add(obj);
 
     /// <summary>Restores the previously current world when disposed.</summary>
     public readonly struct CurrentWorldScope(World? previous) : IDisposable

@@ -11,6 +11,12 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
+    public override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        Size = Vector2.One;
+    }
+
     internal override ColliderShape ComputeShape()
     {
         var s = Transform.LossyScale;

@@ -5,6 +5,12 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float Radius { get; set; } = 0.5f;
 
+    public override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        Radius = 0.5f;
+    }
+
     internal override ColliderShape ComputeShape()
     {
         var s = Transform.LossyScale;

@@ -13,7 +13,7 @@ namespace Orchard.Engine.Physics2D;
 /// started before any of them hears of an overlap.
 /// </para>
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IReusableComponent
 {
     /// <summary>At least one collider of a pair must be a trigger for the pair to be reported.</summary>
     public bool IsTrigger { get; set; } = true;
@@ -30,9 +30,17 @@ public abstract class Collider2D : Component
     public bool IsLive => _registered && IsActiveAndEnabled && !IsBeingDestroyed;
 
     internal bool _registered;
+    internal bool _inSweep;
 
     /// <summary>Whether a world point lies inside (edges included).</summary>
     public bool OverlapPoint(Vector2 point) => ComputeShape().Contains(point);
+
+    public virtual void ResetForReuse()
+    {
+        IsTrigger = true;
+        Offset = Vector2.Zero;
+        Id = -1;
+    }
 
     protected internal override void Awake() => World.Physics.Add(this);
 

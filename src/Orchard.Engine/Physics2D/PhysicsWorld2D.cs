@@ -94,7 +94,12 @@ public sealed class PhysicsWorld2D(World world)
         collider.Id = _nextId++;
         collider._registered = true;
         _colliders.Add(collider);
-        _sweepOrder.Add(collider);
+        // A collider removed and added again before a step (a reused instance) is still in the sweep.
+        if (!collider._inSweep)
+        {
+            collider._inSweep = true;
+            _sweepOrder.Add(collider);
+        }
     }
 
     internal void Remove(Collider2D collider)
@@ -163,6 +168,7 @@ public sealed class PhysicsWorld2D(World world)
             var c = _sweepOrder[i];
             if (!c._registered)
             {
+                c._inSweep = false;
                 continue;
             }
 

@@ -9,7 +9,7 @@ namespace Orchard.Engine.Rendering;
 /// At Start it plays the controller's default state, unless something was played already
 /// (for example from an Awake hook).
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IReusableComponent
 {
     private AnimatorState? _state;
     private float _time;
@@ -44,6 +44,17 @@ public sealed class Animator : Component
     }
 
     public AnimationPose Pose { get; private set; } = AnimationPose.Identity;
+
+    public void ResetForReuse()
+    {
+        _state = null;
+        _time = 0f;
+        Controller = null;
+        Speed = 1f;
+        UseUnscaledTime = false;
+        IsPlaying = false;
+        Pose = AnimationPose.Identity;
+    }
 
     public bool HasState(string name) => Controller?.Find(name) is not null;
 

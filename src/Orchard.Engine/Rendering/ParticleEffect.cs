@@ -12,7 +12,7 @@ namespace Orchard.Engine.Rendering;
 /// <see cref="DestroyWhenDone"/> it destroys its object. The particle buffer and the bursts' fired flags are
 /// rented at Play and given back when the effect is destroyed; the simulation itself allocates nothing.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, IReusableComponent
 {
     private Particle[] _particles = [];
     private bool[] _fired = [];
@@ -21,6 +21,7 @@ public sealed class ParticleEffect : Component
     private float _elapsed;
     private uint _rng;
 
+    /// <summary>The effect's own list: a reused effect clears it and content fills it again.</summary>
     public List<ParticleBurst> Bursts { get; set; } = [];
 
     public bool PlayOnAwake { get; set; } = true;
@@ -68,6 +69,19 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>Stops at once; the particles disappear.</summary>
+    /// <summary>Its buffers went back to the shared pool when it was destroyed; <see cref="Bursts"/> is refilled from content.</summary>
+    public void ResetForReuse()
+    {
+        _count = 0;
+        _elapsed = 0f;
+        _rng = 0;
+        Bursts.Clear();
+        PlayOnAwake = true;
+        DestroyWhenDone = true;
+        UseUnscaledTime = false;
+        IsPlaying = false;
+    }
+
     public void Stop()
     {
         IsPlaying = false;

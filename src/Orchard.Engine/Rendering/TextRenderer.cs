@@ -9,7 +9,7 @@ namespace Orchard.Engine.Rendering;
 /// <see cref="OutlineWidth"/> is above 0 and <see cref="OutlineColor"/> is not transparent, sorted with
 /// the sprites by <see cref="SortingOrder"/>.
 /// </summary>
-public sealed class TextRenderer : Component
+public sealed class TextRenderer : Component, IReusableComponent
 {
     public string Text { get; set; } = "";
 
@@ -32,6 +32,19 @@ public sealed class TextRenderer : Component
 
     /// <summary>Written by an animator on the same object.</summary>
     public AnimationPose Pose { get; set; } = AnimationPose.Identity;
+
+    public void ResetForReuse()
+    {
+        Text = "";
+        FontSize = 28f;
+        Color = Color.White;
+        OutlineColor = Color.Clear;
+        OutlineWidth = 2f;
+        Bold = false;
+        SortingOrder = 0;
+        Offset = Vector2.Zero;
+        Pose = AnimationPose.Identity;
+    }
 
     public bool HasOutline => OutlineWidth > 0f && OutlineColor.A > 0f;
 

@@ -7,7 +7,7 @@ namespace Orchard.Game.Framework.Runtime.Game;
 /// that enter, those that leave and a periodic tick, and expires after <see cref="duration"/> seconds.
 /// A failing callback is logged and the rest of the processing goes on.
 /// </summary>
-public class AoEEntity : Component
+public class AoEEntity : Component, IReusableComponent
 {
     private List<Entity> entities = [];
     private List<Entity> prevEntities = [];
@@ -40,6 +40,22 @@ public class AoEEntity : Component
     public IReadOnlyList<Entity> CurrentEntities => currentEntities;
 
     public void AddException(Entity entity) => exceptions.Add(entity);
+
+    public virtual void ResetForReuse()
+    {
+        entities.Clear();
+        prevEntities.Clear();
+        exceptions.Clear();
+        currentEntities = entities;
+        tick = 1f;
+        ticker = 0f;
+        duration = 1f;
+        onEntityEnter = null;
+        onEntityTick = null;
+        onEntityLeave = null;
+        onDestroy = null;
+        data = null;
+    }
 
     protected override void FixedUpdate(float fixedDeltaTime)
     {

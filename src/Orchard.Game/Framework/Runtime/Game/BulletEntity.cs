@@ -7,12 +7,15 @@ namespace Orchard.Game.Framework.Runtime.Game;
 /// trigger area touches to the delegates set by whoever fired it. It ends when its flight time runs out,
 /// when it touches a "Bound" collider, or when its penetration is used up.
 /// </summary>
-public class BulletEntity : Component
+public class BulletEntity : Component, IReusableComponent
 {
     public const string BoundTag = "Bound";
 
     /// <summary>The default filter: every entity may be hit.</summary>
     public static readonly BulletFilter AlwaysFilter = static (_, _) => true;
+
+    /// <summary>Whether a bullet no longer exists: for dropping it from a holder's list (bullets are reused).</summary>
+    public static readonly Predicate<BulletEntity> IsGone = static b => !IsAlive(b);
 
     /// <summary>Units per second in the bullet's own rotated frame.</summary>
     public Vector3 velocity;
@@ -56,6 +59,21 @@ public class BulletEntity : Component
     }
 
     public void AddException(Entity entity) => enemyEntities.Add(entity);
+
+    public virtual void ResetForReuse()
+    {
+        velocity = Vector3.Zero;
+        bulletOnHit = null;
+        bulletOnEnd = null;
+        bulletFilter = AlwaysFilter;
+        remainPenetrate = 1;
+        duration = 10f;
+        isOutOfBound = false;
+        hasHit = false;
+        destroying = false;
+        enemyEntities.Clear();
+        data = null;
+    }
 
     public void DoDestroy()
     {

@@ -156,12 +156,11 @@ public class FlowerEntity : StateMachineEntity
                 return;
             }
 
-            foreach (var bullet in shootBullets)
+            // Gone bullets leave the list at once: a pooled bullet may come back later as another's.
+            shootBullets.RemoveAll(BulletEntity.IsGone);
+            if (shootBullets.Count > 0)
             {
-                if (Component.IsAlive(bullet))
-                {
-                    return;
-                }
+                return;
             }
 
             entity.ChangeState(IdleStateName);

@@ -265,12 +265,11 @@ public class FlowerEntity2 : StateMachineEntity
                 return;
             }
 
-            foreach (var bullet in bullets)
+            // Gone bullets leave the list at once: a pooled bullet may come back later as another's.
+            bullets.RemoveAll(BulletEntity.IsGone);
+            if (bullets.Count > 0)
             {
-                if (Component.IsAlive(bullet))
-                {
-                    return;
-                }
+                return;
             }
 
             entity.ChangeState(IdleStateName);

@@ -1,0 +1,79 @@
+using Orchard.Engine.Core;
+
+namespace Orchard.Engine.Content;
+
+/// <summary>
+/// Destroyed instances of pooled templates in one world, waiting to be handed out again. An instance is
+/// parked at the end of the frame that destroyed it and becomes available only after one whole frame
+/// more, so code that checks each frame whether an object it holds still lives sees it destroyed at least
+/// once before it can come back. Parked instances are dropped when a scene loads.
+/// </summary>
+internal sealed class InstancePool
+{
+    private readonly Dictionary<Template, Queue<Parked>> _shelves = [];
+
+    public int ParkedCount { get; private set; }
+
+    /// <summary>Parks <paramref name="obj"/>, destroyed in frame <paramref name="frame"/>, if it still matches its template.</summary>
+    public void Park(GameObject obj, int frame)
+    {
+        var template = obj.PooledFrom;
+        if (template is null || !Matches(obj, template.Root))
+        {
+            return;
+        }
+
+        if (!_shelves.TryGetValue(template, out var shelf))
+        {
+            shelf = new Queue<Parked>();
+            _shelves.Add(template, shelf);
+        }
+
+        shelf.Enqueue(new Parked(obj, frame));
+        ParkedCount++;
+    }
+
+    /// <summary>The longest parked instance of <paramref name="template"/> that may return in frame <paramref name="frame"/>, or null.</summary>
+    public GameObject? TryTake(Template template, int frame)
+    {
+        if (!_shelves.TryGetValue(template, out var shelf) || shelf.Count == 0 || shelf.Peek().Frame + 1 >= frame)
+        {
+            return null;
+        }
+
+        ParkedCount--;
+        return shelf.Dequeue().Object;
+    }
+
+    public void Clear()
+    {
+        foreach (var shelf in _shelves.Values)
+        {
+            shelf.Clear();
+        }
+
+        ParkedCount = 0;
+    }
+
+    // Components added or destroyed one by one during its life would make the object another thing.
+    private static bool Matches(GameObject obj, TreeNode root)
+    {
+        var components = obj.ComponentList;
+        if (components.Count != root.Components.Count || obj.Transform.ChildCount != 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].GetType() != root.Components[i].Type)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private readonly record struct Parked(GameObject Object, int Frame);
+}
