@@ -11,10 +11,13 @@ public class ChargingBerryTests : IDisposable
     public ChargingBerryTests()
     {
         w.SpawnBounds();
-        w.Locator.EventManager.AddListener(EventManager.EventType.OnTransformerCharge, c => charges.Add(c));
+        w.Locator.EventManager.AddListener(EventManager.EventType.OnTransformerCharge, c => charges.Add(Copy(c)));
     }
 
     public void Dispose() => w.Dispose();
+
+    // The bus reuses its context once a raise ends.
+    private static EventManager.EventContext Copy(EventManager.EventContext c) => new() { data = c.data, sender = c.sender, id = c.id };
 
     private List<BulletEntity> Bullets => w.World.FindObjectsOfType<BulletEntity>();
 

@@ -11,10 +11,13 @@ public class SlimeTests : IDisposable
 
     public SlimeTests()
     {
-        w.Locator.EventManager.AddListener(EventManager.EventType.OnSlimeDeath, c => deaths.Add(c));
+        w.Locator.EventManager.AddListener(EventManager.EventType.OnSlimeDeath, c => deaths.Add(Copy(c)));
     }
 
     public void Dispose() => w.Dispose();
+
+    // The bus reuses its context once a raise ends.
+    private static EventManager.EventContext Copy(EventManager.EventContext c) => new() { data = c.data, sender = c.sender, id = c.id };
 
     [Fact]
     public void AWalkMovesOneRowDownSmoothlyOverTheWalkTime()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Orchard.Game.Scripts.Logic.Systems.BattleStates;
 
 namespace Orchard.Game.Scripts.Logic.Systems;
@@ -278,21 +279,34 @@ public partial class BattleManager : GameSystemComponent
             return;
         }
 
-        foreach (var trigger in gameTriggers.ToArray())
+        // A trigger may end the game (which empties the list) or raise this event again: walk a
+        // snapshot, rented because this runs on every kill.
+        var count = gameTriggers.Count;
+        var snapshot = ArrayPool<GameTrigger>.Shared.Rent(count);
+        gameTriggers.CopyTo(snapshot);
+        try
         {
-            if (!ReferenceEquals(trigger.evt, model))
+            for (var i = 0; i < count; i++)
             {
-                continue;
-            }
+                var trigger = snapshot[i];
+                if (!ReferenceEquals(trigger.evt, model))
+                {
+                    continue;
+                }
 
-            try
-            {
-                trigger.DoTrigger();
+                try
+                {
+                    trigger.DoTrigger();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
             }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
+        }
+        finally
+        {
+            ArrayPool<GameTrigger>.Shared.Return(snapshot, clearArray: true);
         }
     }
 

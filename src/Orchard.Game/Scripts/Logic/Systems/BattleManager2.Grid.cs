@@ -74,6 +74,15 @@ public partial class BattleManager2
 
     public List<ItemEntity> GetItemEntities() => World.FindObjectsOfType<ItemEntity>();
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the slimes: the turn states' form, without garbage.</summary>
+    public void GetZombieEntities(List<SlimeEntity> results) => World.FindObjectsOfType(results);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the berries.</summary>
+    public void GetFlowerEntities(List<FlowerEntity2> results) => World.FindObjectsOfType(results);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the seed items.</summary>
+    public void GetItemEntities(List<ItemEntity> results) => World.FindObjectsOfType(results);
+
     /// <summary>Every column c, ascending, whose top-row cells c … c + size − 1 are all empty in the map.</summary>
     public List<int> GetAvailableTopPos(int size)
     {

@@ -75,16 +75,75 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
-    public void Each_raise_gets_a_new_context()
+    public void A_context_holds_only_its_own_raise_and_is_emptied_when_the_raise_ends()
     {
         var a = new Listener("a", _journal);
         _bus.AddListener(EventType.OnGameEvent, a.OnContext);
-        _bus.RaiseEvent(EventType.OnGameEvent, 1, null);
-        var first = a.lastContext;
-        _bus.RaiseEvent(EventType.OnGameEvent, 2, null);
+        _bus.RaiseEvent(EventType.OnGameEvent, 1, "first");
+        var kept = a.lastContext!;
 
-        Assert.NotSame(first, a.lastContext);
-        Assert.Equal(1, first!.data);
+        // A kept context does not pin the raise's objects, and the next raise starts from nothing of it.
+        Assert.Null(kept.data);
+        Assert.Null(kept.sender);
+        _bus.RaiseEvent(EventType.OnGameEvent, null, null);
+        Assert.Equal(["a.ctx(1,first,1)", "a.ctx(,,1)"], _journal);
+    }
+
+    [Fact]
+    public void Nested_raises_never_see_or_overwrite_the_outer_context()
+    {
+        var outer = new Listener("outer", _journal);
+        var inner = new Listener("inner", _journal);
+        var after = new Listener("after", _journal);
+        var nested = 0;
+
+        // The inner raise of the same type runs inside the outer one; the second inner raise carries nothing.
+        outer.during = () =>
+        {
+            outer.during = null;
+            _bus.RaiseEvent(EventType.OnMoneyChanged, 5, "bank");
+            _bus.RaiseEvent(EventType.OnMoneyChanged, null, null);
+        };
+        inner.during = () =>
+        {
+            if (nested++ == 0)
+            {
+                _bus.RaiseEvent(EventType.OnGameEvent, 7, null);
+            }
+        };
+        _bus.AddListener(EventType.OnGameEvent, outer.OnContext);
+        _bus.AddListener(EventType.OnGameEvent, after.OnContext);
+        _bus.AddListener(EventType.OnMoneyChanged, inner.OnContext);
+
+        _bus.RaiseEvent(EventType.OnGameEvent, 1, "shop");
+
+        Assert.Equal(
+        [
+            "outer.ctx(1,shop,1)",
+            "inner.ctx(5,bank,2)",
+            "outer.ctx(7,,1)",
+            "after.ctx(7,,1)",
+            "inner.ctx(,,2)",
+            "after.ctx(1,shop,1)",
+        ], _journal);
+        Assert.NotSame(outer.lastContext, inner.lastContext);
+    }
+
+    [Fact]
+    public void A_failing_nested_listener_leaves_the_outer_raise_its_context()
+    {
+        var outer = new Listener("outer", _journal);
+        var after = new Listener("after", _journal);
+        outer.during = () => _bus.RaiseEvent(EventType.OnSlimeDeath, "dead", null);
+        _bus.AddListener(EventType.OnSlimeDeath, _ => throw new InvalidOperationException("inner broke"));
+        _bus.AddListener(EventType.OnGameEvent, outer.OnContext);
+        _bus.AddListener(EventType.OnGameEvent, after.OnContext);
+
+        _bus.RaiseEvent(EventType.OnGameEvent, 3, "outer");
+        _bus.RaiseEvent(EventType.OnGameEvent, 4, null);
+
+        Assert.Equal(["outer.ctx(3,outer,1)", "after.ctx(3,outer,1)", "outer.ctx(4,,1)", "after.ctx(4,,1)"], _journal);
+        Assert.Equal(2, _world.Exceptions.Count());
     }
 
     [Fact]

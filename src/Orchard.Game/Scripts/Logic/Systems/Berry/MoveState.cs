@@ -9,14 +9,18 @@ public class MoveState : BattleState
     public float timer;
     public List<SlimeEntity> zombies = [];
 
+    // Filled anew on every entry: a turn starts several times a second on a busy board.
+    private readonly List<FlowerEntity2> flowers = [];
+    private readonly List<ItemEntity> items = [];
+
     public override void OnEnter()
     {
         base.OnEnter();
         Debug.Log("MoveState");
         var m = mgr;
         m.RefreshObjectMapper();
-        zombies = m.GetZombieEntities();
-        var flowers = m.GetFlowerEntities();
+        m.GetZombieEntities(zombies);
+        m.GetFlowerEntities(flowers);
         foreach (var zombie in zombies)
         {
             if (!zombie.isChest)
@@ -27,6 +31,7 @@ public class MoveState : BattleState
             if (zombie.tarY < m.gridPlantHeight)
             {
                 machine.ChangeState(BattleManager2.ResultStateName);
+                flowers.Clear();
                 return;
             }
 
@@ -42,10 +47,15 @@ public class MoveState : BattleState
             zombie.MoveDownLogic2();
         }
 
-        foreach (var item in m.GetItemEntities())
+        m.GetItemEntities(items);
+        foreach (var item in items)
         {
             item.MoveDownLogic2();
         }
+
+        // Dropped now so eaten berries are not kept until the next turn.
+        flowers.Clear();
+        items.Clear();
 
         timer = 0f;
     }

@@ -17,6 +17,8 @@ public class ReadyState : BattleState
     /// <summary>The berry that follows the pointer while a bag entry is dragged.</summary>
     public FlowerEntity2? preview;
 
+    private readonly List<SlimeEntity> slimes = [];
+
     public override void OnEnter()
     {
         base.OnEnter();
@@ -27,7 +29,10 @@ public class ReadyState : BattleState
         m.TrySpawnZombie();
         m.TrySpawnBigZombie();
         m.TrySpawnItems();
-        if (m.GetZombieEntities().Count == 0 && m.targetCount >= m.ZombieLimit)
+        m.GetZombieEntities(slimes);
+        var cleared = slimes.Count == 0;
+        slimes.Clear();
+        if (cleared && m.targetCount >= m.ZombieLimit)
         {
             machine.ChangeState(BattleManager2.ResultStateName, null, true);
         }

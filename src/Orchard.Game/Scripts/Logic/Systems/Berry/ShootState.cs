@@ -20,7 +20,7 @@ public class ShootState : BattleState
         Debug.Log("ShootState");
         timer = 0f;
         hasShot.Clear();
-        entities = mgr.GetFlowerEntities();
+        mgr.GetFlowerEntities(entities);
         foreach (var flower in entities)
         {
             if (!flower.isTransformer)
