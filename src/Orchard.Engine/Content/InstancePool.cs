@@ -59,7 +59,7 @@ internal sealed class InstancePool
     private static bool Matches(GameObject obj, TreeNode root)
     {
         var components = obj.ComponentList;
-        if (components.Count != root.Components.Count || obj.Transform.ChildCount != 0)
+        if (components.Count != root.Components.Count)
         {
             return false;
         }

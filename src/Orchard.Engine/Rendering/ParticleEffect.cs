@@ -75,7 +75,7 @@ public sealed class ParticleEffect : Component, IReusableComponent
         _count = 0;
         _elapsed = 0f;
         _rng = 0;
-        Bursts.Clear();
+        (Bursts ??= []).Clear();
         PlayOnAwake = true;
         DestroyWhenDone = true;
         UseUnscaledTime = false;

@@ -1,0 +1,212 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Orchard.Engine.Core;
+using Orchard.Engine.Rendering;
+
+namespace Orchard.Engine.Tests.Support;
+
+/// <summary>
+/// Checks that a reused instance of a pooled template is indistinguishable from a new one: it can
+/// scribble over an instance's state, and compare two instances of one template field by field.
+/// </summary>
+internal static class ReuseAudit
+{
+    private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private static readonly Assembly s_engine = typeof(World).Assembly;
+
+    /// <summary>
+    /// Gives every public settable property, and every field of game-side classes, a value no new
+    /// instance has; collections get one more item. The engine's own bookkeeping is left alone.
+    /// </summary>
+    public static void Scribble(GameObject root)
+    {
+        root.Name += "-scribbled";
+        root.Tag += "-scribbled";
+        root.Transform.LocalScale *= 3f;
+        foreach (var c in root.Components)
+        {
+            for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (var p in t.GetProperties(InstanceFields))
+                {
+                    if (p.GetSetMethod() is not null && p.GetIndexParameters().Length == 0 && Other(p.PropertyType, p.GetValue(c), out var v))
+                    {
+                        p.SetValue(c, v);
+                    }
+                }
+
+                if (t.Assembly == s_engine)
+                {
+                    continue;
+                }
+
+                foreach (var f in t.GetFields(InstanceFields))
+                {
+                    var current = f.GetValue(c);
+                    if (current is not null && AddOne(current))
+                    {
+                        continue;
+                    }
+
+                    if (!f.IsInitOnly && Other(f.FieldType, current, out var v))
+                    {
+                        f.SetValue(c, v);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Where <paramref name="actual"/> differs from <paramref name="expected"/>: object values, transforms
+    /// and every field of every component (base classes included). References into each tree compare by
+    /// position; collections by items; fields named in <paramref name="ignored"/> ("Type.field") are skipped.
+    /// </summary>
+    public static List<string> Differences(GameObject expected, GameObject actual, params string[] ignored)
+    {
+        var diffs = new List<string>();
+        void Check(bool same, string what)
+        {
+            if (!same)
+            {
+                diffs.Add(what);
+            }
+        }
+
+        Check(expected.Name == actual.Name, $"name {actual.Name} (new: {expected.Name})");
+        Check(expected.Tag == actual.Tag, $"tag {actual.Tag} (new: {expected.Tag})");
+        Check(expected.ActiveSelf == actual.ActiveSelf, "active");
+        Check(expected.IsDestroyed == actual.IsDestroyed, "destroyed");
+        Check(expected.KeepOnSceneLoad == actual.KeepOnSceneLoad, "kept on scene load");
+        Check(expected.Transform.LocalRotation == actual.Transform.LocalRotation, "rotation");
+        Check(expected.Transform.LocalScale == actual.Transform.LocalScale, $"scale {actual.Transform.LocalScale}");
+        Check(expected.Components.Count == actual.Components.Count, "component count");
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance) { [expected] = actual, [expected.Transform] = actual.Transform };
+        for (var i = 0; i < Math.Min(expected.Components.Count, actual.Components.Count); i++)
+        {
+            map[expected.Components[i]] = actual.Components[i];
+        }
+
+        for (var i = 0; i < Math.Min(expected.Components.Count, actual.Components.Count); i++)
+        {
+            var e = expected.Components[i];
+            var a = actual.Components[i];
+            for (var t = e.GetType(); t is not null && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(InstanceFields))
+                {
+                    // Auto-properties by their own name.
+                    var name = $"{t.Name}.{(f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>')] : f.Name)}";
+                    if (f.FieldType == typeof(GameObject) && f.Name.Contains("GameObject", StringComparison.Ordinal) || Array.IndexOf(ignored, name) >= 0)
+                    {
+                        continue;
+                    }
+
+                    Check(Same(f.GetValue(e), f.GetValue(a), map, 0), $"{name}: {Show(f.GetValue(a))} (new: {Show(f.GetValue(e))})");
+                }
+            }
+        }
+
+        return diffs;
+    }
+
+    private static bool Same(object? e, object? a, Dictionary<object, object> map, int depth)
+    {
+        if (e is null || a is null)
+        {
+            return e is null && a is null;
+        }
+
+        if (map.TryGetValue(e, out var counterpart))
+        {
+            return ReferenceEquals(counterpart, a);
+        }
+
+        if (ReferenceEquals(e, a) || e is string || e.GetType().IsValueType || e is Delegate)
+        {
+            return Equals(e, a);
+        }
+
+        if (e.GetType() != a.GetType())
+        {
+            return false;
+        }
+
+        if (e is IEnumerable seqE)
+        {
+            var ea = seqE.Cast<object?>().ToList();
+            var aa = ((IEnumerable)a).Cast<object?>().ToList();
+            return ea.Count == aa.Count && ea.Zip(aa).All(p => Same(p.First, p.Second, map, depth + 1));
+        }
+
+        // Objects of the engine (sprites, templates, clips) and other shared things: same identity.
+        if (depth > 3 || e is GameObject || e is Transform || e is Component || e.GetType().Assembly == s_engine)
+        {
+            return false;
+        }
+
+        foreach (var f in e.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!Same(f.GetValue(e), f.GetValue(a), map, depth + 1))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool AddOne(object collection)
+    {
+        var type = collection.GetType();
+        if (collection is string || type.IsArray || !type.IsGenericType)
+        {
+            return false;
+        }
+
+        var item = type.GetGenericArguments()[0];
+        var add = type.GetMethod("Add", [item]);
+        if (add is null)
+        {
+            return false;
+        }
+
+        add.Invoke(collection, [item.IsValueType ? Activator.CreateInstance(item) : null]);
+        return true;
+    }
+
+    private static bool Other(Type type, object? current, out object? value)
+    {
+        value = type switch
+        {
+            _ when type == typeof(int) => (int)(current ?? 0) + 7,
+            _ when type == typeof(float) => (float)(current ?? 0f) + 7.5f,
+            _ when type == typeof(bool) => !(bool)(current ?? false),
+            _ when type == typeof(string) => current + "-scribbled",
+            _ when type == typeof(Vector2) => (Vector2)(current ?? Vector2.Zero) + new Vector2(1f, 2f),
+            _ when type == typeof(Vector3) => (Vector3)(current ?? Vector3.Zero) + new Vector3(1f, 2f, 3f),
+            _ when type == typeof(Vector2?) => new Vector2(4f, 5f),
+            _ when type == typeof(object) => new object(),
+            _ when type == typeof(Color) => new Color(0.1f, 0.2f, 0.3f, 0.4f),
+            _ when type.IsEnum => Enum.ToObject(type, Convert.ToInt64(current ?? 0) + 1),
+            _ when !type.IsValueType && current is not null => null,
+            _ => Missing.Value,
+        };
+        if (ReferenceEquals(value, Missing.Value) || (value is null && current is null))
+        {
+            value = null;
+            return false;
+        }
+
+        return true;
+    }
+
+    private static string Show(object? value) => value switch
+    {
+        null => "null",
+        ICollection c => $"{value.GetType().Name}[{c.Count}]",
+        _ => value.ToString() ?? "?",
+    };
+}
