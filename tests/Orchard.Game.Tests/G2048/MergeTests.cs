@@ -150,4 +150,25 @@ public class MergeTests
 
         Assert.Equal(["4@0,0", "16@1,0"], w.Board());
     }
+
+    [Fact]
+    public void A_second_round_scores_only_its_own_merge_and_a_fall_on_a_reused_tween_keeps_its_fruit()
+    {
+        using var w = Falling();
+        var m = w.Manager;
+        w.Place(2, 0, 0);
+        w.PlayDrop(0);
+        Assert.Equal(["4@0,0"], w.Board());
+        Assert.Equal(4, m.score);
+
+        // The 8 falls on a tween the first round's merge used; the merge's removal must not come with it.
+        w.Place(2, 3, 0);
+        w.Place(8, 4, 1);
+        w.PlayDrop(3);
+
+        Assert.Equal(["4@0,0", "4@3,0", "8@4,0"], w.Board());
+        Assert.Equal(8, m.score);
+        Assert.Equal([4, 4], w.Panels.Floating.Select(f => f.score));
+        Assert.Empty(w.Test.Exceptions);
+    }
 }

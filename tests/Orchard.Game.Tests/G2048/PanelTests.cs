@@ -177,6 +177,25 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void Combo_and_rounds_texts_follow_every_value_also_one_shown_before()
+    {
+        var view = (UI_Game2048Panel)Game2048Panel.Instance.ContentPane!;
+        var m = Mgr;
+        var shown = new List<(string hit, string bonus, string remain)>();
+        foreach (var (combo, remain) in new[] { (3, 12), (5, 11), (3, 12), (0, 0) })
+        {
+            m.combo = combo;
+            m.RemainRound = remain;
+            Game2048Panel.Instance.ShowComboText();
+            shown.Add((view.m_lblHit.DisplayText, view.m_lblBonus.DisplayText, view.m_lblRemain.DisplayText));
+        }
+
+        Assert.Equal(
+            [("3 连击", "×1.30", "12"), ("5 连击", "×1.50", "11"), ("3 连击", "×1.30", "12"), ("0 连击", "×1.00", "0")],
+            shown);
+    }
+
+    [Fact]
     public void Taking_one_or_both_items_adds_them_and_closes_the_offer()
     {
         var offer = Game2048ItemSelectPanel.Instance;

@@ -56,4 +56,82 @@ public class TweenTests
         tw.Update(0.7f);
         Assert.Equal(new Vector3(4, -8, 0), e.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pooled_movement_traces_the_same_positions_as_a_fresh_one(bool flat)
+    {
+        using var w = new TestWorld();
+        var fresh = w.World.CreateGameObject("fresh").AddComponent<Entity>();
+        var pooled = w.World.CreateGameObject("pooled").AddComponent<Entity>();
+        var pool = new SimpleTweenPool();
+        var from = new Vector3(1, 2, 3);
+        var to = new Vector3(-3, 7, 5);
+        // Reuse a tween that already ran elsewhere, so the comparison sees a recycled one.
+        pool.Return(pool.FromTo(Vector3.Zero, Vector3.One, pooled, 0.1f));
+
+        var a = flat ? SimpleTween.MoveXY(from, new Vector2(to.X, to.Y), fresh, 0.5f) : SimpleTween.FromTo(from, to, fresh, 0.5f);
+        var b = flat ? pool.MoveXY(from, new Vector2(to.X, to.Y), pooled, 0.5f) : pool.FromTo(from, to, pooled, 0.5f);
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.Equal(fresh.Transform.Position, pooled.Transform.Position);
+            a.Update(0.07f);
+            b.Update(0.07f);
+        }
+
+        Assert.True(b.isFinished);
+        Assert.Equal(flat ? new Vector3(-3, 7, 0) : to, pooled.Transform.Position);
+    }
+
+    [Fact]
+    public void A_reused_tween_never_calls_its_earlier_callback_and_a_stale_holder_moves_nothing()
+    {
+        using var w = new TestWorld();
+        var first = w.World.CreateGameObject("first").AddComponent<Entity>();
+        var second = w.World.CreateGameObject("second").AddComponent<Entity>();
+        var pool = new SimpleTweenPool();
+        var firstCalls = 0;
+        var secondFinishes = 0;
+
+        // Handed back halfway, as a state leaving early does.
+        var old = pool.MoveXY(Vector3.Zero, new Vector2(1, 1), first, 0.2f, _ => firstCalls++);
+        old.Update(0.1f);
+        var callsWhenReturned = firstCalls;
+        var firstAt = first.Transform.Position;
+        pool.Return(old);
+
+        // Whoever kept the returned tween sees one that does nothing.
+        old.Update(0.05f);
+        Assert.Equal(callsWhenReturned, firstCalls);
+        Assert.Equal(firstAt, first.Transform.Position);
+
+        var reused = pool.MoveXY(new Vector3(4, 4, 0), new Vector2(6, 4), second, 0.2f, tw => secondFinishes += tw.isFinished ? 1 : 0);
+        Assert.Same(old, reused);
+        Assert.False(reused.isFinished);
+        Assert.Equal(new Vector3(4, 4, 0), second.Transform.Position);
+        reused.Update(0.25f);
+
+        Assert.Equal(callsWhenReturned, firstCalls);
+        Assert.Equal(1, secondFinishes);
+        Assert.Equal(firstAt, first.Transform.Position);
+        Assert.Equal(new Vector3(6, 4, 0), second.Transform.Position);
+        Assert.Null(reused.data);
+    }
+
+    [Fact]
+    public void A_tween_handed_back_twice_is_lent_out_once()
+    {
+        using var w = new TestWorld();
+        var e = w.World.CreateGameObject("e").AddComponent<Entity>();
+        var pool = new SimpleTweenPool();
+        var tw = pool.FromTo(Vector3.Zero, Vector3.One, e, 1f);
+        var list = new List<SimpleTween> { tw, tw };
+        pool.Return(tw);
+        pool.ReturnAll(list);
+
+        Assert.Empty(list);
+        Assert.Equal(1, pool.FreeCount);
+        Assert.NotSame(pool.FromTo(Vector3.Zero, Vector3.One, e, 1f), pool.FromTo(Vector3.Zero, Vector3.One, e, 1f));
+    }
 }

@@ -14,6 +14,8 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
     /// <summary>Seconds of game time between two steps of the score counter.</summary>
     public const float CountStep = 0.1f;
 
+    private static readonly Func<int, string> NumberText = FloatingNumbers.Text;
+
     /// <summary>Set by an item state waiting for confirmation: true confirms, false cancels.</summary>
     public Action<bool>? itemHandler;
 
@@ -27,6 +29,10 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
     public float realScore;
     public float updateTimer;
 
+    private CachedTemplateText remainText = null!;
+    private CachedTemplateText hitText = null!;
+    private CachedTemplateText bonusText = null!;
+
     private static Game2048Manager Mgr => GameLocator.Instance.Game2048Manager;
 
     protected override void OnInit()
@@ -38,6 +44,9 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
         }
 
         view.m_lblScore.Text = "0";
+        remainText = new CachedTemplateText(view.m_lblRemain, "value");
+        hitText = new CachedTemplateText(view.m_lblHit, "value");
+        bonusText = new CachedTemplateText(view.m_lblBonus, "value");
         UpdateScore(true);
         UpdateRemainRound();
         view.m_btnItem0.OnClick.Set(() => OnItemClicked(Mgr.itemBag.itemCutLine, d => d.Cut2Line()));
@@ -57,7 +66,7 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
         base.OnUpdate(dt);
         if (view is not null && StepCounter(ref curScore, tarScore, ref realScore, ref updateTimer, Time.DeltaTime))
         {
-            view.m_lblScore.Text = curScore.ToString(CultureInfo.InvariantCulture);
+            view.m_lblScore.Text = FloatingNumbers.Text(curScore);
         }
     }
 
@@ -93,22 +102,17 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
         {
             curScore = tarScore;
             realScore = tarScore;
-            view.m_lblScore.Text = curScore.ToString(CultureInfo.InvariantCulture);
+            view.m_lblScore.Text = FloatingNumbers.Text(curScore);
         }
     }
 
-    public void UpdateRemainRound()
-    {
-        view.m_lblRemain.SetVar("value", Mgr.RemainRound.ToString(CultureInfo.InvariantCulture));
-        view.m_lblRemain.FlushVars();
-    }
+    public void UpdateRemainRound() => remainText.Show(Mgr.RemainRound, Mgr.RemainRound, NumberText);
 
     public void ShowComboText()
     {
-        view.m_lblBonus.SetVar("value", Mgr.ComboBonus.ToString("F2", CultureInfo.InvariantCulture));
-        view.m_lblBonus.FlushVars();
-        view.m_lblHit.SetVar("value", Mgr.combo.ToString(CultureInfo.InvariantCulture));
-        view.m_lblHit.FlushVars();
+        var bonus = Mgr.ComboBonus;
+        bonusText.Show(BitConverter.SingleToInt32Bits(bonus), bonus, static b => b.ToString("F2", CultureInfo.InvariantCulture));
+        hitText.Show(Mgr.combo, Mgr.combo, NumberText);
         view.m_tHitShown.Play();
     }
 

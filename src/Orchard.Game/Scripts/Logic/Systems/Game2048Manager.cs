@@ -148,6 +148,9 @@ public partial class Game2048Manager : GameSystemComponent, IContentValidator
 
     public List<Game2048Entity> GetAllFruits() => World.FindObjectsOfType<Game2048Entity>();
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every fruit of the scene, in scene order; nothing allocated.</summary>
+    public void GetAllFruits(List<Game2048Entity> results) => World.FindObjectsOfType(results);
+
     /// <summary>
     /// The board must fit the cell key and keep its overflow row inside the board, and its cells must be
     /// wider than one unit: the falling fruit probes half a unit right of and below its centre.

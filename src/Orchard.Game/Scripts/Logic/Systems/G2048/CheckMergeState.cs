@@ -19,11 +19,23 @@ public class CheckMergeState : Game2048Manager.MState
     public const float FALL_TIME = 0.25f;
     public const float MERGE_TIME = 0.25f;
 
+    // A merged fruit goes in the step that brings it onto its centre.
+    private static readonly SimpleTween.TweenMethod DestroyWhenArrived = static tw =>
+    {
+        if (tw.isFinished)
+        {
+            ((Game2048Entity)tw.target!).DoDestroy();
+        }
+    };
+
     /// <summary>The running tweens are falls, not merges.</summary>
     public bool isMoving;
     public List<SimpleTween> tweens = [];
     public List<LinkInfo> linkInfoes = [];
 
+    private readonly SimpleTweenPool tweenPool = new();
+    private readonly List<LinkInfo> spareLinks = [];
+    private readonly List<Game2048Entity> fruits = [];
     private readonly List<Game2048Entity> visited = [];
     private readonly List<Game2048Entity> open = [];
     private readonly List<Game2048Entity> group = [];
@@ -47,10 +59,12 @@ public class CheckMergeState : Game2048Manager.MState
 
         for (var i = tweens.Count - 1; i >= 0; i--)
         {
-            tweens[i].Update(delta);
-            if (tweens[i].isFinished)
+            var tw = tweens[i];
+            tw.Update(delta);
+            if (tw.isFinished)
             {
                 tweens.RemoveAt(i);
+                tweenPool.Return(tw);
             }
         }
 
@@ -130,7 +144,7 @@ public class CheckMergeState : Game2048Manager.MState
             m.panels?.ShowFloatingScore(n.Transform.Position, points);
         }
 
-        linkInfoes.Clear();
+        ReleaseLinks();
     }
 
     /// <summary>Every fruit whose cell below is empty falls as far as it can; true when any fell.</summary>
@@ -138,9 +152,9 @@ public class CheckMergeState : Game2048Manager.MState
     {
         var m = mgr;
         isMoving = true;
-        tweens.Clear();
-        var fruits = m.GetAllFruits();
-        fruits.RemoveAll(f => !f.Available);
+        tweenPool.ReturnAll(tweens);
+        m.GetAllFruits(fruits);
+        fruits.RemoveAll(static f => !f.Available);
         m.RefreshObjectMapper();
         if (fruits.Count == 0)
         {
@@ -166,7 +180,7 @@ public class CheckMergeState : Game2048Manager.MState
             f.y = r;
             m.ApplyObjectMapper(f);
             f.hasMove = true;
-            tweens.Add(SimpleTween.MoveXY(f.Transform.Position, m.Grid2World(f.x, r), f, FALL_TIME));
+            tweens.Add(tweenPool.MoveXY(f.Transform.Position, m.Grid2World(f.x, r), f, FALL_TIME));
         }
 
         return tweens.Count > 0;
@@ -195,10 +209,11 @@ public class CheckMergeState : Game2048Manager.MState
         var m = mgr;
         isMoving = false;
         m.RefreshObjectMapper();
-        tweens.Clear();
-        linkInfoes.Clear();
+        tweenPool.ReturnAll(tweens);
+        ReleaseLinks();
         visited.Clear();
-        var all = m.GetAllFruits();
+        var all = fruits;
+        m.GetAllFruits(all);
         foreach (var c in all)
         {
             if (!c.Available || !c.hasMove)
@@ -235,7 +250,10 @@ public class CheckMergeState : Game2048Manager.MState
                 continue;
             }
 
-            linkInfoes.Add(new LinkInfo { ent = c, addLevel = group.Count - 1 });
+            var link = RentLink();
+            link.ent = c;
+            link.addLevel = group.Count - 1;
+            linkInfoes.Add(link);
             var target = m.Grid2World(c.x, c.y);
             foreach (var member in group)
             {
@@ -244,14 +262,7 @@ public class CheckMergeState : Game2048Manager.MState
                     continue;
                 }
 
-                var gone = member;
-                tweens.Add(SimpleTween.MoveXY(gone.Transform.Position, target, gone, MERGE_TIME, tw =>
-                {
-                    if (tw.isFinished)
-                    {
-                        gone.DoDestroy();
-                    }
-                }));
+                tweens.Add(tweenPool.MoveXY(member.Transform.Position, target, member, MERGE_TIME, DestroyWhenArrived));
             }
 
             switch (group.Count)
@@ -289,5 +300,29 @@ public class CheckMergeState : Game2048Manager.MState
 
         m.panels?.ShowComboText();
         return true;
+    }
+
+    private LinkInfo RentLink()
+    {
+        if (spareLinks.Count == 0)
+        {
+            return new LinkInfo();
+        }
+
+        var link = spareLinks[^1];
+        spareLinks.RemoveAt(spareLinks.Count - 1);
+        return link;
+    }
+
+    /// <summary>Empties <see cref="linkInfoes"/>, keeping its entries for the next batch.</summary>
+    private void ReleaseLinks()
+    {
+        foreach (var link in linkInfoes)
+        {
+            link.ent = null!;
+            spareLinks.Add(link);
+        }
+
+        linkInfoes.Clear();
     }
 }

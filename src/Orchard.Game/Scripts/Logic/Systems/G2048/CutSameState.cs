@@ -8,6 +8,8 @@ public class CutSameState : Game2048Manager.MState
     /// <summary>The chosen fruit; kept across a cancelled use, void once removed.</summary>
     public Game2048Entity? target;
 
+    private readonly List<Game2048Entity> sameValue = [];
+
     public override void OnEnter()
     {
         base.OnEnter();
@@ -55,11 +57,19 @@ public class CutSameState : Game2048Manager.MState
         }
     }
 
-    private static List<Game2048Entity> SameValue(Game2048Manager m, int score)
+    /// <summary>The fruits on the board of the value, in scene order; the list is reused by the next call.</summary>
+    private List<Game2048Entity> SameValue(Game2048Manager m, int score)
     {
-        var list = m.GetAllFruits();
-        list.RemoveAll(f => !f.Available || f.score != score);
-        return list;
+        m.GetAllFruits(sameValue);
+        for (var i = sameValue.Count - 1; i >= 0; i--)
+        {
+            if (!sameValue[i].Available || sameValue[i].score != score)
+            {
+                sameValue.RemoveAt(i);
+            }
+        }
+
+        return sameValue;
     }
 
     /// <summary>The choice still stands: set and not removed since.</summary>

@@ -29,6 +29,8 @@ public class DraggingState : Game2048Manager.MState
     public float yoffset;
     public bool pressing;
 
+    private readonly SimpleTweenPool tweenPool = new();
+
     /// <summary>No fruit is falling, so no item can start.</summary>
     public bool CantUseItem => ent is null;
 
@@ -36,6 +38,7 @@ public class DraggingState : Game2048Manager.MState
     {
         base.OnEnter();
         var m = mgr;
+        tweenPool.Return(tween);
         tween = null;
         pressing = false;
         m.highestHit = Math.Max(m.highestHit, m.combo);
@@ -182,7 +185,7 @@ public class DraggingState : Game2048Manager.MState
         var start = fruit.Transform.Position;
         var end = m.Grid2World(fruit.x, row);
         fruit.hasMove = true;
-        tween = SimpleTween.MoveXY(start, end, fruit, SETTLE_TIME);
+        tween = tweenPool.MoveXY(start, end, fruit, SETTLE_TIME);
         ent = null;
         Game2048Manager.PlaySound(m.auPlace);
     }

@@ -8,6 +8,7 @@ public class GravityState : Game2048Manager.MState
 
     public List<SimpleTween> tweens = [];
 
+    private readonly SimpleTweenPool tweenPool = new();
     private readonly List<Game2048Entity> column = [];
 
     public override void OnEnter()
@@ -16,7 +17,7 @@ public class GravityState : Game2048Manager.MState
         var m = mgr;
         m.itemBag.itemGravity.count -= 1;
         m.RefreshObjectMapper();
-        tweens.Clear();
+        tweenPool.ReturnAll(tweens);
         for (var x = 0; x < m.gridWidth; x++)
         {
             column.Clear();
@@ -29,15 +30,31 @@ public class GravityState : Game2048Manager.MState
                 }
             }
 
-            // Stable, so equal values keep their order.
-            var sorted = column.OrderByDescending(f => f.score).ToList();
-            for (var i = 0; i < sorted.Count; i++)
+            SortByScoreDescendingStable(column);
+            for (var i = 0; i < column.Count; i++)
             {
-                var f = sorted[i];
+                var f = column[i];
                 f.hasMove = f.y != i;
                 f.y = i;
-                tweens.Add(SimpleTween.FromTo(f.Transform.Position, new Vector3(m.Grid2World(x, i), 0f), f, time));
+                tweens.Add(tweenPool.FromTo(f.Transform.Position, new Vector3(m.Grid2World(x, i), 0f), f, time));
             }
+        }
+    }
+
+    /// <summary>Insertion sort, highest value first; stable, so equal values keep their order.</summary>
+    private static void SortByScoreDescendingStable(List<Game2048Entity> fruits)
+    {
+        for (var i = 1; i < fruits.Count; i++)
+        {
+            var f = fruits[i];
+            var j = i - 1;
+            while (j >= 0 && fruits[j].score < f.score)
+            {
+                fruits[j + 1] = fruits[j];
+                j--;
+            }
+
+            fruits[j + 1] = f;
         }
     }
 

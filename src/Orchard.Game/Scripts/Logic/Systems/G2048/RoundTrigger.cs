@@ -10,6 +10,8 @@ public class RoundTrigger : Game2048Manager.MState
 
     public List<SimpleTween> tweens = [];
 
+    private readonly SimpleTweenPool tweenPool = new();
+
     /// <summary>Rounds whose reward offer has been shown.</summary>
     public HashSet<int> randRewards = [];
 
@@ -51,7 +53,7 @@ public class RoundTrigger : Game2048Manager.MState
 
     private void DropRandomFruits(Game2048Manager m)
     {
-        tweens.Clear();
+        tweenPool.ReturnAll(tweens);
         m.RefreshObjectMapper();
         for (var x = 0; x < m.gridWidth; x++)
         {
@@ -65,7 +67,7 @@ public class RoundTrigger : Game2048Manager.MState
             f.y = m.gridHeight;
             m.SnapToGrid(f);
             var bottom = m.FindBottomY(x);
-            tweens.Add(SimpleTween.FromTo(f.Transform.Position, new Vector3(m.Grid2World(x, bottom), 0f), f, FALL_TIME));
+            tweens.Add(tweenPool.FromTo(f.Transform.Position, new Vector3(m.Grid2World(x, bottom), 0f), f, FALL_TIME));
         }
     }
 
@@ -80,10 +82,12 @@ public class RoundTrigger : Game2048Manager.MState
 
         for (var i = tweens.Count - 1; i >= 0; i--)
         {
-            tweens[i].Update(delta);
-            if (tweens[i].isFinished)
+            var tw = tweens[i];
+            tw.Update(delta);
+            if (tw.isFinished)
             {
                 tweens.RemoveAt(i);
+                tweenPool.Return(tw);
             }
         }
     }
