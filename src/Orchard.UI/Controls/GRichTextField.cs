@@ -67,16 +67,16 @@ public class GRichTextField : GTextField
 
     private protected override string PrepareLayoutText(string display) => RichTextMarkup.Parse(display, _styles, _styleOfChar);
 
-    private protected override float[] MeasureChars(string text, ITextMeasurer measurer, float fontSize)
+    private protected override ReadOnlySpan<float> MeasureChars(string text, ITextMeasurer measurer, float fontSize)
     {
-        var widths = new float[text.Length];
+        var widths = WidthBuffer(text.Length);
         for (int i = 0; i < text.Length; i++)
         {
             bool bold = Bold || _styles[_styleOfChar[i]].Bold;
             widths[i] = measurer.MeasureWidth(text.AsSpan(i, 1), fontSize, bold);
         }
 
-        return widths;
+        return widths.AsSpan(0, text.Length);
     }
 
     private protected override void OnLinesBuilt(string text, IReadOnlyList<LineRange> ranges, float lineHeight)

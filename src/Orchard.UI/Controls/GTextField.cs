@@ -19,6 +19,9 @@ public class GTextField : GObject
 
     private readonly List<LineRange> _ranges = [];
     private readonly List<TextLineData> _lines = [];
+
+    // Reused by every layout of this field: floating numbers change their text many times a second.
+    private float[] _widths = [];
     private Dictionary<string, string>? _vars;
     private string _text = string.Empty;
     private string _displayText = string.Empty;
@@ -157,16 +160,30 @@ public class GTextField : GObject
     /// <summary>The text the layout works on (rich text strips its markup here).</summary>
     private protected virtual string PrepareLayoutText(string display) => display;
 
-    /// <summary>Per-character widths of <paramref name="text"/> at <paramref name="fontSize"/>.</summary>
-    private protected virtual float[] MeasureChars(string text, ITextMeasurer measurer, float fontSize)
+    /// <summary>
+    /// Per-character widths of <paramref name="text"/> at <paramref name="fontSize"/>, held in a buffer the
+    /// field reuses (valid until its next layout).
+    /// </summary>
+    private protected virtual ReadOnlySpan<float> MeasureChars(string text, ITextMeasurer measurer, float fontSize)
     {
-        var widths = new float[text.Length];
+        var widths = WidthBuffer(text.Length);
         for (int i = 0; i < text.Length; i++)
         {
             widths[i] = measurer.MeasureWidth(text.AsSpan(i, 1), fontSize, Bold);
         }
 
-        return widths;
+        return widths.AsSpan(0, text.Length);
+    }
+
+    /// <summary>The field's width buffer, grown to hold at least <paramref name="length"/> entries.</summary>
+    private protected float[] WidthBuffer(int length)
+    {
+        if (_widths.Length < length)
+        {
+            _widths = new float[Math.Max(length, _widths.Length * 2)];
+        }
+
+        return _widths;
     }
 
     /// <summary>Called after lines are broken, with the laid-out text and lines, for subclasses to build runs.</summary>
@@ -189,7 +206,7 @@ public class GTextField : GObject
         string text = PrepareLayoutText(_displayText);
         float size = _fontSize;
         bool wrap = !_singleLine && _autoSize is AutoSizeType.None or AutoSizeType.Height or AutoSizeType.Fit;
-        float[] widths = MeasureChars(text, measurer, size);
+        ReadOnlySpan<float> widths = MeasureChars(text, measurer, size);
         TextWrapper.Wrap(text, widths, Width, wrap, _ranges);
         if (_autoSize is AutoSizeType.Shrink or AutoSizeType.Fit && Width > 0f && !wrap)
         {

@@ -6,7 +6,7 @@ namespace Orchard.UI.Text;
 /// </summary>
 internal static class TextWrapper
 {
-    public static void Wrap(string text, float[] widths, float maxWidth, bool wrap, List<LineRange> lines)
+    public static void Wrap(string text, ReadOnlySpan<float> widths, float maxWidth, bool wrap, List<LineRange> lines)
     {
         lines.Clear();
         int n = text.Length;
@@ -48,7 +48,7 @@ internal static class TextWrapper
 
     public static bool IsWide(char c) => c >= 0x2E80;
 
-    private static float Sum(float[] widths, int from, int to)
+    private static float Sum(ReadOnlySpan<float> widths, int from, int to)
     {
         float s = 0f;
         for (int i = from; i < to; i++)

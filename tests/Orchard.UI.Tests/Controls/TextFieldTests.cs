@@ -75,6 +75,34 @@ public class TextFieldTests
         Assert.Equal(25, shrink.EffectiveFontSize);
     }
 
+    [Theory]
+    [InlineData("一二三四五六七八九十十一", "ab cd", false)]
+    [InlineData("hello big world and more", "一二三", false)]
+    [InlineData("[b]一二三四五六七八[/b]九十", "ab [b]cd[/b] ef", true)]
+    [InlineData("a", "一二三四五六七八九十", true)]
+    public void A_field_laid_out_again_matches_a_fresh_field_with_the_new_text(string before, string after, bool rich)
+    {
+        // The per-character widths are measured into a buffer the field keeps: a shorter text must
+        // not read the widths left over from a longer one.
+        using var ui = new UITest();
+        GTextField Make() => rich ? new GRichTextField() : new GTextField();
+        var reused = Make();
+        reused.AutoSize = AutoSizeType.Height;
+        reused.FontSize = 20;
+        reused.SetSize(90, 10);
+        reused.Text = before;
+        reused.Text = after;
+        var fresh = Make();
+        fresh.AutoSize = AutoSizeType.Height;
+        fresh.FontSize = 20;
+        fresh.SetSize(90, 10);
+        fresh.Text = after;
+
+        Assert.Equal(fresh.Lines.Select(l => (l.Text, l.Width)), reused.Lines.Select(l => (l.Text, l.Width)));
+        Assert.Equal(fresh.Size, reused.Size);
+        Assert.Equal(fresh.TextWidth, reused.TextWidth);
+    }
+
     [Fact]
     public void Alignment_places_lines_in_the_box()
     {

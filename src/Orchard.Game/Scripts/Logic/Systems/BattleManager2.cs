@@ -160,10 +160,14 @@ public partial class BattleManager2 : GameSystemComponent
     /// <summary>Removes that very entry (compared by identity) and refreshes the HUD.</summary>
     public void RemoveBerryItem(BerryItemInfo info)
     {
-        var index = itemInfoes.FindIndex(e => ReferenceEquals(e, info));
-        if (index >= 0)
+        // A loop, not FindIndex with a lambda: the lambda would capture the entry on every plant.
+        for (var i = 0; i < itemInfoes.Count; i++)
         {
-            itemInfoes.RemoveAt(index);
+            if (ReferenceEquals(itemInfoes[i], info))
+            {
+                itemInfoes.RemoveAt(i);
+                break;
+            }
         }
 
         RefreshBagView();
