@@ -15,8 +15,10 @@ public sealed class ClassicBusyDriver : BenchDriver
 {
     public const int Slimes = 20;
 
-    /// <summary>High enough that no slime dies during a run: the board stays as full as it was built.</summary>
-    private const int SlimeHealth = 1_000_000;
+    /// <summary>A late-game slime's health; a slime hit below <see cref="HealBelow"/> is healed back, so none dies.</summary>
+    private const int SlimeHealth = 900;
+
+    private const int HealBelow = 300;
 
     /// <summary>Seconds between two walks of a slime, about one round's rhythm.</summary>
     private const float WalkEvery = 1.2f;
@@ -89,6 +91,11 @@ public sealed class ClassicBusyDriver : BenchDriver
         for (var i = 0; i < _slimes.Count; i++)
         {
             var slime = _slimes[i];
+            if (IsAlive(slime) && slime.attributeSet.HP.IntValue < HealBelow)
+            {
+                slime.SetHealth(SlimeHealth);
+            }
+
             if (!IsAlive(slime) || !slime.IsOnIdleState)
             {
                 continue;

@@ -46,11 +46,42 @@ public sealed class FloatingTextPoolTests
         Assert.True(inFlight.IsDisposed);
     }
 
+    [Fact]
+    public void Past_the_limit_a_new_number_ends_the_oldest_and_no_view_is_built_after_the_warm_up()
+    {
+        using var hud = new HudWorld();
+        var panel = GameUIPanel.Instance;
+        var view = HudWorld.ViewOf<UI_GameUIPanel>(panel);
+        var baseline = view.NumChildren;
+        var shown = new List<GObject>();
+
+        var limit = GameUIPanel.DamageNumbersInFlight;
+        for (var i = 0; i < limit + 10; i++)
+        {
+            panel.AddDamageText(new Vector3(1f, 4f, 0f), i);
+            shown.Add(view.GetChildAt(view.NumChildren - 1));
+        }
+
+        Assert.Equal(baseline + limit, view.NumChildren);
+        Assert.Equal(limit, shown.Distinct().Count());
+        // The newest are the ones still flying, each with its own number.
+        var flying = Enumerable.Range(baseline, limit).Select(i => int.Parse(((UI_DamageText)view.GetChildAt(i)).m_title.Text, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(Enumerable.Range(10, limit), flying.Order());
+
+        hud.StepSeconds(1.5f);
+        Assert.Equal(baseline, view.NumChildren);
+    }
+
     [Theory]
     [InlineData(0, "0")]
     [InlineData(999, "999")]
     [InlineData(1000, "1000")]
     [InlineData(-7, "-7")]
+    [InlineData(-999, "-999")]
+    [InlineData(-1000, "-1000")]
+    [InlineData(99_999, "99999")]
+    [InlineData(100_000, "100000")]
+    [InlineData(int.MinValue, "-2147483648")]
     [InlineData(int.MaxValue, "2147483647")]
     public void Number_texts_are_plain_decimals(int value, string text) =>
         Assert.Equal(text, FloatingNumbers.Text(value));

@@ -7,22 +7,44 @@ namespace Orchard.Game.Zelk.Designer;
 /// Floating numbers (damage, points) for one HUD, reused: building one from the package reads its
 /// whole definition, and a busy board shows dozens a second. A number whose path ends goes back to the
 /// pool (off the HUD) instead of being disposed; numbers in flight go with the HUD when it closes.
+/// At most <see cref="MaxInFlight"/> numbers fly at once: a new one past that ends the oldest early,
+/// since nobody reads a cloud of numbers, and the pool never grows past that once warmed.
 /// </summary>
 /// <typeparam name="T">The number's generated view: a title text and two paths to play.</typeparam>
 public sealed class FloatingTextPool<T> where T : GComponent
 {
     private readonly Stack<Entry> free = new();
+
+    // Numbers in the order they were shown, each with the show it belongs to; records of numbers that
+    // have landed (or been shown again since) are skipped when they reach the front.
+    private readonly Queue<(Entry Entry, int Show)> flying = new();
     private readonly Func<T?> create;
     private readonly Func<T, GTextField> title;
     private readonly Func<T, Transition> path0;
     private readonly Func<T, Transition> path1;
+    private int inFlight;
 
-    public FloatingTextPool(Func<T?> create, Func<T, GTextField> title, Func<T, Transition> path0, Func<T, Transition> path1)
+    public FloatingTextPool(int maxInFlight, Func<T?> create, Func<T, GTextField> title, Func<T, Transition> path0, Func<T, Transition> path1)
     {
+        MaxInFlight = Math.Max(1, maxInFlight);
         this.create = create;
         this.title = title;
         this.path0 = path0;
         this.path1 = path1;
+    }
+
+    public int MaxInFlight { get; }
+
+    /// <summary>Numbers flying now.</summary>
+    public int InFlight => inFlight;
+
+    /// <summary>Builds numbers until <see cref="MaxInFlight"/> wait in the pool, so no busy moment reads the package.</summary>
+    public void Prewarm()
+    {
+        while (free.Count + inFlight < MaxInFlight && Make() is { } entry)
+        {
+            free.Push(entry);
+        }
     }
 
     /// <summary>Shows <paramref name="value"/> on <paramref name="parent"/> centred at <paramref name="local"/>, playing path 0 or 1.</summary>
@@ -38,11 +60,23 @@ public sealed class FloatingTextPool<T> where T : GComponent
         parent.AddChild(view);
         view.SetXY(local.X - view.Width * 0.5f, local.Y - view.Height * 0.5f);
         entry.title.Text = FloatingNumbers.Text(value);
-        (secondPath ? entry.path1 : entry.path0).Play(entry.onDone);
+        entry.flying = true;
+        entry.show++;
+        inFlight++;
+        flying.Enqueue((entry, entry.show));
+        entry.path = secondPath ? entry.path1 : entry.path0;
+        entry.path.Play(entry.onDone);
     }
 
     private Entry? Rent()
     {
+        DropLanded();
+        if (inFlight >= MaxInFlight && flying.TryDequeue(out var oldest))
+        {
+            // Its path ends now, which hands it back to the pool.
+            oldest.Entry.path?.Stop(setToComplete: true, processCallback: true);
+        }
+
         while (free.TryPop(out var entry))
         {
             if (!entry.view.IsDisposed)
@@ -51,6 +85,19 @@ public sealed class FloatingTextPool<T> where T : GComponent
             }
         }
 
+        return Make();
+    }
+
+    private void DropLanded()
+    {
+        while (flying.TryPeek(out var head) && (!head.Entry.flying || head.Entry.show != head.Show))
+        {
+            flying.Dequeue();
+        }
+    }
+
+    private Entry? Make()
+    {
         if (create() is not { } view)
         {
             return null;
@@ -61,6 +108,18 @@ public sealed class FloatingTextPool<T> where T : GComponent
         return new Entry(this, view);
     }
 
+    private void Land(Entry entry)
+    {
+        entry.view.RemoveFromParent();
+        if (entry.flying)
+        {
+            entry.flying = false;
+            inFlight--;
+        }
+
+        free.Push(entry);
+    }
+
     private sealed class Entry
     {
         public readonly T view;
@@ -68,6 +127,9 @@ public sealed class FloatingTextPool<T> where T : GComponent
         public readonly Transition path0;
         public readonly Transition path1;
         public readonly Action onDone;
+        public Transition? path;
+        public bool flying;
+        public int show;
 
         public Entry(FloatingTextPool<T> pool, T view)
         {
@@ -75,11 +137,7 @@ public sealed class FloatingTextPool<T> where T : GComponent
             title = pool.title(view);
             path0 = pool.path0(view);
             path1 = pool.path1(view);
-            onDone = () =>
-            {
-                view.RemoveFromParent();
-                pool.free.Push(this);
-            };
+            onDone = () => pool.Land(this);
         }
     }
 }

@@ -14,12 +14,15 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
     /// <summary>Seconds of game time between two steps of the score counter.</summary>
     public const float CountStep = 0.1f;
 
+    // A long merge chain shows one score per merge.
+    private const int ScoresInFlight = 24;
+
     private static readonly Func<int, string> NumberText = FloatingNumbers.Text;
 
     /// <summary>Set by an item state waiting for confirmation: true confirms, false cancels.</summary>
     public Action<bool>? itemHandler;
 
-    private readonly FloatingTextPool<UI_Game2048FloatScoreText> scorePool = new(UI_Game2048FloatScoreText.CreateInstance, static t => t.m_title, static t => t.m_t_0, static t => t.m_t_1);
+    private readonly FloatingTextPool<UI_Game2048FloatScoreText> scorePool = new(ScoresInFlight, UI_Game2048FloatScoreText.CreateInstance, static t => t.m_title, static t => t.m_t_0, static t => t.m_t_1);
 
     /// <summary>The score to reach.</summary>
     public int tarScore;
@@ -43,6 +46,7 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
             return;
         }
 
+        scorePool.Prewarm();
         view.m_lblScore.Text = "0";
         remainText = new CachedTemplateText(view.m_lblRemain, "value");
         hitText = new CachedTemplateText(view.m_lblHit, "value");

@@ -17,12 +17,16 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
     /// <summary>Design pixels a damage number may land away from the hit.</summary>
     private const float DamageScatter = 24f;
 
+    // Enough for every berry row firing at once.
+    private const int DamageNumbersInFlight = 32;
+
     // Fixed offsets, not random draws: numbers must not shift the game's own random sequence.
     private static readonly Vector2[] scatter = [new(0f, 0f), new(0.8f, -0.4f), new(-0.7f, 0.5f), new(0.3f, 0.9f), new(-0.9f, -0.6f)];
 
     private readonly EventCallback1 onTouchCell;
     private int damageTexts;
-    private readonly FloatingTextPool<UI_DamageText> damagePool = new(UI_DamageText.CreateInstance, static t => t.m_title, static t => t.m_t_0, static t => t.m_t_1);
+
+    private readonly FloatingTextPool<UI_DamageText> damagePool = new(DamageNumbersInFlight, UI_DamageText.CreateInstance, static t => t.m_title, static t => t.m_t_0, static t => t.m_t_1);
 
     public GameBerryPanel()
     {
@@ -62,6 +66,7 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
             return;
         }
 
+        damagePool.Prewarm();
         var list = view.m_container.m_lstItems;
         list.ItemRenderer = RenderCell;
         list.OnClickItem.Add(static _ => { });

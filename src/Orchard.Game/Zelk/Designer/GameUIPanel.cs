@@ -17,7 +17,10 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
     /// <summary>Set by an item that waits for confirmation: true for confirm, false for cancel.</summary>
     public Action<bool>? useItemHandler;
 
-    private readonly FloatingTextPool<UI_DamageText> damagePool = new(UI_DamageText.CreateInstance, static t => t.m_title, static t => t.m_t_0, static t => t.m_t_1);
+    // Enough for a full board of splashing fruits to read as a shower of numbers.
+    public const int DamageNumbersInFlight = 48;
+
+    private readonly FloatingTextPool<UI_DamageText> damagePool = new(DamageNumbersInFlight, UI_DamageText.CreateInstance, static t => t.m_title, static t => t.m_t_0, static t => t.m_t_1);
 
     protected override void OnInit()
     {
@@ -27,6 +30,7 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
             return;
         }
 
+        damagePool.Prewarm();
         view.m_btnSound.OnClick.Set(SettingPanel.CreateIfNull);
         view.m_btnTutorial.OnClick.Set(GameHowPlayPanel.CreateIfNull);
         view.m_btnQuit.OnClick.Set(OnQuitClicked);
