@@ -119,11 +119,55 @@ public class GameEndTests : IDisposable
         Assert.Equal(2, _game.Panels.titles.Count);
     }
 
+    [Fact]
+    public void A_trigger_walk_finishes_its_own_list_when_a_trigger_raises_again_or_ends_the_game()
+    {
+        // The walk runs over a snapshot: a nested raise walks its own, and ending the game (which
+        // empties the list) leaves the rest of the running walks to finish.
+        var scoreEvent = new GameEventModel();
+        _game.Classic.Locator.gameEvents.onScoreChanged = scoreEvent;
+        var journal = new List<string>();
+        var raisedAgain = false;
+        _game.Class.gameTriggers =
+        [
+            new GameTrigger
+            {
+                evt = scoreEvent,
+                actions = [new Run(() => journal.Add("a")), new Run(() =>
+                {
+                    if (!raisedAgain)
+                    {
+                        raisedAgain = true;
+                        _game.Classic.Locator.EventManager.RaiseEvent(EventManager.EventType.OnGameEvent, scoreEvent, null);
+                    }
+                })],
+            },
+            new GameTrigger { evt = scoreEvent, actions = [new Run(() => journal.Add("b"))] },
+            new GameTrigger { evt = scoreEvent, actions = [new Run(() => { journal.Add("end"); M.ClearGame(); })] },
+            new GameTrigger { evt = scoreEvent, actions = [new Run(() => journal.Add("d"))] },
+        ];
+        _game.Start();
+
+        _game.Classic.Locator.EventManager.RaiseEvent(EventManager.EventType.OnGameEvent, scoreEvent, null);
+        Assert.Equal(["a", "a", "b", "end", "d", "b", "end", "d"], journal);
+
+        // The game is over: its triggers no longer listen.
+        journal.Clear();
+        _game.Classic.Locator.EventManager.RaiseEvent(EventManager.EventType.OnGameEvent, scoreEvent, null);
+        Assert.Empty(journal);
+        Assert.Empty(_game.Classic.Test.Exceptions);
+    }
+
     private void KillOrdinary()
     {
         var slime = _game.Classic.SpawnSlime(1, 6, 5);
         slime.SetHealth(0);
         _game.Tick();
+    }
+
+    private sealed class Run(Action action) : TriggerAction
+    {
+        public override void Execute() => action();
     }
 
     private sealed class Throwing : TriggerAction

@@ -269,6 +269,31 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
+    public void Raises_once_warmed_make_no_garbage_nested_ones_included()
+    {
+        // Berry boards raise a charge per bullet hit: the bus must not allocate per raise.
+        var sum = 0;
+        _bus.AddListener(EventType.OnGameEvent, c =>
+        {
+            sum += c.id;
+            _bus.RaiseEvent(EventType.OnMoneyChanged, c.data, c.sender);
+        });
+        _bus.AddListener(EventType.OnMoneyChanged, c => sum += c.data is 7 ? c.id : 100);
+        _bus.AddListener(EventType.OnMoneyChanged, () => sum++);
+        object seven = 7;
+        _bus.RaiseEvent(EventType.OnGameEvent, seven, _bus);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            _bus.RaiseEvent(EventType.OnGameEvent, seven, _bus);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101 * (1 + 2 + 1), sum);
+    }
+
+    [Fact]
     public void ClearListener_empties_one_type_and_ClearListeners_drops_every_handler()
     {
         var a = new Listener("a", _journal);
