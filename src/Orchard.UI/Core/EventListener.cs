@@ -59,14 +59,28 @@ public sealed class EventListener
     /// <summary>Removes the first registration of <paramref name="callback"/>; nothing if absent.</summary>
     public void Remove(EventCallback0 callback)
     {
-        int i = _entries.FindIndex(e => e.C0 is not null && e.C0 == callback);
-        RemoveAt(i);
+        // Plain loops: a FindIndex lambda would capture the callback on every removal, and list cells
+        // remove and re-add their handlers each time they render.
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].C0 is { } c && c == callback)
+            {
+                RemoveAt(i);
+                return;
+            }
+        }
     }
 
     public void Remove(EventCallback1 callback)
     {
-        int i = _entries.FindIndex(e => e.C1 is not null && e.C1 == callback);
-        RemoveAt(i);
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].C1 is { } c && c == callback)
+            {
+                RemoveAt(i);
+                return;
+            }
+        }
     }
 
     /// <summary>Replaces every handler with <paramref name="callback"/>.</summary>

@@ -72,6 +72,48 @@ public class EventListenerTests
     }
 
     [Fact]
+    public void Remove_takes_the_first_equal_handler_of_its_own_form_without_garbage()
+    {
+        using var ui = new UITest();
+        var obj = new GGraph();
+        var log = new List<string>();
+        var r = new Receiver(log);
+        obj.OnClick.Add(r.Plain);
+        obj.OnClick.Add(r.WithContext);
+        obj.OnClick.Add(() => log.Add("other"));
+        obj.OnClick.Add(r.Plain);
+
+        // A fresh delegate of the same receiver and method is the same handler; the first one goes.
+        EventCallback0 plain = r.Plain;
+        EventCallback1 withContext = r.WithContext;
+        obj.OnClick.Remove(plain);
+        obj.OnClick.Call();
+        Assert.Equal(["ctx", "other", "plain"], log);
+
+        // List cells remove and re-add their handler on every render.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            obj.OnClick.Remove(withContext);
+            obj.OnClick.Remove(plain);
+            obj.OnClick.Add(withContext);
+            obj.OnClick.Add(plain);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        log.Clear();
+        obj.OnClick.Call();
+        Assert.Equal(["other", "ctx", "plain"], log);
+    }
+
+    private sealed class Receiver(List<string> log)
+    {
+        public void Plain() => log.Add("plain");
+
+        public void WithContext(EventContext context) => log.Add("ctx");
+    }
+
+    [Fact]
     public void Dispatching_allocates_nothing()
     {
         using var ui = new UITest();
