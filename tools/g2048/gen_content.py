@@ -17,6 +17,7 @@ def fruit(value, sprite, nxt, final=False):
     font = {1: 34, 2: 32, 3: 28, 4: 23}[digits]
     return {
         "id": f"g2048_fruit_{value}",
+        "pooled": True,
         "name": f"Fruit{value}",
         "tag": "Fruit2048",
         "components": [

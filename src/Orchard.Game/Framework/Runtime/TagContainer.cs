@@ -59,6 +59,14 @@ public class TagContainer
         return true;
     }
 
+    /// <summary>Holds no tag, as a new container.</summary>
+    public void Clear()
+    {
+        tags.Clear();
+        parentTags.Clear();
+        dirty = true;
+    }
+
     public void AddTag(TagSO tag)
     {
         if (tags.Contains(tag))

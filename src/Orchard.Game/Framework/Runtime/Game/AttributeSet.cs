@@ -28,6 +28,9 @@ public class AttributeSet
         return value;
     }
 
+    /// <summary>Holds no attribute, as a new set.</summary>
+    public void Clear() => attributes.Clear();
+
     public void ModifyAttribute(AttributeKey key, float value, AttributeValueType overlapType) =>
         GetAttribute(key).ModifyValue(value, overlapType);
 }

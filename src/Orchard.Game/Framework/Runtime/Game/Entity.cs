@@ -6,11 +6,18 @@ namespace Orchard.Game.Framework.Runtime.Game;
 /// </summary>
 public class Entity : Component
 {
-    public AttributeSet attributeSet = new();
-    public TagContainer tagContainer = new();
-    public LockValue moveLock = new();
-    public LockValue controlLock = new();
-    public LockValue hasDebuff = new();
+    public AttributeSet attributeSet;
+    public TagContainer tagContainer;
+    public LockValue moveLock;
+    public LockValue controlLock;
+    public LockValue hasDebuff;
+
+    // The entity's own holders, put back and emptied on reuse whatever the fields were set to since.
+    private readonly AttributeSet ownAttributes = new();
+    private readonly TagContainer ownTags = new();
+    private readonly LockValue ownMoveLock = new();
+    private readonly LockValue ownControlLock = new();
+    private readonly LockValue ownDebuff = new();
 
     private readonly List<MoveInfo> moveInfoes = [];
 
@@ -23,10 +30,38 @@ public class Entity : Component
     /// <summary>Columns covered: <see cref="x"/> … <see cref="x"/> + size − 1 of row <see cref="y"/>.</summary>
     public int size = 1;
 
+    public Entity()
+    {
+        attributeSet = ownAttributes;
+        tagContainer = ownTags;
+        moveLock = ownMoveLock;
+        controlLock = ownControlLock;
+        hasDebuff = ownDebuff;
+    }
+
     /// <summary>The final value of the health attribute is at or below zero.</summary>
     public bool IsDead => attributeSet.HP.Finalvalue <= 0f;
 
     public IReadOnlyList<MoveInfo> MoveInfoes => moveInfoes;
+
+    /// <summary>Puts back what this class holds as a new entity has it, for subclasses that can be reused.</summary>
+    protected void ResetEntityForReuse()
+    {
+        ownAttributes.Clear();
+        ownTags.Clear();
+        ownMoveLock.RemoveAllLock();
+        ownControlLock.RemoveAllLock();
+        ownDebuff.RemoveAllLock();
+        attributeSet = ownAttributes;
+        tagContainer = ownTags;
+        moveLock = ownMoveLock;
+        controlLock = ownControlLock;
+        hasDebuff = ownDebuff;
+        moveInfoes.Clear();
+        x = 0;
+        y = 0;
+        size = 1;
+    }
 
     public void AddMoveInfo(MoveInfo info)
     {

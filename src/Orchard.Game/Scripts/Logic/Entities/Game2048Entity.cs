@@ -4,7 +4,7 @@ namespace Orchard.Game.Scripts.Logic.Entities;
 /// A fruit of the 2048 mode. It knows its cell (<see cref="Entity.x"/>, <see cref="Entity.y"/>) and its
 /// value; the board manager maps cells to fruits and the play states move, merge and remove them.
 /// </summary>
-public class Game2048Entity : Entity
+public class Game2048Entity : Entity, IReusableComponent
 {
     /// <summary>Equal values merge; the base of the points a merge or an item gives.</summary>
     public int score;
@@ -31,6 +31,19 @@ public class Game2048Entity : Entity
     public Animator? animator;
 
     public bool Available => !isReady && !isDestroying;
+
+    public void ResetForReuse()
+    {
+        ResetEntityForReuse();
+        score = 0;
+        nextLevelPrefab = null;
+        isFinalResult = false;
+        sr = null;
+        isReady = false;
+        isDestroying = false;
+        hasMove = false;
+        animator = null;
+    }
 
     protected override void Awake()
     {
