@@ -25,10 +25,7 @@ public class EventManager : GameSystemComponent
         public List<Action> actions2 = [];
     }
 
-    /// <summary>
-    /// The payload of one raise, shared by all its listeners. It is valid only while that raise runs:
-    /// the manager reuses it for later raises, so a listener copies what it wants to keep.
-    /// </summary>
+    /// <summary>The payload of one raise, shared by all its listeners.</summary>
     public class EventContext
     {
         public object? data;
@@ -37,11 +34,6 @@ public class EventManager : GameSystemComponent
     }
 
     public Dictionary<int, EventHandler> event2handler = [];
-
-    // One context per nesting level, so a raise from inside a listener never overwrites the outer
-    // raise's context; busy boards raise many times a frame and must not make garbage doing it.
-    private readonly List<EventContext> contexts = [];
-    private int raiseDepth;
 
     /// <summary>The handler of the type, created empty on first use.</summary>
     public EventHandler GetEventHandler(EventType type)
@@ -69,19 +61,11 @@ public class EventManager : GameSystemComponent
     /// <summary>
     /// Calls every listener of the type on snapshots of the lists (rented, not garbage), so listeners
     /// may subscribe or unsubscribe while being called. A failing listener ends the raise; the failure is logged and
-    /// never reaches the raiser. The context is emptied when the raise ends.
+    /// never reaches the raiser. Each raise gets a context of its own.
     /// </summary>
     public void RaiseEvent(EventType type, object? data = null, object? sender = null)
     {
-        if (raiseDepth == contexts.Count)
-        {
-            contexts.Add(new EventContext());
-        }
-
-        var context = contexts[raiseDepth++];
-        context.data = data;
-        context.sender = sender;
-        context.id = (int)type;
+        var context = new EventContext { data = data, sender = sender, id = (int)type };
         var handler = GetEventHandler(type);
         try
         {
@@ -125,13 +109,6 @@ public class EventManager : GameSystemComponent
         catch (Exception ex)
         {
             Debug.LogException(ex);
-        }
-        finally
-        {
-            // Emptied so a reused context neither shows this raise's objects later nor keeps them alive.
-            context.data = null;
-            context.sender = null;
-            raiseDepth--;
         }
     }
 

@@ -75,18 +75,17 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_context_holds_only_its_own_raise_and_is_emptied_when_the_raise_ends()
+    public void Each_raise_gets_a_new_context()
     {
         var a = new Listener("a", _journal);
         _bus.AddListener(EventType.OnGameEvent, a.OnContext);
         _bus.RaiseEvent(EventType.OnGameEvent, 1, "first");
-        var kept = a.lastContext!;
+        var first = a.lastContext;
+        _bus.RaiseEvent(EventType.OnGameEvent, 2, null);
 
-        // A kept context does not pin the raise's objects, and the next raise starts from nothing of it.
-        Assert.Null(kept.data);
-        Assert.Null(kept.sender);
-        _bus.RaiseEvent(EventType.OnGameEvent, null, null);
-        Assert.Equal(["a.ctx(1,first,1)", "a.ctx(,,1)"], _journal);
+        Assert.NotSame(first, a.lastContext);
+        Assert.Equal(1, first!.data);
+        Assert.Equal("first", first.sender);
     }
 
     [Fact]
@@ -269,9 +268,9 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
-    public void Raises_once_warmed_make_no_garbage_nested_ones_included()
+    public void Raises_once_warmed_make_no_garbage_but_their_contexts_nested_ones_included()
     {
-        // Berry boards raise a charge per bullet hit: the bus must not allocate per raise.
+        // Berry boards raise a charge per bullet hit: nothing but the raise's own context may be new.
         var sum = 0;
         _bus.AddListener(EventType.OnGameEvent, c =>
         {
@@ -283,13 +282,16 @@ public sealed class EventManagerTests : IDisposable
         object seven = 7;
         _bus.RaiseEvent(EventType.OnGameEvent, seven, _bus);
 
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(new EventManager.EventContext());
+        var contextBytes = GC.GetAllocatedBytesForCurrentThread() - start;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {
             _bus.RaiseEvent(EventType.OnGameEvent, seven, _bus);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200 * contextBytes, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(101 * (1 + 2 + 1), sum);
     }
 
