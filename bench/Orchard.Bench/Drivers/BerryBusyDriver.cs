@@ -20,8 +20,12 @@ public sealed class BerryBusyDriver : BenchDriver
 
     private const int Slimes = 14;
 
-    /// <summary>High enough that the driver's slimes outlive a run.</summary>
-    private const int SlimeHealth = 1_000_000;
+    /// <summary>A late-game slime's health; one hit below <see cref="HealBelow"/> is healed back, so none dies.</summary>
+    private const int SlimeHealth = 900;
+
+    private const int HealBelow = 300;
+
+    private readonly List<SlimeEntity> _slimes = [];
 
     private static readonly string[] PlainIds = ["berry_plain_red", "berry_plain_blue"];
     private static readonly string[] ChargeIds = ["berry_charge_up", "berry_charge_left", "berry_charge_right"];
@@ -66,8 +70,14 @@ public sealed class BerryBusyDriver : BenchDriver
         }
 
         mgr.RefreshObjectMapper();
-        foreach (var slime in mgr.GetZombieEntities())
+        mgr.GetZombieEntities(_slimes);
+        foreach (var slime in _slimes)
         {
+            if (slime.attributeSet.HP.IntValue < HealBelow)
+            {
+                slime.SetHealth(SlimeHealth);
+            }
+
             if (slime.y - 1 >= BerryRows || slime.size != 1)
             {
                 continue;

@@ -28,6 +28,7 @@ public class ItemEntity : StateMachineEntity
 
     private bool hasPicked;
     private IdleState idleState = null!;
+    private MoveDownState.Request? walkRequest;
 
     public bool IsOnIdleState => machine.CurState == idleState;
 
@@ -53,7 +54,7 @@ public class ItemEntity : StateMachineEntity
             return;
         }
 
-        machine.ChangeState(MoveDownStateName, new MoveDownState.Request(mgr.moveSeconds), false);
+        machine.ChangeState(MoveDownStateName, WalkRequest(mgr.moveSeconds, null), false);
     }
 
     /// <summary>Walks one row down the berry board, or is removed when that row is a planting row.</summary>
@@ -67,8 +68,12 @@ public class ItemEntity : StateMachineEntity
             return;
         }
 
-        machine.ChangeState(MoveDownStateName, new MoveDownState.Request(mgr.moveSeconds, mgr), false);
+        machine.ChangeState(MoveDownStateName, WalkRequest(mgr.moveSeconds, mgr), false);
     }
+
+    // A seed walks a row every turn with the same request: it is made again only when the walk changes.
+    private MoveDownState.Request WalkRequest(float seconds, BattleManager2? berryBoard) =>
+        walkRequest is { } r && r.moveSeconds == seconds && r.berryBoard == berryBoard ? r : walkRequest = new(seconds, berryBoard);
 
     /// <summary>Once only: removes the item and puts its berry into the berry bag.</summary>
     public void PickUp2()
