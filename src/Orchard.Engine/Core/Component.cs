@@ -15,7 +15,8 @@ namespace Orchard.Engine.Core;
 /// <item><see cref="Update"/> every frame with the scaled frame time, while Enabled and active.</item>
 /// <item><see cref="OnDestroy"/> once, at the end of the frame in which the object or component was destroyed.</item>
 /// </list>
-/// An exception thrown by a hook is logged and the frame goes on.
+/// An exception thrown by a hook is logged and the frame goes on. A component of a pooled template may
+/// live again after its destruction; each life runs this order once (see <see cref="IReusableComponent"/>).
 /// </summary>
 public abstract class Component
 {
