@@ -12,8 +12,6 @@ internal sealed class InstancePool
 {
     private readonly Dictionary<Template, Queue<Parked>> _shelves = [];
 
-    public int ParkedCount { get; private set; }
-
     /// <summary>Parks <paramref name="obj"/>, destroyed in frame <paramref name="frame"/>, if it still matches its template.</summary>
     public void Park(GameObject obj, int frame)
     {
@@ -30,7 +28,6 @@ internal sealed class InstancePool
         }
 
         shelf.Enqueue(new Parked(obj, frame));
-        ParkedCount++;
     }
 
     /// <summary>The longest parked instance of <paramref name="template"/> that may return in frame <paramref name="frame"/>, or null.</summary>
@@ -41,7 +38,6 @@ internal sealed class InstancePool
             return null;
         }
 
-        ParkedCount--;
         return shelf.Dequeue().Object;
     }
 
@@ -51,8 +47,6 @@ internal sealed class InstancePool
         {
             shelf.Clear();
         }
-
-        ParkedCount = 0;
     }
 
     // Components added or destroyed one by one during its life would make the object another thing.

@@ -7,7 +7,7 @@ namespace Orchard.Game.Zelk.Designer;
 /// Floating numbers (damage, points) for one HUD, reused: building one from the package reads its
 /// whole definition, and a busy board shows dozens a second. A number whose path ends goes back to the
 /// pool (off the HUD) instead of being disposed; numbers in flight go with the HUD when it closes.
-/// At most <see cref="MaxInFlight"/> numbers fly at once: a new one past that ends the oldest early,
+/// At most a set number fly at once: a new one past that ends the oldest early,
 /// since nobody reads a cloud of numbers, and the pool never grows past that once warmed.
 /// </summary>
 /// <typeparam name="T">The number's generated view: a title text and two paths to play.</typeparam>
@@ -22,26 +22,22 @@ public sealed class FloatingTextPool<T> where T : GComponent
     private readonly Func<T, GTextField> title;
     private readonly Func<T, Transition> path0;
     private readonly Func<T, Transition> path1;
+    private readonly int maxInFlight;
     private int inFlight;
 
     public FloatingTextPool(int maxInFlight, Func<T?> create, Func<T, GTextField> title, Func<T, Transition> path0, Func<T, Transition> path1)
     {
-        MaxInFlight = Math.Max(1, maxInFlight);
+        this.maxInFlight = Math.Max(1, maxInFlight);
         this.create = create;
         this.title = title;
         this.path0 = path0;
         this.path1 = path1;
     }
 
-    public int MaxInFlight { get; }
-
-    /// <summary>Numbers flying now.</summary>
-    public int InFlight => inFlight;
-
-    /// <summary>Builds numbers until <see cref="MaxInFlight"/> wait in the pool, so no busy moment reads the package.</summary>
+    /// <summary>Builds numbers until the most that may fly wait in the pool, so no busy moment reads the package.</summary>
     public void Prewarm()
     {
-        while (free.Count + inFlight < MaxInFlight && Make() is { } entry)
+        while (free.Count + inFlight < maxInFlight && Make() is { } entry)
         {
             free.Push(entry);
         }
@@ -71,7 +67,7 @@ public sealed class FloatingTextPool<T> where T : GComponent
     private Entry? Rent()
     {
         DropLanded();
-        if (inFlight >= MaxInFlight && flying.TryDequeue(out var oldest))
+        if (inFlight >= maxInFlight && flying.TryDequeue(out var oldest))
         {
             // Its path ends now, which hands it back to the pool.
             oldest.Entry.path?.Stop(setToComplete: true, processCallback: true);

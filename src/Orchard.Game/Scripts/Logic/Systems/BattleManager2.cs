@@ -160,15 +160,8 @@ public partial class BattleManager2 : GameSystemComponent
     /// <summary>Removes that very entry (compared by identity) and refreshes the HUD.</summary>
     public void RemoveBerryItem(BerryItemInfo info)
     {
-        // A loop, not FindIndex with a lambda: the lambda would capture the entry on every plant.
-        for (var i = 0; i < itemInfoes.Count; i++)
-        {
-            if (ReferenceEquals(itemInfoes[i], info))
-            {
-                itemInfoes.RemoveAt(i);
-                break;
-            }
-        }
+        // Entries compare by identity, so List.Remove takes that very one.
+        itemInfoes.Remove(info);
 
         RefreshBagView();
     }

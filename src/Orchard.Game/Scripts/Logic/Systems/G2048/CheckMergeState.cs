@@ -162,7 +162,7 @@ public class CheckMergeState : Game2048Manager.MState
         }
 
         // Stable by row, so the scene order decides among equal rows.
-        SortByRowStable(fruits);
+        StableSort.ByKey(fruits, static f => f.y);
         foreach (var f in fruits)
         {
             var r = f.y;
@@ -184,23 +184,6 @@ public class CheckMergeState : Game2048Manager.MState
         }
 
         return tweens.Count > 0;
-    }
-
-    /// <summary>Insertion sort by row: stable, and without the allocations of a LINQ ordering.</summary>
-    private static void SortByRowStable(List<Game2048Entity> fruits)
-    {
-        for (var i = 1; i < fruits.Count; i++)
-        {
-            var f = fruits[i];
-            var j = i - 1;
-            while (j >= 0 && fruits[j].y > f.y)
-            {
-                fruits[j + 1] = fruits[j];
-                j--;
-            }
-
-            fruits[j + 1] = f;
-        }
     }
 
     /// <summary>Merges every group of equal connected fruits around a fruit that moved; true when any merged.</summary>

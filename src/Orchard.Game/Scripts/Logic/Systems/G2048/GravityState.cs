@@ -30,7 +30,8 @@ public class GravityState : Game2048Manager.MState
                 }
             }
 
-            SortByScoreDescendingStable(column);
+            // Highest value first; equal values keep their order.
+            StableSort.ByKey(column, static f => -f.score);
             for (var i = 0; i < column.Count; i++)
             {
                 var f = column[i];
@@ -38,23 +39,6 @@ public class GravityState : Game2048Manager.MState
                 f.y = i;
                 tweens.Add(tweenPool.FromTo(f.Transform.Position, new Vector3(m.Grid2World(x, i), 0f), f, time));
             }
-        }
-    }
-
-    /// <summary>Insertion sort, highest value first; stable, so equal values keep their order.</summary>
-    private static void SortByScoreDescendingStable(List<Game2048Entity> fruits)
-    {
-        for (var i = 1; i < fruits.Count; i++)
-        {
-            var f = fruits[i];
-            var j = i - 1;
-            while (j >= 0 && fruits[j].score < f.score)
-            {
-                fruits[j + 1] = fruits[j];
-                j--;
-            }
-
-            fruits[j + 1] = f;
         }
     }
 
