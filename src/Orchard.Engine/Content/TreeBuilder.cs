@@ -101,11 +101,11 @@ internal sealed class TreeBuilder(World world)
     /// <summary>
     /// Makes a parked instance of a pooled template root <paramref name="node"/> what <see cref="Build"/>
     /// would have made: object values, lifecycle state and the components' own fields are reset and the
-    /// components registered again; <see cref="Fill"/> then sets the content fields.
+    /// components registered again; <see cref="Fill"/> then sets the content fields. A parked object has
+    /// no parent and no children: the end of its frame detached both.
     /// </summary>
     public GameObject Rebuild(TreeNode node, GameObject obj, Transform? parent)
     {
-        obj.Transform.SetParent(null, keepWorldPosition: false);
         obj.ResetForReuse(node.Name ?? "GameObject");
         _world.Revive(obj);
         if (parent is not null)

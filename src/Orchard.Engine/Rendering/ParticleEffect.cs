@@ -68,7 +68,6 @@ public sealed class ParticleEffect : Component, IReusableComponent
         IsPlaying = true;
     }
 
-    /// <summary>Stops at once; the particles disappear.</summary>
     /// <summary>Its buffers went back to the shared pool when it was destroyed; <see cref="Bursts"/> is refilled from content.</summary>
     public void ResetForReuse()
     {
@@ -82,6 +81,7 @@ public sealed class ParticleEffect : Component, IReusableComponent
         IsPlaying = false;
     }
 
+    /// <summary>Stops at once; the particles disappear.</summary>
     public void Stop()
     {
         IsPlaying = false;
