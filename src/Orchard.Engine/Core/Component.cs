@@ -46,13 +46,20 @@ public abstract class Component
     /// <summary>True from the <c>Destroy</c> call until the end of that frame, and afterwards.</summary>
     public bool IsBeingDestroyed => IsDestroyed || _destroyRequested || GameObject.IsBeingDestroyed;
 
+    /// <summary>
+    /// Which life of a pooled instance this is: 0 for a new component, one more at each reuse. A reference
+    /// kept across frames remembers it (<see cref="LiveRef{T}"/>), so the next life is not taken for the old one.
+    /// </summary>
+    public int Life { get; private set; }
+
     internal bool _destroyRequested;
     internal bool _awoken;
     internal bool _started;
 
-    /// <summary>The lifecycle state of a component that was just constructed.</summary>
+    /// <summary>The lifecycle state of a component that was just constructed, in its next life.</summary>
     internal void ResetLifecycle()
     {
+        Life++;
         _enabled = true;
         IsDestroyed = false;
         _destroyRequested = false;
@@ -103,4 +110,7 @@ public abstract class Component
 
     /// <summary>An alive check in the engine's sense: not null and not destroyed.</summary>
     public static bool IsAlive(Component? component) => component is not null && !component.IsDestroyed;
+
+    /// <summary>Alive and still in life <paramref name="life"/>: a pooled instance handed out again is another thing.</summary>
+    public static bool IsAlive(Component? component, int life) => IsAlive(component) && component!.Life == life;
 }

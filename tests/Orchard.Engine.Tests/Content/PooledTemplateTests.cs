@@ -56,7 +56,7 @@ public sealed class PooledTemplateTests : IDisposable
     private const float Dt = 1f / 60f;
 
     private static readonly string[] s_creationOrder =
-        ["Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._fired"];
+        ["Component.Life", "Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._fired"];
 
     private readonly TempContent _dir = new();
     private readonly MemoryLogSink _log = new();
@@ -156,6 +156,27 @@ public sealed class PooledTemplateTests : IDisposable
 
         DestroyAndWait(again, 1);
         Assert.Equal(1, _log.Messages.Count(m => m == "destroy spark"));
+    }
+
+    [Fact]
+    public void A_reference_kept_across_frames_does_not_see_the_next_life_as_the_one_it_kept()
+    {
+        var first = Spawn();
+        var kept = new LiveRef<Spark>(first.GetComponent<Spark>());
+        _world.Tick(Dt);
+        Assert.Same(first.GetComponent<Spark>(), kept.Target);
+
+        DestroyAndWait(first, 2);
+        var again = Spawn();
+        var spark = again.GetComponent<Spark>()!;
+
+        Assert.Same(first, again);
+        Assert.True(Component.IsAlive(spark));
+        Assert.False(kept.IsAlive);
+        Assert.Null(kept.Target);
+        Assert.False(Component.IsAlive(spark, kept.Target?.Life ?? 0));
+        Assert.Same(spark, new LiveRef<Spark>(spark).Target);
+        Assert.False(new LiveRef<Spark>(null).IsAlive);
     }
 
     [Fact]

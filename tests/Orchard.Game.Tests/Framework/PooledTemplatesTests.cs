@@ -12,7 +12,7 @@ namespace Orchard.Game.Tests.Framework;
 public class PooledTemplatesTests
 {
     private static readonly string[] s_creationOrder =
-        ["Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._fired"];
+        ["Component.Life", "Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._fired"];
 
     private static List<string> PooledIds() =>
         new[] { ClassicWorld.Content, BerryWorld.Content, G2048World.Content }
@@ -67,21 +67,23 @@ public class PooledTemplatesTests
         var volley = ((FlowerEntity.ShootState)a.machine.CurState!).shootBullets.ToList();
         Assert.Equal(2, volley.Count);
 
-        w.World.Destroy(volley[0].GameObject);
+        var gone = volley[0].Target!;
+        w.World.Destroy(gone.GameObject);
         w.Step(2);
         var b = w.SpawnFruit(1, 4, 0);
         w.Step();
         b.DoShootLogic();
         w.Step();
         var bullet = Assert.Single(((FlowerEntity.ShootState)b.machine.CurState!).shootBullets);
-        Assert.Same(volley[0], bullet);
+        Assert.Same(gone, bullet.Target);
+        Assert.False(volley[0].IsAlive);
 
         // Gone at the end of this frame, seen gone in the next, idle in the one after.
-        w.World.Destroy(volley[1].GameObject);
+        w.World.Destroy(volley[1].Target!.GameObject);
         w.Step(3);
 
         Assert.True(a.IsOnIdleState);
-        Assert.True(Component.IsAlive(bullet));
+        Assert.True(bullet.IsAlive);
         Assert.False(b.IsOnIdleState);
     }
 }

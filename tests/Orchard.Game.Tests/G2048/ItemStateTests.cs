@@ -151,17 +151,17 @@ public class ItemStateTests
 
         state.Choose(new Vector3(m.Grid2World(0, 0), 0f));
         w.Step();
-        Assert.Same(a, state.target);
+        Assert.Same(a, state.target.Target);
         Assert.Equal(2, Drawers(w));
 
         state.Choose(new Vector3(m.Grid2World(5, 5), 0f));
         w.Step();
-        Assert.Same(a, state.target);
+        Assert.Same(a, state.target.Target);
         Assert.Equal(2, Drawers(w));
 
         state.Choose(new Vector3(m.Grid2World(1, 0), 0f));
         w.Step();
-        Assert.Equal(4, state.target!.score);
+        Assert.Equal(4, state.target.Target!.score);
         Assert.Equal(1, Drawers(w));
         Assert.Equal(0.8f, w.World.FindObjectsOfType<DirectorDrawer>()[0].Transform.LocalScale.X);
     }
@@ -219,6 +219,32 @@ public class ItemStateTests
         w.Panels.itemHandler!(true);
         Assert.Equal(["请选择一个！"], w.Panels.Tips);
         Assert.Equal(1, m.itemBag.itemCutSame.count);
+    }
+
+    [Fact]
+    public void A_choice_whose_object_came_back_as_a_new_fruit_of_the_same_value_counts_as_none()
+    {
+        using var w = Falling();
+        var m = w.Manager;
+        m.itemBag.itemCutSame.count = 1;
+        var chosen = w.Place(8, 0, 0);
+        m.RefreshObjectMapper();
+        w.Dragging.CutTarget();
+        ((CutSameState)m.machine.CurState!).Choose(new Vector3(m.Grid2World(0, 0), 0f));
+        w.Panels.itemHandler!(false);
+        w.Step();
+
+        w.World.Destroy(chosen.GameObject);
+        w.Step(2);
+        var reborn = w.Place(8, 0, 0);
+        Assert.Same(chosen, reborn);
+        m.RefreshObjectMapper();
+        w.Dragging.CutTarget();
+        w.Panels.itemHandler!(true);
+
+        Assert.Equal(["请选择一个！"], w.Panels.Tips);
+        Assert.Equal(1, m.itemBag.itemCutSame.count);
+        Assert.Equal(["8@0,0"], w.Board());
     }
 
     [Fact]

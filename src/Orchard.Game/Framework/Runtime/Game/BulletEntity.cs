@@ -14,8 +14,8 @@ public class BulletEntity : Component, IReusableComponent
     /// <summary>The default filter: every entity may be hit.</summary>
     public static readonly BulletFilter AlwaysFilter = static (_, _) => true;
 
-    /// <summary>Whether a bullet no longer exists: for dropping it from a holder's list (bullets are reused).</summary>
-    public static readonly Predicate<BulletEntity> IsGone = static b => !IsAlive(b);
+    /// <summary>Whether a kept bullet no longer exists in the life it was kept in: for dropping it from a holder's list (bullets are reused).</summary>
+    public static readonly Predicate<LiveRef<BulletEntity>> IsGone = static b => !b.IsAlive;
 
     /// <summary>Units per second in the bullet's own rotated frame.</summary>
     public Vector3 velocity;

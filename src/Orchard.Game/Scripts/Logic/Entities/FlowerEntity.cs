@@ -122,7 +122,7 @@ public class FlowerEntity : StateMachineEntity
         /// <summary>Seconds a splash area lives.</summary>
         public const float SplashDuration = 0.1f;
 
-        public List<BulletEntity> shootBullets = [];
+        public List<LiveRef<BulletEntity>> shootBullets = [];
         public float shootTimer;
         public int remain;
         public float shootItval;
@@ -156,7 +156,7 @@ public class FlowerEntity : StateMachineEntity
                 return;
             }
 
-            // Gone bullets leave the list at once: a pooled bullet may come back later as another's.
+            // A bullet counts in its own life only: a pooled bullet may come back later as another's.
             shootBullets.RemoveAll(BulletEntity.IsGone);
             if (shootBullets.Count > 0)
             {
@@ -175,7 +175,7 @@ public class FlowerEntity : StateMachineEntity
             bullet.velocity = new Vector3(0f, BulletSpeed, 0f);
             bullet.data = f;
             bullet.remainPenetrate = f.bulletPrefab.remainPenetrate + f.tempPenetrate;
-            shootBullets.Add(bullet);
+            shootBullets.Add(new LiveRef<BulletEntity>(bullet));
             f.TryPlayAnimation("act");
         }
 

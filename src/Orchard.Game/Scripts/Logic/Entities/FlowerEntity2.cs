@@ -215,7 +215,7 @@ public class FlowerEntity2 : StateMachineEntity
 
         public float shootItval;
         public float shootTimer;
-        public List<BulletEntity> bullets = [];
+        public List<LiveRef<BulletEntity>> bullets = [];
 
         public override void OnEnter()
         {
@@ -259,13 +259,13 @@ public class FlowerEntity2 : StateMachineEntity
                 {
                     shootCount -= 1;
                     shootTimer -= shootItval;
-                    bullets.Add(entity.ShootBullet(energy * entity.damage));
+                    bullets.Add(new LiveRef<BulletEntity>(entity.ShootBullet(energy * entity.damage)));
                 }
 
                 return;
             }
 
-            // Gone bullets leave the list at once: a pooled bullet may come back later as another's.
+            // A bullet counts in its own life only: a pooled bullet may come back later as another's.
             bullets.RemoveAll(BulletEntity.IsGone);
             if (bullets.Count > 0)
             {

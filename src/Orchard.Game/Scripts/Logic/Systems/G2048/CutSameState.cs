@@ -5,8 +5,8 @@ public class CutSameState : Game2048Manager.MState
 {
     public List<DirectorDrawer> drawers = [];
 
-    /// <summary>The chosen fruit; kept across a cancelled use, void once removed.</summary>
-    public Game2048Entity? target;
+    /// <summary>The chosen fruit; kept across a cancelled use, void once removed (even when its object comes back as a new fruit).</summary>
+    public LiveRef<Game2048Entity> target;
 
     private readonly List<Game2048Entity> sameValue = [];
 
@@ -41,7 +41,7 @@ public class CutSameState : Game2048Manager.MState
             return;
         }
 
-        target = f;
+        target = new LiveRef<Game2048Entity>(f);
         ClearHighlights();
         foreach (var other in SameValue(m, f.score))
         {
@@ -73,7 +73,7 @@ public class CutSameState : Game2048Manager.MState
     }
 
     /// <summary>The choice still stands: set and not removed since.</summary>
-    public bool HasTarget => target is not null && Component.IsAlive(target) && !target.isDestroying;
+    public bool HasTarget => target.Target is { isDestroying: false };
 
     public void OnItem(bool confirm)
     {
@@ -92,7 +92,7 @@ public class CutSameState : Game2048Manager.MState
 
         m.itemBag.itemCutSame.count -= 1;
         var sum = 0;
-        foreach (var f in SameValue(m, target!.score))
+        foreach (var f in SameValue(m, target.Target!.score))
         {
             sum += ItemStateUtils.Clear(m, f);
         }
