@@ -239,6 +239,8 @@ internal sealed class PanelRecorder : IGame2048Panels
 
     public void OpenItemOffer() => Offers++;
 
+    public void CloseItemPanels() => Calls.Add("close-items");
+
     public void AddTip(string text) => Tips.Add(text);
 
     public void AddStatistic(string title, int value, string result) => Statistics.Add((title, value, result));

@@ -1,4 +1,5 @@
 using Orchard.Game.Scripts.Logic.Systems;
+using Orchard.Game.Scripts.Logic.Systems.G2048;
 using Orchard.Game.Tests.UI;
 using Orchard.Game.Zelk.Designer;
 using Orchard.Game.Zelk.Generate.Game;
@@ -63,6 +64,38 @@ public sealed class PanelTests : IDisposable
         Mgr.score = 70;
         hud.UpdateScore(true);
         Assert.Equal((70, 70), (hud.curScore, hud.tarScore));
+    }
+
+    [Fact]
+    public void A_game_that_ends_on_a_round_offering_an_item_still_reveals_its_result_and_lets_game_time_run()
+    {
+        var m = Mgr;
+        m.classData.randRewardsInRound = [m.elapsedRound];
+        m.remainRound = 0;
+
+        m.machine.ChangeState(nameof(RoundTrigger), null, true);
+        Assert.Equal(nameof(ResultState), m.machine.CurState?.GetType().Name);
+        Assert.False(Game2048ItemSelectPanel.IsShown);
+        w.Tick(frames: 60 * 8);
+
+        var result = GameResultPanel.Instance;
+        Assert.Null(result.co);
+        Assert.True(Assert.IsType<UI_GameResultPanel>(result.ContentPane).m_btnSubmit.Visible);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Leaving_the_mode_closes_its_item_panels_and_their_pause()
+    {
+        Game2048ItemSelectPanel.CreateIfNull();
+        Game2048ItemDescPanel.CreateIfNull();
+        Assert.Equal(0f, Time.TimeScale);
+
+        ((Game2048Panels)Mgr.panels!).CloseHud();
+
+        Assert.False(Game2048ItemSelectPanel.IsShown);
+        Assert.False(Game2048ItemDescPanel.IsShown);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

@@ -15,6 +15,13 @@ public class ADRespawnPanel : BaseView<ADRespawnPanel, UI_ADRespawnPanel>
     /// <summary>What to do after declining.</summary>
     public Action? cancelCallback;
 
+    /// <summary>Escape declines, as the decline button does.</summary>
+    public override bool OnBackKey()
+    {
+        OnDeclineClicked();
+        return true;
+    }
+
     protected override void OnInit()
     {
         base.OnInit();

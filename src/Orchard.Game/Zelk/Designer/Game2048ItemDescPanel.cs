@@ -14,6 +14,8 @@ public class Game2048ItemDescPanel : BaseView<Game2048ItemDescPanel, UI_Game2048
     /// <summary>What the use button does; chosen by the HUD.</summary>
     public Action? handler;
 
+    public override bool OnBackKey() => CloseOnBackKey();
+
     protected override void OnInit()
     {
         base.OnInit();

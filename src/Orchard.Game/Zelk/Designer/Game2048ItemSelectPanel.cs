@@ -13,6 +13,9 @@ public class Game2048ItemSelectPanel : BaseView<Game2048ItemSelectPanel, UI_Game
     public bool hasBoth;
     public bool hasRefresh;
 
+    /// <summary>Escape declines the offer: nothing is taken.</summary>
+    public override bool OnBackKey() => CloseOnBackKey();
+
     protected override void OnInit()
     {
         base.OnInit();

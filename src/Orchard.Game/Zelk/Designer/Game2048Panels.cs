@@ -33,8 +33,10 @@ public sealed class Game2048Panels : IGame2048Panels
         }
     }
 
+    /// <summary>Leaving the mode closes its panels, so no pause they hold outlives the game.</summary>
     public void CloseHud()
     {
+        CloseItemPanels();
         if (HudShown)
         {
             Game2048Panel.Instance.Dispose();
@@ -94,6 +96,24 @@ public sealed class Game2048Panels : IGame2048Panels
         if (Ready)
         {
             Game2048ItemSelectPanel.CreateIfNull();
+        }
+    }
+
+    public void CloseItemPanels()
+    {
+        if (!Ready)
+        {
+            return;
+        }
+
+        if (Game2048ItemSelectPanel.IsShown)
+        {
+            Game2048ItemSelectPanel.Instance.Dispose();
+        }
+
+        if (Game2048ItemDescPanel.IsShown)
+        {
+            Game2048ItemDescPanel.Instance.Dispose();
         }
     }
 

@@ -37,6 +37,18 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
         caches = [];
     }
 
+    /// <summary>Escape works as the close button once it is shown; during the reveal it waits.</summary>
+    public override bool OnBackKey()
+    {
+        if (view is null || !view.m_btnSubmit.Visible)
+        {
+            return false;
+        }
+
+        OnSubmitClicked();
+        return true;
+    }
+
     protected override void OnInit()
     {
         base.OnInit();

@@ -28,6 +28,9 @@ public interface IGame2048Panels
     /// <summary>Opens the item reward offer (<c>Game2048ItemSelectPanel</c>), which pauses game time.</summary>
     void OpenItemOffer();
 
+    /// <summary>Closes the item offer and an item description if open: the game is over, and they would hold game time paused under the result.</summary>
+    void CloseItemPanels();
+
     void AddTip(string text);
 
     /// <summary><c>GameResultPanel.AddStatistic</c>.</summary>

@@ -60,6 +60,8 @@ public class ResultState : Game2048Manager.MState
         m.lastResult = result;
         profiler.SetMoney(profiler.GetMoney() + result.award);
 
+        // The last round may also have offered an item; its pause would hold the result's reveal forever.
+        m.panels?.CloseItemPanels();
         foreach (var row in result.rows)
         {
             m.panels?.AddStatistic(row.title, row.value, row.result);
