@@ -134,15 +134,29 @@ public sealed class Mixer
 
     private void MixVoice(ref Voice v, Span<float> output)
     {
-        float[] samples = v.Clip!.Samples;
-        int length = samples.Length;
+        AudioClip clip = v.Clip!;
+        int length = clip.SampleCount;
         if (length == 0)
         {
             v = default;
             return;
         }
 
-        double step = (double)v.Clip.SampleRate / _outputRate;
+        double step = (double)clip.SampleRate / _outputRate;
+        if (!clip.TryGetSamples(out float[]? samples))
+        {
+            // Music still rendering: silence that keeps time, so it comes in where it would be.
+            double next = v.Position + (step * output.Length);
+            if (next >= length && !v.Loop)
+            {
+                v = default;
+                return;
+            }
+
+            v.Position = next % length;
+            return;
+        }
+
         double pos = v.Position;
         float volume = v.Volume;
         for (int i = 0; i < output.Length; i++)

@@ -136,14 +136,17 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
-    /// <summary>Loads sprites and sounds (in parallel) and starts the first scene.</summary>
+    /// <summary>
+    /// Loads sprites and sounds (in parallel) and starts the first scene. Music is left unrendered
+    /// (its length is known): the window renders it after its first frame, headless runs never need it.
+    /// </summary>
     public void Boot()
     {
         var clock = Stopwatch.StartNew();
         string artFolder = Path.Combine(ContentRoot, "Art");
         string audioFolder = Path.Combine(ContentRoot, "Audio");
         Task<IReadOnlyDictionary<string, AudioClip>> audio = Task.Run(() => Directory.Exists(audioFolder)
-            ? AudioLibrary.LoadAll(audioFolder)
+            ? AudioLibrary.LoadAll(audioFolder, deferMusic: true)
             : (IReadOnlyDictionary<string, AudioClip>)new Dictionary<string, AudioClip>());
         try
         {

@@ -4,6 +4,7 @@ using Orchard.Desktop.Art;
 using Orchard.Desktop.Audio;
 using Orchard.Desktop.Fonts;
 using Orchard.Desktop.Rendering;
+using Orchard.Engine.Audio;
 using Orchard.Engine.Input;
 using Raylib_cs;
 
@@ -121,6 +122,7 @@ public sealed class WindowRunner
                 if (firstFrame)
                 {
                     firstFrame = false;
+                    Task.Run(() => AudioLibrary.RenderDeferred(_session.Clips.Values));
                     double ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
                     _session.Log.Info($"首帧已显示，启动用时 {ms:0} 毫秒（图片栅格化 {cache.RasterMilliseconds:0} 毫秒）");
                 }

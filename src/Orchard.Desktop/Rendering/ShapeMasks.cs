@@ -52,27 +52,8 @@ internal sealed class ShapeMasks
         int h = spanY == 0 ? (2 * corner) + 1 : spanY + 2;
         var box = new SKRect(spanX == 0 ? 0 : 1, spanY == 0 ? 0 : 1, spanX == 0 ? w : 1 + spanX, spanY == 0 ? h : 1 + spanY);
         r = MathF.Min(r, MathF.Min(box.Width, box.Height) / 2f);
-        mask = w > MaxSide || h > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(w, h, spanX == 0 ? corner : 0, spanY == 0 ? corner : 0, canvas =>
-        {
-            if (ring)
-            {
-                canvas.DrawRoundRect(new SKRoundRect(box, r), _paint);
-                var inner = SKRect.Inflate(box, -b, -b);
-                if (inner.Width > 0f && inner.Height > 0f)
-                {
-                    using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
-                    canvas.DrawRoundRect(new SKRoundRect(inner, MathF.Max(0f, r - b)), cut);
-                }
-            }
-            else
-            {
-                var inner = SKRect.Inflate(box, -inset, -inset);
-                if (inner.Width > 0f && inner.Height > 0f)
-                {
-                    canvas.DrawRoundRect(new SKRoundRect(inner, MathF.Max(0f, r - inset)), _paint);
-                }
-            }
-        });
+        var shape = new MaskShape(ring ? MaskKind.RoundedRing : MaskKind.RoundedFill, box, r, ring ? b : inset, _paint);
+        mask = w > MaxSide || h > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(w, h, spanX == 0 ? corner : 0, spanY == 0 ? corner : 0, shape);
         _masks[key] = mask;
         return mask.Page >= 0;
     }
@@ -92,18 +73,8 @@ internal sealed class ShapeMasks
         }
 
         float k = key.C / 256f;
-        mask = w + 2 > MaxSide || h + 2 > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(w + 2, h + 2, 0, 0, canvas =>
-        {
-            var outer = new SKRect(1, 1, 1 + w, 1 + h);
-            canvas.DrawOval(outer, _paint);
-            if (ring)
-            {
-                float rx = w / 2f * k;
-                float ry = h / 2f * k;
-                using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
-                canvas.DrawOval(new SKRect(outer.MidX - rx, outer.MidY - ry, outer.MidX + rx, outer.MidY + ry), cut);
-            }
-        });
+        var shape = new MaskShape(ring ? MaskKind.EllipseRing : MaskKind.EllipseFill, new SKRect(1, 1, 1 + w, 1 + h), 0f, k, _paint);
+        mask = w + 2 > MaxSide || h + 2 > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(w + 2, h + 2, 0, 0, shape);
         _masks[key] = mask;
         return mask.Page >= 0;
     }
@@ -112,14 +83,16 @@ internal sealed class ShapeMasks
 
     private static int Quantise(float px) => Math.Max(0, (int)MathF.Round(px * 2f));
 
-    private Mask Rasterize(int w, int h, int cornerX, int cornerY, Action<SKCanvas> draw)
+    // The shape travels as a value into a static painter: a closure here would be allocated on every
+    // look-up, cache hits included, as its captures are the method's parameters.
+    private Mask Rasterize(int w, int h, int cornerX, int cornerY, in MaskShape shape)
     {
         if (!_atlas.TryReserve(w, h, out int page, out int x, out int y))
         {
             return new Mask(-1, default, 0, 0);
         }
 
-        _atlas.UploadCoverage(page, x, y, w, h, draw, static (canvas, d) => d(canvas));
+        _atlas.UploadCoverage(page, x, y, w, h, shape, static (canvas, s) => s.Paint(canvas));
         return new Mask(page, new Rectangle(x, y, w, h), cornerX, cornerY);
     }
 
@@ -132,6 +105,57 @@ internal sealed class ShapeMasks
     }
 
     private readonly record struct MaskKey(MaskKind Kind, int A, int B, int C, int D, int E);
+
+    /// <summary>
+    /// What a mask's raster shows: the box, the corner radius, and the band (a rounded ring's border
+    /// width, a rounded fill's inset, or an ellipse ring's inner scale).
+    /// </summary>
+    private readonly record struct MaskShape(MaskKind Kind, SKRect Box, float Radius, float Band, SKPaint Fill)
+    {
+        public void Paint(SKCanvas canvas)
+        {
+            switch (Kind)
+            {
+                case MaskKind.RoundedRing:
+                    {
+                        canvas.DrawRoundRect(new SKRoundRect(Box, Radius), Fill);
+                        var inner = SKRect.Inflate(Box, -Band, -Band);
+                        if (inner.Width > 0f && inner.Height > 0f)
+                        {
+                            using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+                            canvas.DrawRoundRect(new SKRoundRect(inner, MathF.Max(0f, Radius - Band)), cut);
+                        }
+
+                        break;
+                    }
+
+                case MaskKind.RoundedFill:
+                    {
+                        var inner = SKRect.Inflate(Box, -Band, -Band);
+                        if (inner.Width > 0f && inner.Height > 0f)
+                        {
+                            canvas.DrawRoundRect(new SKRoundRect(inner, MathF.Max(0f, Radius - Band)), Fill);
+                        }
+
+                        break;
+                    }
+
+                default:
+                    {
+                        canvas.DrawOval(Box, Fill);
+                        if (Kind == MaskKind.EllipseRing)
+                        {
+                            float rx = Box.Width / 2f * Band;
+                            float ry = Box.Height / 2f * Band;
+                            using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+                            canvas.DrawOval(new SKRect(Box.MidX - rx, Box.MidY - ry, Box.MidX + rx, Box.MidY + ry), cut);
+                        }
+
+                        break;
+                    }
+            }
+        }
+    }
 
     /// <summary>
     /// Where a mask sits: its page (negative when it could not be made), rectangle, and the corner size

@@ -9,9 +9,11 @@ public static class AudioLibrary
     /// Parses every <c>*.json</c> recipe under <paramref name="audioFolder"/> (any depth) and renders
     /// them in parallel. Clip ids are file names without extension and must be unique across
     /// folders. Throws <see cref="RecipeException"/> for the first bad recipe in path order, so the
-    /// message is the same on every run.
+    /// message is the same on every run. With <paramref name="deferMusic"/> music clips come back
+    /// unrendered, their length known (<see cref="RenderDeferred"/> or their first use renders them):
+    /// music is most of the rendering, and start-up need not wait for it.
     /// </summary>
-    public static IReadOnlyDictionary<string, AudioClip> LoadAll(string audioFolder)
+    public static IReadOnlyDictionary<string, AudioClip> LoadAll(string audioFolder, bool deferMusic = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(audioFolder);
         if (!Directory.Exists(audioFolder))
@@ -51,7 +53,31 @@ public static class AudioLibrary
             sources[recipe.Id] = recipe.Source;
         }
 
-        return RenderAll(recipes!);
+        if (!deferMusic)
+        {
+            return RenderAll(recipes!);
+        }
+
+        var clips = new Dictionary<string, AudioClip>(RenderAll(recipes.Where(r => r is not MusicRecipe).Select(r => r!)), StringComparer.Ordinal);
+        foreach (ClipRecipe? recipe in recipes)
+        {
+            if (recipe is MusicRecipe music)
+            {
+                clips.Add(music.Id, new AudioClip(music.Id, music.LoopSamples(SynthRenderer.SampleRate), SynthRenderer.SampleRate, () => SynthRenderer.Render(music).Samples));
+            }
+        }
+
+        return clips;
+    }
+
+    /// <summary>Renders every deferred clip not rendered yet, longest first, on the calling thread (and the pool).</summary>
+    public static void RenderDeferred(IEnumerable<AudioClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        foreach (AudioClip clip in clips.Where(c => !c.TryGetSamples(out _)).OrderByDescending(c => c.SampleCount))
+        {
+            clip.Render();
+        }
     }
 
     /// <summary>Renders already parsed recipes in parallel.</summary>

@@ -111,6 +111,26 @@ public class AudioLibraryTests
     }
 
     [Fact]
+    public void Deferred_music_knows_its_length_unrendered_and_renders_the_same_samples()
+    {
+        IReadOnlyDictionary<string, AudioClip> deferred = AudioLibrary.LoadAll(GameAudio.Folder, deferMusic: true);
+        Assert.Equal(GameAudio.Clips.Keys.Order(), deferred.Keys.Order());
+        foreach (string id in Music)
+        {
+            Assert.False(deferred[id].TryGetSamples(out _), $"{id} was rendered at load");
+            Assert.Equal(GameAudio.Clips[id].Length, deferred[id].Length);
+        }
+
+        Assert.All(Effects, id => Assert.True(deferred[id].TryGetSamples(out _), $"{id} is an effect and must be ready"));
+        AudioLibrary.RenderDeferred(deferred.Values);
+        foreach (string id in Music)
+        {
+            Assert.True(deferred[id].TryGetSamples(out float[]? samples));
+            Assert.True(samples.AsSpan().SequenceEqual(GameAudio.Clips[id].Samples), $"{id} differs when deferred");
+        }
+    }
+
+    [Fact]
     public void Rendering_is_deterministic_across_runs_and_threads()
     {
         IReadOnlyDictionary<string, AudioClip> again = AudioLibrary.LoadAll(GameAudio.Folder);

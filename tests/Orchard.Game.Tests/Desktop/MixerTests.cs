@@ -59,4 +59,30 @@ public class MixerTests
         Assert.Equal(Mixer.MaxVoices, mixer.ActiveVoices);
         Assert.True(mixer.UpdateSource(music, 1f, true));
     }
+
+    [Fact]
+    public void Music_still_rendering_is_silence_that_keeps_time_and_comes_in_where_it_would_be()
+    {
+        var mixer = new Mixer(100);
+        var clip = new AudioClip("late", 4, 100, () => [0f, 0.2f, 0.4f, 0.6f]);
+        var source = new AudioSource();
+        mixer.StartSource(source, clip, 1f, loop: true);
+        float[] out1 = new float[6];
+        mixer.Mix(out1);
+        Assert.All(out1, v => Assert.Equal(0f, v));
+
+        clip.Render();
+        float[] out2 = new float[3];
+        mixer.Mix(out2);
+
+        // Six samples of silence went by: the loop goes on from its third sample.
+        Assert.Equal([0.4f, 0.6f, 0f], out2);
+
+        // A one-shot that ends before its samples exist frees its voice.
+        var gone = new AudioClip("gone", 2, 100, () => [1f, 1f]);
+        mixer.StopSource(source);
+        mixer.PlayOneShot(gone, 1f);
+        mixer.Mix(new float[4]);
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
 }
