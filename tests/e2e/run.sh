@@ -128,6 +128,13 @@ SCRIPT
       fail "screenshot $shot" "$msg"
     fi
   done
+  # With no sound device the game's one-line notice is all the terminal shows (no audio-library noise).
+  noise=$(cat "$OUT/window.out" "$OUT/window.err" | grep -vE '^\[(info|error|exception)\] ' | head -n 3)
+  if [ -z "$noise" ]; then
+    pass "window run prints only the game's own lines"
+  else
+    fail "window run terminal" "$(echo "$noise" | tr '\n' ' ')"
+  fi
   if has_line "$OUT/window.log" "加载场景，进入 Home 状态" && ! grep -qE "^\[(error|exception)\]" "$OUT/window.log"; then
     pass "window run reached Home without errors"
   else

@@ -37,7 +37,11 @@ public sealed unsafe class AudioOutput : IDisposable
         var output = new AudioOutput(new Mixer(OutputRate));
         try
         {
+            AlsaErrorSilencer.Install();
+            // Raylib's own warning repeats the notice below.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
                 log.Info("没有可用的音频设备，游戏将静音运行");

@@ -109,10 +109,11 @@ public sealed class BagPanelTests : IDisposable
     }
 
     [Fact]
-    public void An_item_with_none_left_only_tips()
+    public void An_item_with_none_left_greys_the_use_button_and_a_tap_only_tips()
     {
         OpenBag();
         GameClassicItemBagPanel.Instance.DisplayItem(_empty);
+        Assert.False(Bag.m_btnSubmit.Enabled);
 
         Click(Bag.m_btnSubmit);
 

@@ -7,7 +7,7 @@ namespace Orchard.Game.Tests.ClassicUI;
 public sealed class ADRespawnPanelTests
 {
     [Fact]
-    public void Without_a_video_the_offer_cannot_be_watched_and_a_forced_watch_keeps_it_open()
+    public void Without_a_video_the_offer_cannot_be_watched_says_why_and_a_forced_watch_keeps_it_open()
     {
         using var hud = new HudWorld();
         var rewards = 0;
@@ -22,6 +22,7 @@ public sealed class ADRespawnPanelTests
         hud.StepSeconds(0.3f);
         hud.Click(view.m_btnSubmit);
         Assert.Null(HudWorld.OpenDialog());
+        Assert.Contains(DisabledTapTip.NO_VIDEO_TIP, HudWorld.Tips());
 
         // As if a video had been reported ready.
         view.m_btnSubmit.Enabled = true;

@@ -145,6 +145,54 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void The_detail_shows_its_price_and_its_grey_buttons_say_why_when_tapped()
+    {
+        var item = Mgr.itemBag.itemCutColumn;
+        item.buyCount = item.so.maxBuyCount;
+        var panel = Game2048ItemDescPanel.Instance;
+        panel.SetData(item, () => { });
+        var pane = (Orchard.UI.Core.GComponent)panel.ContentPane!;
+        var buy = (Orchard.UI.Controls.GButton)pane.GetChild("btnBuy")!;
+        Assert.Equal(item.so.buyCost.ToString(System.Globalization.CultureInfo.InvariantCulture), buy.Title);
+        w.Tick(frames: 20);
+
+        foreach (var name in (string[])["btnAD", "btnBuy", "btnUse"])
+        {
+            Assert.False(pane.GetChild(name)!.Enabled);
+            Tap(pane.GetChild(name)!);
+        }
+
+        Assert.Equal([DisabledTapTip.NO_VIDEO_TIP, Game2048ItemDescPanel.SOLD_OUT_TIP, "数量不够哦！"], Tips);
+        Assert.True(Game2048ItemDescPanel.IsShown);
+    }
+
+    [Fact]
+    public void The_offers_grey_video_buttons_say_why_when_tapped_and_take_nothing()
+    {
+        var offer = Game2048ItemSelectPanel.Instance;
+        var pane = (Orchard.UI.Core.GComponent)offer.ContentPane!;
+        var bag = Mgr.itemBag;
+        int Counts() => bag.itemCutLine.count + bag.itemGravity.count + bag.itemCutColumn.count + bag.itemCutSame.count;
+        var counts = Counts();
+        w.Tick(frames: 20);
+
+        Tap(pane.GetChild("btnBoth")!);
+        Tap(pane.GetChild("btnRefresh")!);
+
+        Assert.Equal([DisabledTapTip.NO_VIDEO_TIP, DisabledTapTip.NO_VIDEO_TIP], Tips);
+        Assert.False(DialogPanel.IsShown);
+        Assert.True(Game2048ItemSelectPanel.IsShown);
+        Assert.Equal(counts, Counts());
+    }
+
+    private void Tap(Orchard.UI.Core.GObject target)
+    {
+        var centre = target.LocalToRoot(new System.Numerics.Vector2(target.Width / 2f, target.Height / 2f));
+        w.Root.OnPointerDown(centre.X, centre.Y);
+        w.Root.OnPointerUp(centre.X, centre.Y);
+    }
+
+    [Fact]
     public void Use_needs_an_item_runs_the_handler_and_closes_even_when_it_throws()
     {
         var item = Mgr.itemBag.itemGravity;

@@ -178,6 +178,20 @@ public sealed class HomePanelTests
         Assert.Equal([2, 1], cellsAgain.Select(c => c.m_cIsSelected.SelectedIndex));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_skin_picker_without_a_skin_says_where_skins_come_from(bool owns)
+    {
+        using var w = new HomeWorld(new MemoryPrefsBackend(), ui: true, owned: owns ? ["skin_sky"] : []);
+        var view = View<UI_SelectSlimePanel>(SelectSlimePanel.Instance);
+
+        Assert.Equal(!owns, view.GetChild("emptyText")!.IsVisibleInTree);
+        Assert.Equal(!owns, view.GetChild("emptySlime")!.IsVisibleInTree);
+        Assert.Equal(owns, view.GetChild("lblHint")!.IsVisibleInTree);
+        Assert.Equal(owns ? 1 : 0, view.m_lstItems.NumItems);
+    }
+
     [Fact]
     public void Save_flushes_the_profile_tips_and_asks_to_quit_cancel_keeps_playing_and_submit_quits()
     {

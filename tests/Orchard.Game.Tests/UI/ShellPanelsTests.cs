@@ -32,6 +32,23 @@ public sealed class ShellPanelsTests
     }
 
     [Fact]
+    public void The_progress_stays_hidden_through_a_short_load_and_fades_in_on_a_long_one()
+    {
+        using var w = new PanelWorld();
+        ShellPanels.SetLoadingProgress(0.5f);
+        var view = (UI_LoadingPanel)LoadingPanel.Instance.ContentPane!;
+
+        w.Tick(frames: 3);
+        Assert.Equal(0f, view.m_lblProg.Alpha);
+        Assert.Equal(0f, view.GetChild("barFill")!.Alpha);
+
+        w.Tick(frames: 60);
+        Assert.Equal(1f, view.m_lblProg.Alpha);
+        Assert.Equal(1f, view.GetChild("barFill")!.Alpha);
+        Assert.Equal("50.00%", view.m_lblProg.Text);
+    }
+
+    [Fact]
     public void Without_the_package_the_panel_calls_do_nothing()
     {
         var ui = new UIContext();
@@ -72,15 +89,19 @@ public sealed class ShellPanelsTests
                 GameUtils.timeLock.RemoveAllLock();
                 Orchard.Game.Boot.GameBoot.Boot(world, GameContent.Root, "StartScene", clips: clips);
                 var sawLoading = false;
+                var barOverLoading = false;
                 for (var i = 0; i < 10; i++)
                 {
                     world.Tick(1f / 60f);
                     sawLoading |= LoadingPanel.IsShown;
+                    barOverLoading |= LoadingPanel.IsShown && ResourceBarPanel.Instance.IsVisibleInTree;
                 }
 
                 Assert.True(sawLoading);
+                Assert.False(barOverLoading);
                 Assert.False(LoadingPanel.IsShown);
                 Assert.True(ResourceBarPanel.IsShown);
+                Assert.True(ResourceBarPanel.Instance.IsVisibleInTree);
                 Assert.Equal("321", ((UI_ResourceBarPanel)ResourceBarPanel.Instance.ContentPane!).m_lblMoney.DisplayText);
                 Assert.Single(world.FindObjectsOfType<UIRootDriver>());
                 Assert.Equal(0, world.CaughtExceptions);

@@ -37,6 +37,7 @@ public class ADRespawnPanel : BaseView<ADRespawnPanel, UI_ADRespawnPanel>
         GameLocator.Instance.AdManager.LoadRewardVideoAd(false, OnVideoReady, "ADRespawn", 1);
         view.m_btnSubmit.OnClick.Set(OnWatchClicked);
         view.m_btnCancel.OnClick.Set(OnDeclineClicked);
+        DisabledTapTip.Attach(view.m_btnSubmit, DisabledTapTip.NO_VIDEO_TIP);
     }
 
     public void SetData(Action? reward, Action? cancel)

@@ -32,7 +32,16 @@ public class Game2048ItemDescPanel : BaseView<Game2048ItemDescPanel, UI_Game2048
         view.m_btnAD.Enabled = false;
         view.m_btnUse.OnClick.Set(OnUseClicked);
         view.m_mask.OnClick.Set(Dispose);
+        DisabledTapTip.Attach(view.m_btnAD, () => item.so.maxAdCount - item.adCount > 0 ? DisabledTapTip.NO_VIDEO_TIP : NO_VIDEOS_LEFT_TIP);
+        DisabledTapTip.Attach(view.m_btnBuy, SOLD_OUT_TIP);
+        DisabledTapTip.Attach(view.m_btnUse, "数量不够哦！");
     }
+
+    /// <summary>Why the video offer is grey once its allowance is used up.</summary>
+    public const string NO_VIDEOS_LEFT_TIP = "这个道具的视频次数用完啦~";
+
+    /// <summary>Why the buy button is grey once the purchase limit is reached.</summary>
+    public const string SOLD_OUT_TIP = "这个道具的购买次数用完啦~";
 
     public void SetData(Game2048Manager.ItemBag.Item item, Action handler)
     {
@@ -54,6 +63,8 @@ public class Game2048ItemDescPanel : BaseView<Game2048ItemDescPanel, UI_Game2048
     {
         var so = item.so;
         view.m_btnBuy.Enabled = so.maxBuyCount - item.buyCount > 0;
+        view.m_btnBuy.Title = so.buyCost.ToString(CultureInfo.InvariantCulture);
+        view.m_btnUse.Enabled = item.count > 0;
         view.m_lblRemainAD.SetVar("value", (so.maxAdCount - item.adCount).ToString(CultureInfo.InvariantCulture));
         view.m_lblRemainAD.FlushVars();
         view.m_lblRemainBuy.SetVar("value", (so.maxBuyCount - item.buyCount).ToString(CultureInfo.InvariantCulture));

@@ -44,7 +44,12 @@ public class Game2048ItemSelectPanel : BaseView<Game2048ItemSelectPanel, UI_Game
         RequestAD();
         view.m_btnBoth.OnClick.Set(OnBothClicked);
         view.m_btnRefresh.OnClick.Set(OnRefreshClicked);
+        DisabledTapTip.Attach(view.m_btnBoth, DisabledTapTip.NO_VIDEO_TIP);
+        DisabledTapTip.Attach(view.m_btnRefresh, () => hasRefresh ? REFRESHED_TIP : DisabledTapTip.NO_VIDEO_TIP);
     }
+
+    /// <summary>Why the refresh is grey once it has been used.</summary>
+    public const string REFRESHED_TIP = "这次已经换过一批啦~";
 
     public void RequestAD() => GameLocator.Instance.AdManager.LoadRewardVideoAd(false, ok =>
     {

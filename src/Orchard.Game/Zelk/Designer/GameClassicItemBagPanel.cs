@@ -32,6 +32,7 @@ public class GameClassicItemBagPanel : BaseView<GameClassicItemBagPanel, UI_Game
         view.m_mask.OnClick.Set(Dispose);
         view.m_btnCancel.OnClick.Set(Dispose);
         view.m_btnSubmit.OnClick.Set(OnSubmitClicked);
+        DisabledTapTip.Attach(view.m_btnSubmit, "数量不够！");
         if (items.Count > 0)
         {
             DisplayItem(items[0]);
@@ -46,6 +47,7 @@ public class GameClassicItemBagPanel : BaseView<GameClassicItemBagPanel, UI_Game
         view.m_btnItem.SetData(item);
         view.m_btnItem.CheckIsEmpty();
         view.m_lblContent.Title = item.so.desc;
+        view.m_btnSubmit.Enabled = item.count > 0;
         SelectCell(item);
     }
 

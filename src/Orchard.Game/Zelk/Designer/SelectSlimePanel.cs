@@ -26,6 +26,18 @@ public class SelectSlimePanel : BaseView<SelectSlimePanel, UI_SelectSlimePanel>
         view.m_btnSubmit.OnClick.Set(OnSubmit);
         view.m_btnCancel.OnClick.Set(Dispose);
         view.m_lstItems.NumItems = items.Count;
+        ShowEmptyState(items.Count == 0);
+    }
+
+    /// <summary>No skin yet: the panel says where skins come from instead of showing an empty grid.</summary>
+    private void ShowEmptyState(bool empty)
+    {
+        foreach (string name in (ReadOnlySpan<string>)["emptyGlow", "emptySlime", "emptyShop", "emptyTitle", "emptyText"])
+        {
+            view.GetChild(name)?.Visible = empty;
+        }
+
+        view.GetChild("lblHint")?.Visible = !empty;
     }
 
     public override void Dispose()

@@ -60,21 +60,35 @@ public static class ShellPanels
         }
     }
 
-    /// <summary>Opens the loading panel if needed and shows <paramref name="prog"/> (0 to 1) on it.</summary>
+    /// <summary>
+    /// Opens the loading panel if needed and shows <paramref name="prog"/> (0 to 1) on it. The coin bar
+    /// stays out of the loading screen: it belongs to the screens it counts for.
+    /// </summary>
     public static void SetLoadingProgress(float prog)
     {
         if (IsPackageLoaded)
         {
             LoadingPanel.Instance.SetProg(prog);
+            SetResourceBarVisible(false);
         }
     }
 
-    /// <summary>Closes the loading panel.</summary>
+    /// <summary>Closes the loading panel and brings the coin bar back.</summary>
     public static void CloseLoading()
     {
         if (LoadingPanel.IsShown)
         {
             LoadingPanel.Instance.Dispose();
+        }
+
+        SetResourceBarVisible(true);
+    }
+
+    private static void SetResourceBarVisible(bool visible)
+    {
+        if (ResourceBarPanel.IsShown)
+        {
+            ResourceBarPanel.Instance.Visible = visible;
         }
     }
 
