@@ -16,8 +16,6 @@ namespace Orchard.Desktop.Host;
 public sealed class GameSession : IDisposable
 {
     private readonly List<ScriptEvent> _frameEvents = [];
-    private readonly List<string> _pendingKeyUps = [];
-    private readonly List<string> _keyUpsNow = [];
     private readonly TextWriter? _logFile;
     private volatile bool _quitSignalled;
 
@@ -245,14 +243,6 @@ public sealed class GameSession : IDisposable
     private void ApplyScript()
     {
         InputState input = World.Input;
-        _keyUpsNow.Clear();
-        _keyUpsNow.AddRange(_pendingKeyUps);
-        _pendingKeyUps.Clear();
-        foreach (string key in _keyUpsNow)
-        {
-            input.QueueKeyUp(key);
-        }
-
         _frameEvents.Clear();
         Script.TakeFrame(FrameIndex, _frameEvents);
         foreach (ScriptEvent e in _frameEvents)
@@ -260,17 +250,21 @@ public sealed class GameSession : IDisposable
             switch (e.Kind)
             {
                 case ScriptEventKind.Down:
-                    input.QueuePointer(PointerEventKind.Down, e.Position);
+                    input.QueuePointer(InputEventKind.Down, e.Position);
                     break;
                 case ScriptEventKind.Move:
-                    input.QueuePointer(PointerEventKind.Move, e.Position);
+                    input.QueuePointer(InputEventKind.Move, e.Position);
                     break;
                 case ScriptEventKind.Up:
-                    input.QueuePointer(PointerEventKind.Up, e.Position);
+                    input.QueuePointer(InputEventKind.Up, e.Position);
                     break;
                 case ScriptEventKind.Key:
-                    input.QueueKeyDown(e.Text);
-                    _pendingKeyUps.Add(e.Text);
+                    // A tap inside one frame, as a quick player makes it: the queue delivers both.
+                    input.QueueKeyDown(e.Key);
+                    input.QueueKeyUp(e.Key);
+                    break;
+                case ScriptEventKind.Wheel:
+                    input.QueueWheel(e.Position, e.Wheel);
                     break;
                 case ScriptEventKind.Screenshot:
                     PendingScreenshots.Add(e.Text);

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Orchard.Engine.Input;
 using Orchard.Engine.Rendering;
 
 namespace Orchard.Desktop.Host;
 
 /// <summary>
-/// A scripted input file: one event a line, <c>FRAME down|move|up X Y</c>, <c>FRAME key NAME</c>,
+/// A scripted input file: one event a line, <c>FRAME down|move|up X Y</c>, <c>FRAME key NAME</c> (a tap: down and up in that frame),
+/// <c>FRAME wheel X Y NOTCHES</c>,
 /// <c>FRAME screenshot PATH</c>, <c>FRAME quit</c>; <c>#</c> starts a comment line. Frames count from 0
 /// (the first tick); coordinates are design pixels. Events are kept sorted by frame, file order within one.
 /// </summary>
@@ -84,13 +86,39 @@ public sealed class InputScript
                     }
 
                 case "key":
-                    if (parts.Length != 3 || !IsKeyName(parts[2]))
                     {
-                        Fail("'key' expects one key name (Left, Space, Escape, A, ...)");
+                        if (parts.Length != 3)
+                        {
+                            Fail("'key' expects one key name (Left, Space, Escape, A, 1, ...)");
+                        }
+
+                        if (!KeyNames.TryParse(parts[2], out Key key))
+                        {
+                            Fail($"unknown key '{parts[2]}' (Left, Space, Escape, A, 1, ...)");
+                        }
+
+                        events.Add(new ScriptEvent(frame, ScriptEventKind.Key, Vector2.Zero, parts[2], lineNo, key));
+                        break;
                     }
 
-                    events.Add(new ScriptEvent(frame, ScriptEventKind.Key, Vector2.Zero, parts[2], lineNo));
-                    break;
+                case "wheel":
+                    {
+                        if (parts.Length != 5)
+                        {
+                            Fail("'wheel' expects X Y NOTCHES");
+                        }
+
+                        float x = Coordinate(parts[2], Camera.DesignWidth, "X", Fail);
+                        float y = Coordinate(parts[3], Camera.DesignHeight, "Y", Fail);
+                        if (!float.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float notches) || !float.IsFinite(notches))
+                        {
+                            Fail($"NOTCHES must be a number, got '{parts[4]}'");
+                        }
+
+                        events.Add(new ScriptEvent(frame, ScriptEventKind.Wheel, new Vector2(x, y), "", lineNo, Wheel: notches));
+                        break;
+                    }
+
                 case "screenshot":
                     {
                         // The path may contain spaces: it is the rest of the line.
@@ -149,18 +177,5 @@ public sealed class InputScript
         }
 
         return v;
-    }
-
-    private static bool IsKeyName(string name)
-    {
-        foreach (char c in name)
-        {
-            if (!char.IsAsciiLetterOrDigit(c))
-            {
-                return false;
-            }
-        }
-
-        return name.Length > 0;
     }
 }

@@ -16,7 +16,7 @@ namespace Orchard.Desktop.Host;
 public sealed class MonkeyInput
 {
     /// <summary>Keys a player might try; Escape closes panels and steps back.</summary>
-    public static readonly string[] Keys = ["Escape", "Space", "Enter", "Left", "Right", "Up", "Down"];
+    public static readonly Key[] Keys = [Key.Escape, Key.Space, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down];
 
     /// <summary>Percent of the gestures planned on a play screen that are shaped like a move there.</summary>
     public const int PlayShare = 45;
@@ -30,7 +30,7 @@ public sealed class MonkeyInput
     private static readonly Vector2 ClassicPot = new(375f, 1195f);
     private static readonly Vector2 BerryBagCell0 = new(221f, 1235f);
     private static readonly Vector2 Fruit2048Board = new(375f, 700f);
-    private static readonly string[] Fruit2048Keys = ["Left", "Right", "Down", "Down", "Space"];
+    private static readonly Key[] Fruit2048Keys = [Key.Left, Key.Right, Key.Down, Key.Down, Key.Space];
 
     private readonly System.Random _rng;
     private readonly List<Planned> _plan = new(MaxDragMoves + 4);
@@ -97,21 +97,21 @@ public sealed class MonkeyInput
             switch (e.Kind)
             {
                 case Kind.Down:
-                    input.QueuePointer(PointerEventKind.Down, e.Position);
+                    input.QueuePointer(InputEventKind.Down, e.Position);
                     PointerHeld = true;
                     break;
                 case Kind.Move:
-                    input.QueuePointer(PointerEventKind.Move, e.Position);
+                    input.QueuePointer(InputEventKind.Move, e.Position);
                     break;
                 case Kind.Up:
-                    input.QueuePointer(PointerEventKind.Up, e.Position);
+                    input.QueuePointer(InputEventKind.Up, e.Position);
                     PointerHeld = false;
                     break;
                 case Kind.KeyDown:
-                    input.QueueKeyDown(e.Key!);
+                    input.QueueKeyDown(e.Key);
                     break;
                 case Kind.KeyUp:
-                    input.QueueKeyUp(e.Key!);
+                    input.QueueKeyUp(e.Key);
                     continue;
             }
 
@@ -132,7 +132,7 @@ public sealed class MonkeyInput
     /// Presses <paramref name="key"/> at <paramref name="frame"/> after the current gesture, outside the
     /// budget (the watch uses it to leave a screen that holds the monkey). Ignored while a gesture is planned.
     /// </summary>
-    public bool PressKey(string key, int frame)
+    public bool PressKey(Key key, int frame)
     {
         if (_next < _plan.Count)
         {
@@ -162,15 +162,15 @@ public sealed class MonkeyInput
         int roll = _rng.Next(100);
         if (left == 1 || roll < 8)
         {
-            string key = Keys[_rng.Next(Keys.Length)];
+            Key key = Keys[_rng.Next(Keys.Length)];
             _plan.Add(new Planned(start, Kind.KeyDown, default, key));
             _plan.Add(new Planned(start + 1, Kind.KeyUp, default, key));
         }
         else if (roll < 13)
         {
             // An idle stretch: the screen gets time to play its own animations and timers.
-            _plan.Add(new Planned(start + _rng.Next(10, 61), Kind.KeyDown, default, "Space"));
-            _plan.Add(new Planned(start + _rng.Next(62, 64), Kind.KeyUp, default, "Space"));
+            _plan.Add(new Planned(start + _rng.Next(10, 61), Kind.KeyDown, default, Key.Space));
+            _plan.Add(new Planned(start + _rng.Next(62, 64), Kind.KeyUp, default, Key.Space));
         }
         else if (roll < 58 || left == 2)
         {
@@ -219,7 +219,7 @@ public sealed class MonkeyInput
         _plan.Add(new Planned(start + _rng.Next(1, 7), Kind.Up, at));
     }
 
-    private void PlanKey(int start, string key)
+    private void PlanKey(int start, Key key)
     {
         _plan.Add(new Planned(start, Kind.KeyDown, default, key));
         _plan.Add(new Planned(start + 1, Kind.KeyUp, default, key));
@@ -354,5 +354,5 @@ public sealed class MonkeyInput
 
     private static Vector2 Clamp(Vector2 p) => Vector2.Clamp(p, Vector2.Zero, new Vector2(Camera.DesignWidth, Camera.DesignHeight));
 
-    private readonly record struct Planned(int Frame, Kind Kind, Vector2 Position, string? Key = null, bool Extra = false);
+    private readonly record struct Planned(int Frame, Kind Kind, Vector2 Position, Key Key = Key.None, bool Extra = false);
 }

@@ -1,3 +1,4 @@
+using Orchard.Engine.Input;
 using Orchard.Engine.Logging;
 using Orchard.Engine.Prefs;
 using Orchard.Game.Framework.Runtime.Systems;
@@ -110,7 +111,7 @@ public sealed class MonkeyRun
         switch (action)
         {
             case MonkeyWatch.Action.PressEscape:
-                Input.PressKey("Escape", session.FrameIndex);
+                Input.PressKey(Key.Escape, session.FrameIndex);
                 break;
             case MonkeyWatch.Action.Jump when !Input.PointerHeld:
                 Jump(session, procedure!);

@@ -6,6 +6,7 @@ public enum ScriptEventKind
     Move,
     Up,
     Key,
+    Wheel,
     Screenshot,
     Quit,
 }

@@ -3,16 +3,16 @@ using System.Numerics;
 using Orchard.Desktop.Art;
 using Orchard.Desktop.Audio;
 using Orchard.Desktop.Fonts;
+using Orchard.Desktop.Input;
 using Orchard.Desktop.Rendering;
 using Orchard.Engine.Audio;
-using Orchard.Engine.Input;
 using Raylib_cs;
 
 namespace Orchard.Desktop.Host;
 
 /// <summary>
-/// The real window: a resizable portrait Raylib window letterboxed to the design space, mouse and
-/// keys queued into the world, the world and the UI drawn every frame, sound through the device.
+/// The real window: a resizable portrait Raylib window letterboxed to the design space, every mouse and
+/// key event queued into the world, the world and the UI drawn every frame, sound through the device.
 /// Closing the window asks the game to quit, gives it one more tick, and the preferences are flushed.
 /// </summary>
 public sealed class WindowRunner
@@ -22,7 +22,6 @@ public sealed class WindowRunner
     private readonly GameSession _session;
     private readonly TextSystem _text;
     private readonly SvgPictureStore _pictures;
-    private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private int _targetFps = -1;
     private bool _uncapped;
 
@@ -64,6 +63,7 @@ public sealed class WindowRunner
         }
 
         ApplyTargetFps();
+        var input = new WindowInput(_session.Log);
         var atlas = new AtlasPages();
         using var cache = new ResourceCache(_session.Sprites, _pictures, atlas);
         cache.Own(_text);
@@ -89,7 +89,7 @@ public sealed class WindowRunner
 
                 DrawProfile? profile = Profile;
                 profile?.BeginFrame();
-                PollInput();
+                input.Poll(_session.World.Input, Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
                 float dt = options.FixedDelta ?? Raylib.GetFrameTime();
                 _session.Tick(dt);
                 audio.Sync(_session.World.Audio);
@@ -146,44 +146,6 @@ public sealed class WindowRunner
         {
             _targetFps = fps;
             Raylib.SetTargetFPS(fps > 0 ? fps : 0);
-        }
-    }
-
-    private void PollInput()
-    {
-        InputState input = _session.World.Input;
-        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Vector2 window = Raylib.GetMousePosition();
-        Vector2 design = box.WindowToDesign(window);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.Contains(window))
-        {
-            input.QueuePointer(PointerEventKind.Down, design);
-        }
-        else if (design != _lastPointer)
-        {
-            input.QueuePointer(PointerEventKind.Move, design);
-        }
-
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.QueuePointer(PointerEventKind.Up, design);
-        }
-
-        _lastPointer = design;
-        foreach ((KeyboardKey key, string name) in KeyMap.Keys)
-        {
-            if (Raylib.IsKeyPressed(key))
-            {
-                input.QueueKeyDown(name);
-                if (key == KeyboardKey.F11)
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                }
-            }
-            else if (Raylib.IsKeyReleased(key))
-            {
-                input.QueueKeyUp(name);
-            }
         }
     }
 

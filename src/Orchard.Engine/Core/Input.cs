@@ -17,7 +17,12 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleasedThisFrame;
 
-    public static bool GetKeyDown(string key) => State.GetKeyDown(key);
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
 
-    public static bool GetKey(string key) => State.GetKey(key);
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+
+    public static bool GetKey(Key key) => State.GetKey(key);
+
+    /// <summary>Wheel notches turned this frame, positive away from the player.</summary>
+    public static float MouseWheel => State.WheelThisFrame;
 }

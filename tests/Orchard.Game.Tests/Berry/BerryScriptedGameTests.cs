@@ -137,8 +137,8 @@ public class BerryScriptedGameTests
 
             // The dialog's button, once it has popped in, starts the mode again.
             RunTo(dialogAt + 30);
-            session.World.Input.QueuePointer(Orchard.Engine.Input.PointerEventKind.Down, new Vector2(375, 800));
-            session.World.Input.QueuePointer(Orchard.Engine.Input.PointerEventKind.Up, new Vector2(375, 800));
+            session.World.Input.QueuePointer(Orchard.Engine.Input.InputEventKind.Down, new Vector2(375, 800));
+            session.World.Input.QueuePointer(Orchard.Engine.Input.InputEventKind.Up, new Vector2(375, 800));
             RunTo(dialogAt + 120);
             Assert.Equal(2, sink.Lines.Count(l => l.Message == "加载场景，进入 Battle2 状态"));
             Assert.False(Look(_ => DialogPanel.IsShown));

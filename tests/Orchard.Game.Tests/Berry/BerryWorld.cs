@@ -120,11 +120,11 @@ internal sealed class BerryWorld : IDisposable
     /// <summary>The design-pixel point over the centre of a cell.</summary>
     public Vector2 ScreenOf(int x, int y) => World.MainCamera.WorldToScreenPoint(new Vector3(Manager.Grid2World(x, y), 0f));
 
-    public void Press(Vector2 screen) => World.Input.QueuePointer(PointerEventKind.Down, screen);
+    public void Press(Vector2 screen) => World.Input.QueuePointer(InputEventKind.Down, screen);
 
-    public void MoveTo(Vector2 screen) => World.Input.QueuePointer(PointerEventKind.Move, screen);
+    public void MoveTo(Vector2 screen) => World.Input.QueuePointer(InputEventKind.Move, screen);
 
-    public void Release(Vector2 screen) => World.Input.QueuePointer(PointerEventKind.Up, screen);
+    public void Release(Vector2 screen) => World.Input.QueuePointer(InputEventKind.Up, screen);
 
     /// <summary>Press on one cell, drag over a few frames and release on another.</summary>
     public void Drag(Vector2 from, Vector2 to)

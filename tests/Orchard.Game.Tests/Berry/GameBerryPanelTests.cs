@@ -45,7 +45,7 @@ public class GameBerryPanelTests : IDisposable
 
     private void Touch(Vector2 at)
     {
-        w.World.Input.QueuePointer(PointerEventKind.Down, at);
+        w.World.Input.QueuePointer(InputEventKind.Down, at);
         w.Tick();
     }
 
@@ -83,7 +83,7 @@ public class GameBerryPanelTests : IDisposable
 
         // The game's first turn has not begun yet: the machine is not in its ready state.
         Touch(FirstCell);
-        w.World.Input.QueuePointer(PointerEventKind.Up, FirstCell);
+        w.World.Input.QueuePointer(InputEventKind.Up, FirstCell);
         w.Tick();
         Assert.Empty(w.World.FindObjectsOfType<FlowerEntity2>());
 

@@ -38,7 +38,7 @@ internal sealed class ClassicBotGame : IDisposable
     private static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() => GameContent.SilentClips());
 
     private readonly World.CurrentWorldScope _scope;
-    private readonly Queue<(int Frame, PointerEventKind Kind, Vector2 At)> _gesture = new();
+    private readonly Queue<(int Frame, InputEventKind Kind, Vector2 At)> _gesture = new();
     private readonly List<string> _script = [];
     private int _frame;
     private readonly bool _items;
@@ -374,8 +374,8 @@ internal sealed class ClassicBotGame : IDisposable
     private void Tap(Vector3 world)
     {
         Vector2 at = World.MainCamera.WorldToScreenPoint(world);
-        _gesture.Enqueue((_frame, PointerEventKind.Down, at));
-        _gesture.Enqueue((_frame + 1, PointerEventKind.Up, at));
+        _gesture.Enqueue((_frame, InputEventKind.Down, at));
+        _gesture.Enqueue((_frame + 1, InputEventKind.Up, at));
     }
 
     private ClassicBotResult Finish(bool won, bool stuck, int kills, int rounds, int moves, string? failure)
@@ -412,8 +412,8 @@ internal sealed class ClassicBotGame : IDisposable
     private void Click(GObject target)
     {
         Vector2 at = target.LocalToRoot(new Vector2(target.Width / 2f, target.Height / 2f));
-        _gesture.Enqueue((_frame, PointerEventKind.Down, at));
-        _gesture.Enqueue((_frame + 1, PointerEventKind.Up, at));
+        _gesture.Enqueue((_frame, InputEventKind.Down, at));
+        _gesture.Enqueue((_frame + 1, InputEventKind.Up, at));
     }
 
     /// <summary>A person's drag: press on the fruit, move over the target for a few frames, release there.</summary>
@@ -422,10 +422,10 @@ internal sealed class ClassicBotGame : IDisposable
         Camera camera = World.MainCamera;
         Vector2 from = camera.WorldToScreenPoint(new Vector3(fromWorld, 0f));
         Vector2 to = camera.WorldToScreenPoint(new Vector3(toWorld, 0f));
-        _gesture.Enqueue((_frame, PointerEventKind.Down, from));
-        _gesture.Enqueue((_frame + 1, PointerEventKind.Move, Vector2.Lerp(from, to, 0.5f)));
-        _gesture.Enqueue((_frame + 2, PointerEventKind.Move, to));
-        _gesture.Enqueue((_frame + 3, PointerEventKind.Up, to));
-        _gesture.Enqueue((_frame + 5, PointerEventKind.Move, to));
+        _gesture.Enqueue((_frame, InputEventKind.Down, from));
+        _gesture.Enqueue((_frame + 1, InputEventKind.Move, Vector2.Lerp(from, to, 0.5f)));
+        _gesture.Enqueue((_frame + 2, InputEventKind.Move, to));
+        _gesture.Enqueue((_frame + 3, InputEventKind.Up, to));
+        _gesture.Enqueue((_frame + 5, InputEventKind.Move, to));
     }
 }

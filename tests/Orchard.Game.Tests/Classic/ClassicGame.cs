@@ -96,13 +96,13 @@ internal sealed class ClassicGame : IDisposable
     /// <summary>Presses on one world point, drags for a few frames and releases on another, through the pointer path.</summary>
     public void Drag(Vector2 from, Vector2 to)
     {
-        Pointer(PointerEventKind.Down, from);
+        Pointer(InputEventKind.Down, from);
         Tick();
-        Pointer(PointerEventKind.Move, (from + to) / 2f);
+        Pointer(InputEventKind.Move, (from + to) / 2f);
         Tick();
-        Pointer(PointerEventKind.Move, to);
+        Pointer(InputEventKind.Move, to);
         Tick();
-        Pointer(PointerEventKind.Up, to);
+        Pointer(InputEventKind.Up, to);
         Tick();
     }
 
@@ -131,7 +131,7 @@ internal sealed class ClassicGame : IDisposable
         Classic.Dispose();
     }
 
-    private void Pointer(PointerEventKind kind, Vector2 world) =>
+    private void Pointer(InputEventKind kind, Vector2 world) =>
         World.Input.QueuePointer(kind, World.MainCamera.WorldToScreenPoint(new Vector3(world, 0f)));
 }
 

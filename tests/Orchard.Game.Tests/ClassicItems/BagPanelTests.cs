@@ -62,9 +62,9 @@ public sealed class BagPanelTests : IDisposable
     // Through the host's path: the world's input, fed to the UI during the frame.
     private void Press(float x, float y)
     {
-        _g.World.Input.QueuePointer(Orchard.Engine.Input.PointerEventKind.Down, new Vector2(x, y));
+        _g.World.Input.QueuePointer(Orchard.Engine.Input.InputEventKind.Down, new Vector2(x, y));
         _g.Game.Tick();
-        _g.World.Input.QueuePointer(Orchard.Engine.Input.PointerEventKind.Up, new Vector2(x, y));
+        _g.World.Input.QueuePointer(Orchard.Engine.Input.InputEventKind.Up, new Vector2(x, y));
         _g.Game.Tick();
     }
 

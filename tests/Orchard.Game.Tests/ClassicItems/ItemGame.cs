@@ -71,14 +71,14 @@ internal sealed class ItemGame : IDisposable
     /// <summary>A press and release on a world point, one frame each.</summary>
     public void Tap(Vector2 world)
     {
-        Pointer(PointerEventKind.Down, world);
+        Pointer(InputEventKind.Down, world);
         Game.Tick();
-        Pointer(PointerEventKind.Up, world);
+        Pointer(InputEventKind.Up, world);
         Game.Tick();
     }
 
     public void Dispose() => Game.Dispose();
 
-    private void Pointer(PointerEventKind kind, Vector2 world) =>
+    private void Pointer(InputEventKind kind, Vector2 world) =>
         World.Input.QueuePointer(kind, World.MainCamera.WorldToScreenPoint(new Vector3(world, 0f)));
 }

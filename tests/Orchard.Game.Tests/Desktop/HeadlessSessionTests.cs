@@ -1,4 +1,5 @@
 using Orchard.Desktop.Host;
+using Orchard.Engine.Input;
 using Orchard.Engine.Prefs;
 
 namespace Orchard.Game.Tests.Desktop;
@@ -24,11 +25,11 @@ public class HeadlessSessionTests
         {
             Ticks++;
             LastRoll = Random.Value;
-            if (Input.GetKeyDown("Space"))
+            if (Input.GetKeyDown(Key.Space))
             {
                 Keys.Add($"{Ticks}:down");
             }
-            else if (Input.GetKey("Space"))
+            else if (Input.GetKey(Key.Space))
             {
                 Keys.Add($"{Ticks}:held");
             }

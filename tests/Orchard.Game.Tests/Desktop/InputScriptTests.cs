@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orchard.Desktop.Host;
+using Orchard.Engine.Input;
 
 namespace Orchard.Game.Tests.Desktop;
 
@@ -15,19 +16,23 @@ public class InputScriptTests
             "5 down 375.5 667",
             "5 move 0 1334",
             "7 key Space",
+            "8 key 7",
+            "8 wheel 300 600 -2",
             "9 screenshot out dir/shot 1.png",
             "12 quit",
         ]);
 
         ScriptEvent[] e = [.. script.Events];
-        Assert.Equal([5, 5, 7, 9, 12, 20], e.Select(x => x.Frame));
+        Assert.Equal([5, 5, 7, 8, 8, 9, 12, 20], e.Select(x => x.Frame));
         Assert.Equal(ScriptEventKind.Down, e[0].Kind);
         Assert.Equal(new Vector2(375.5f, 667f), e[0].Position);
         Assert.Equal(ScriptEventKind.Move, e[1].Kind);
-        Assert.Equal("Space", e[2].Text);
-        Assert.Equal("out dir/shot 1.png", e[3].Text);
-        Assert.Equal(ScriptEventKind.Quit, e[4].Kind);
-        Assert.Equal(3, e[5].Line);
+        Assert.Equal(Key.Space, e[2].Key);
+        Assert.Equal(Key.D7, e[3].Key);
+        Assert.Equal((ScriptEventKind.Wheel, new Vector2(300f, 600f), -2f), (e[4].Kind, e[4].Position, e[4].Wheel));
+        Assert.Equal("out dir/shot 1.png", e[5].Text);
+        Assert.Equal(ScriptEventKind.Quit, e[6].Kind);
+        Assert.Equal(3, e[7].Line);
     }
 
     [Theory]
@@ -40,7 +45,12 @@ public class InputScriptTests
     [InlineData("4 up 751 3", "s.txt:2: X 751 is outside the design space 0..750")]
     [InlineData("4 up 3 -1", "s.txt:2: Y -1 is outside the design space 0..1334")]
     [InlineData("4 key", "s.txt:2: 'key' expects one key name")]
-    [InlineData("4 key Sp@ce", "s.txt:2: 'key' expects one key name")]
+    [InlineData("4 key Sp@ce", "s.txt:2: unknown key 'Sp@ce'")]
+    [InlineData("4 key Jump", "s.txt:2: unknown key 'Jump'")]
+    [InlineData("4 key 12", "s.txt:2: unknown key '12'")]
+    [InlineData("4 key None", "s.txt:2: unknown key 'None'")]
+    [InlineData("4 wheel 3 4", "s.txt:2: 'wheel' expects X Y NOTCHES")]
+    [InlineData("4 wheel 3 4 up", "s.txt:2: NOTCHES must be a number, got 'up'")]
     [InlineData("4 screenshot", "s.txt:2: 'screenshot' expects a file path")]
     [InlineData("4 quit now", "s.txt:2: 'quit' takes nothing after it")]
     public void A_malformed_line_is_one_error_naming_file_and_line(string line, string expected)

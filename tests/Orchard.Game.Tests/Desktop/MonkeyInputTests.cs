@@ -26,12 +26,17 @@ public class MonkeyInputTests
             monkey.Showing = screen?.Invoke(frame) ?? MonkeyInput.Screen.Other;
             monkey.Feed(frame, input);
             w.World.Tick(1f / 60f);
-            foreach (PointerEvent e in input.FrameEvents)
+            foreach (InputEvent e in input.FrameEvents)
             {
+                if (!e.IsPointer)
+                {
+                    continue;
+                }
+
                 sent.Add(new Sent(frame, e.Kind.ToString(), e.Position));
             }
 
-            foreach (string key in MonkeyInput.Keys)
+            foreach (Key key in MonkeyInput.Keys)
             {
                 if (input.GetKeyDown(key))
                 {
@@ -192,7 +197,7 @@ public class MonkeyInputTests
         monkey.Feed(frame, input);
         if (monkey.PointerHeld || !monkey.Done)
         {
-            Assert.False(monkey.PressKey("Escape", frame), "a key in the middle of a planned gesture");
+            Assert.False(monkey.PressKey(Key.Escape, frame), "a key in the middle of a planned gesture");
         }
 
         for (; !monkey.Done; frame++)
@@ -201,11 +206,11 @@ public class MonkeyInputTests
             w.World.Tick(1f / 60f);
         }
 
-        Assert.True(monkey.PressKey("Escape", frame));
+        Assert.True(monkey.PressKey(Key.Escape, frame));
         Assert.False(monkey.Done);
         monkey.Feed(frame, input);
         w.World.Tick(1f / 60f);
-        Assert.True(input.GetKeyDown("Escape"));
+        Assert.True(input.GetKeyDown(Key.Escape));
         monkey.Feed(frame + 1, input);
         Assert.True(monkey.Done);
         Assert.Equal(2, monkey.Sent);

@@ -1,3 +1,4 @@
+using Orchard.Engine.Input;
 using Orchard.Game.Scripts.Logic.Systems.G2048;
 using Xunit.Abstractions;
 
@@ -247,7 +248,7 @@ public class BotTests(ITestOutputHelper output)
                     target = policy(w, rng);
                 }
 
-                w.Key(ent.x < target ? "Right" : ent.x > target ? "Left" : "Down");
+                w.Tap(ent.x < target ? Key.Right : ent.x > target ? Key.Left : Key.Down);
             }
 
             w.World.Tick(0.05f);

@@ -1,3 +1,4 @@
+using Orchard.Engine.Input;
 using Orchard.Game.Scripts.Logic.Systems.G2048;
 
 namespace Orchard.Game.Tests.G2048;
@@ -51,12 +52,12 @@ public class DraggingTests
         var probe = w.Manager.WorldToGridOffset(ent.Transform.Position.X + 0.5f, ent.Transform.Position.Y - 0.5f, 0f);
         w.Place(64, 4, probe.y);
         w.Manager.RefreshObjectMapper();
-        w.Key("Right");
+        w.Tap(Key.Right);
         w.Step();
         Assert.Equal(3, ent.x);
         for (var i = 0; i < 5; i++)
         {
-            w.Key("Left");
+            w.Tap(Key.Left);
             w.Step();
         }
 
@@ -101,7 +102,7 @@ public class DraggingTests
         var first = w.Dragging.ent!;
         w.Place(4, 3, 0);
         m.RefreshObjectMapper();
-        w.Key("Space");
+        w.Tap(Key.Space);
         w.Step();
 
         Assert.Null(w.Dragging.ent);

@@ -166,7 +166,7 @@ internal sealed class G2048World : IDisposable
         ent.x = column;
         var p = ent.Transform.Position;
         ent.Transform.Position = new Vector3(Manager.Grid2World(column, 0).X, p.Y, p.Z);
-        Key("Down");
+        Tap(Key.Down);
         Step();
     }
 
@@ -184,16 +184,16 @@ internal sealed class G2048World : IDisposable
 
     public Vector2 Screen(Vector2 world) => World.MainCamera.WorldToScreenPoint(new Vector3(world, 0f));
 
-    public void Press(Vector2 world) => World.Input.QueuePointer(PointerEventKind.Down, Screen(world));
+    public void Press(Vector2 world) => World.Input.QueuePointer(InputEventKind.Down, Screen(world));
 
-    public void MoveTo(Vector2 world) => World.Input.QueuePointer(PointerEventKind.Move, Screen(world));
+    public void MoveTo(Vector2 world) => World.Input.QueuePointer(InputEventKind.Move, Screen(world));
 
-    public void Release(Vector2 world) => World.Input.QueuePointer(PointerEventKind.Up, Screen(world));
+    public void Release(Vector2 world) => World.Input.QueuePointer(InputEventKind.Up, Screen(world));
 
-    public void Key(string name)
+    public void Tap(Key key)
     {
-        World.Input.QueueKeyDown(name);
-        World.Input.QueueKeyUp(name);
+        World.Input.QueueKeyDown(key);
+        World.Input.QueueKeyUp(key);
     }
 
     public void Dispose() => _test.Dispose();

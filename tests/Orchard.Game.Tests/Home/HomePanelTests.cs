@@ -1,3 +1,4 @@
+using Orchard.Engine.Input;
 using Orchard.Engine.Prefs;
 using Orchard.Game.Scripts.Logic.GameStates;
 using Orchard.Game.Scripts.Logic.Systems;
@@ -293,7 +294,7 @@ public sealed class HomePanelTests
         open();
         Assert.True(shown());
 
-        w.Press("Escape");
+        w.Press(Key.Escape);
 
         Assert.False(shown());
         Assert.False(GameUtils.IsGameTimePausing());
@@ -309,11 +310,11 @@ public sealed class HomePanelTests
         ClickCell(w, shop.m_lstItem, 0);
         Assert.True(ShopItemDetailPanel.IsShown);
 
-        w.Press("Escape");
+        w.Press(Key.Escape);
         Assert.False(ShopItemDetailPanel.IsShown);
         Assert.True(ShopPanel.IsShown);
 
-        w.Press("Escape");
+        w.Press(Key.Escape);
         Assert.False(ShopPanel.IsShown);
     }
 

@@ -98,13 +98,13 @@ internal sealed class HomeWorld : IDisposable
     public void Click(float x, float y)
     {
         StepSeconds(0.4f);
-        World.Input.QueuePointer(PointerEventKind.Down, new Vector2(x, y));
-        World.Input.QueuePointer(PointerEventKind.Up, new Vector2(x, y));
+        World.Input.QueuePointer(InputEventKind.Down, new Vector2(x, y));
+        World.Input.QueuePointer(InputEventKind.Up, new Vector2(x, y));
         Step();
     }
 
-    /// <summary>A key press and release (the back key is "Escape"), after any pop-in.</summary>
-    public void Press(string key)
+    /// <summary>A key press and release (the back key is Escape), after any pop-in.</summary>
+    public void Press(Key key)
     {
         StepSeconds(0.4f);
         World.Input.QueueKeyDown(key);

@@ -1,3 +1,4 @@
+using Orchard.Engine.Input;
 using Orchard.Game.Zelk.Designer;
 
 namespace Orchard.Game.Tests.UI;
@@ -16,12 +17,12 @@ public sealed class BackKeyTests : IDisposable
         SettingPanel.CreateIfNull();
         DialogPanel.Instance.SetData(DialogPanel.DialogType.SubmitAndCancel, "t", "c", () => log.Add("submit"), () => log.Add("cancel"));
 
-        _w.Press("Escape");
+        _w.Press(Key.Escape);
         Assert.Equal(["cancel"], log);
         Assert.False(DialogPanel.IsShown);
         Assert.True(SettingPanel.IsShown);
 
-        _w.Press("Escape");
+        _w.Press(Key.Escape);
         Assert.False(SettingPanel.IsShown);
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -32,7 +33,7 @@ public sealed class BackKeyTests : IDisposable
         var ran = false;
         DialogPanel.Instance.SetData(DialogPanel.DialogType.Submit, "t", "c", () => ran = true, null);
 
-        _w.Press("Escape");
+        _w.Press(Key.Escape);
 
         Assert.True(ran);
         Assert.False(DialogPanel.IsShown);
@@ -44,11 +45,11 @@ public sealed class BackKeyTests : IDisposable
         SettingPanel.CreateIfNull();
         DecliningPanel.CreateIfNull();
 
-        _w.Press("Escape");
+        _w.Press(Key.Escape);
 
         Assert.True(SettingPanel.IsShown);
         DecliningPanel.Instance.Dispose();
-        _w.Press("Escape");
+        _w.Press(Key.Escape);
         Assert.False(SettingPanel.IsShown);
     }
 

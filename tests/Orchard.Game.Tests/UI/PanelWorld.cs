@@ -1,3 +1,4 @@
+using Orchard.Engine.Input;
 using Orchard.Engine.Prefs;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Tests.Fixtures;
@@ -49,13 +50,13 @@ internal sealed class PanelWorld : IDisposable
     /// <summary>A press and release at one design point, delivered on the next frame.</summary>
     public void Click(float x, float y)
     {
-        World.Input.QueuePointer(Orchard.Engine.Input.PointerEventKind.Down, new Vector2(x, y));
-        World.Input.QueuePointer(Orchard.Engine.Input.PointerEventKind.Up, new Vector2(x, y));
+        World.Input.QueuePointer(Orchard.Engine.Input.InputEventKind.Down, new Vector2(x, y));
+        World.Input.QueuePointer(Orchard.Engine.Input.InputEventKind.Up, new Vector2(x, y));
         Tick();
     }
 
     /// <summary>A key press delivered on the next frame.</summary>
-    public void Press(string key)
+    public void Press(Key key)
     {
         World.Input.QueueKeyDown(key);
         Tick();

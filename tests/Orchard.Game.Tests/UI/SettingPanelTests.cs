@@ -53,8 +53,8 @@ public sealed class SettingPanelTests
 
             GSlider slider = Slider(name);
             Vector2 left = slider.LocalToRoot(new Vector2(0, slider.Height / 2f));
-            w.World.Input.QueuePointer(Orchard.Engine.Input.PointerEventKind.Down, left);
-            w.World.Input.QueuePointer(Orchard.Engine.Input.PointerEventKind.Up, left);
+            w.World.Input.QueuePointer(Orchard.Engine.Input.InputEventKind.Down, left);
+            w.World.Input.QueuePointer(Orchard.Engine.Input.InputEventKind.Up, left);
             w.Tick();
 
             Assert.Equal(0f, Volume(w.Sound, name));

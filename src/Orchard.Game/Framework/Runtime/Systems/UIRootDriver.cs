@@ -4,7 +4,7 @@ using Orchard.UI.Core;
 namespace Orchard.Game.Framework.Runtime.Systems;
 
 /// <summary>
-/// Feeds the frame's pointer events to the UI root of the context it was created in and advances the
+/// Feeds the frame's pointer, wheel and back-key events, in order, to the UI root of the context it was created in and advances the
 /// UI (transitions, lists, each window's per-frame hook) by the unscaled frame time, so the panels keep
 /// working while game time is paused, and offers the back key to the open panels. One lives for the
 /// whole run, created when the package loads.
@@ -12,7 +12,7 @@ namespace Orchard.Game.Framework.Runtime.Systems;
 public sealed class UIRootDriver : Component
 {
     /// <summary>The key that closes the topmost panel that accepts it.</summary>
-    public const string BackKey = "Escape";
+    public const Key BackKey = Key.Escape;
 
     private UIContext context = null!;
 
@@ -25,27 +25,28 @@ public sealed class UIRootDriver : Component
     {
         context.MakeCurrent();
         GRoot root = context.Root;
-        IReadOnlyList<PointerEvent> events = World.Input.FrameEvents;
+        IReadOnlyList<InputEvent> events = World.Input.FrameEvents;
         for (int i = 0; i < events.Count; i++)
         {
-            PointerEvent e = events[i];
+            InputEvent e = events[i];
             switch (e.Kind)
             {
-                case PointerEventKind.Down:
+                case InputEventKind.Down:
                     root.OnPointerDown(e.Position.X, e.Position.Y);
                     break;
-                case PointerEventKind.Move:
+                case InputEventKind.Move:
                     root.OnPointerMove(e.Position.X, e.Position.Y);
                     break;
-                default:
+                case InputEventKind.Up:
                     root.OnPointerUp(e.Position.X, e.Position.Y);
                     break;
+                case InputEventKind.Wheel:
+                    root.OnMouseWheel(e.Position.X, e.Position.Y, e.Wheel);
+                    break;
+                case InputEventKind.KeyDown when e.Key == BackKey:
+                    SendBackKey(root);
+                    break;
             }
-        }
-
-        if (World.Input.GetKeyDown(BackKey))
-        {
-            SendBackKey(root);
         }
 
         root.Update(World.Time.UnscaledDeltaTime);

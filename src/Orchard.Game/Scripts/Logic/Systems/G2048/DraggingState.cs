@@ -1,3 +1,5 @@
+using Orchard.Engine.Input;
+
 namespace Orchard.Game.Scripts.Logic.Systems.G2048;
 
 /// <summary>
@@ -158,16 +160,16 @@ public class DraggingState : Game2048Manager.MState
     /// <summary>Desktop keys feed the same offsets a drag does: one column step, or a drop.</summary>
     private void ReadKeys()
     {
-        if (Input.GetKeyDown("Left"))
+        if (Input.GetKeyDown(Key.Left))
         {
             xoffset = -(STEP_DRAG + 1f);
         }
-        else if (Input.GetKeyDown("Right"))
+        else if (Input.GetKeyDown(Key.Right))
         {
             xoffset = STEP_DRAG + 1f;
         }
 
-        if (Input.GetKeyDown("Down") || Input.GetKeyDown("Space"))
+        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Space))
         {
             yoffset = -999f;
         }

@@ -1,8 +1,0 @@
-namespace Orchard.Engine.Input;
-
-public enum PointerEventKind
-{
-    Down,
-    Move,
-    Up,
-}
