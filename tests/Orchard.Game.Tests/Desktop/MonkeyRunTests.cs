@@ -102,7 +102,8 @@ public sealed class MonkeyRunTests
     [Fact]
     public void A_quit_asked_by_the_game_is_flushed_read_back_and_the_run_goes_on_from_Home()
     {
-        using GameSession session = Boot("--monkey", "400", "--prefs", "memory");
+        // A seed whose monkey never saves by itself (Escape on Home saves too), so every flush is counted below.
+        using GameSession session = Boot("--monkey", "400", "--prefs", "memory", "--seed", "5");
         using (session.World.MakeCurrent())
         {
             GameObject obj = session.World.CreateGameObject("QuitButton");

@@ -226,6 +226,35 @@ public sealed class HomePanelTests
     }
 
     [Fact]
+    public void Escape_on_the_home_screen_saves_and_asks_to_quit_as_the_save_button_does_but_only_with_nothing_above()
+    {
+        var prefs = new MemoryPrefsBackend();
+        using var w = new HomeWorld(prefs, ui: true);
+        var state = new HomeState();
+        state.OnEnter();
+
+        ShopPanel.CreateIfNull();
+        var saves = prefs.SaveCount;
+        w.Press(Key.Escape);
+        Assert.False(ShopPanel.IsShown);
+        Assert.False(DialogPanel.IsShown);
+        Assert.Equal(saves, prefs.SaveCount);
+
+        w.Press(Key.Escape);
+        Assert.Equal(saves + 1, prefs.SaveCount);
+        Assert.Equal([GameHomeUIPanel.SAVE_TIP], Tips());
+        Assert.True(DialogPanel.IsShown);
+        Assert.Equal(GameHomeUIPanel.SAVE_CONTENT, View<UI_DialogPanel>(DialogPanel.Instance).m_lblContent.Text);
+
+        // The dialog is on top now: Escape is its cancel, not another save.
+        w.Press(Key.Escape);
+        Assert.False(DialogPanel.IsShown);
+        Assert.False(w.World.Application.IsQuitRequested);
+        Assert.Equal(saves + 1, prefs.SaveCount);
+        state.OnLeave();
+    }
+
+    [Fact]
     public void Every_home_button_opens_its_panel_and_each_panel_closes_again()
     {
         using var w = new HomeWorld(ui: true);

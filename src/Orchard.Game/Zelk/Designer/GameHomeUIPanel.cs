@@ -19,6 +19,13 @@ public class GameHomeUIPanel : BaseView<GameHomeUIPanel, UI_GameHomeUIPanel>
         view.m_btnSave.OnClick.Set(OnSave);
     }
 
+    /// <summary>On the home screen the back key means leaving the game: the same save-and-quit dialog as the save button.</summary>
+    public override bool OnBackKey()
+    {
+        OnSave();
+        return true;
+    }
+
     /// <summary>Flushes the profile, tells the player so and offers to quit.</summary>
     public void OnSave()
     {
