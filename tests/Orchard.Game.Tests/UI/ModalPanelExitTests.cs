@@ -1,3 +1,4 @@
+using Orchard.Engine.Input;
 using Orchard.Game.Scripts.Logic.Data;
 using Orchard.Game.Tests.G2048;
 using Orchard.Game.Tests.Home;
@@ -41,7 +42,7 @@ public sealed class ModalPanelExitTests
             return;
         }
 
-        home.Press("Escape");
+        home.Press(Key.Escape);
         home.Step();
 
         Assert.True(panel.IsDisposed, $"{name} is still open after Escape");
