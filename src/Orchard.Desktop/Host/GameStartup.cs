@@ -21,7 +21,6 @@ public static class GameStartup
     /// </summary>
     public static void Start(GameSession session)
     {
-        // Always assigned, so a state chosen by an earlier session in this process never leaks in.
         GameInitor.OverrideFirstState = session.Options.FirstState;
         var firstException = new FirstExceptionSink();
         session.Log.AddSink(firstException);
@@ -49,7 +48,7 @@ public static class GameStartup
             throw new UsageException($"start-up failed: {message}");
         }
 
-        if (!GameLocator.HasInstance || GameLocator.Instance.World != session.World)
+        if (GameLocator.Of(session.World) is null)
         {
             throw new UsageException($"start-up failed: the scene '{FirstScene}' created no game locator");
         }

@@ -86,7 +86,7 @@ public sealed class MonkeyRun
     /// <summary>Observes the frame just run and acts on the watch's advice.</summary>
     public void AfterTick(GameSession session)
     {
-        GameProcedure? procedure = GameLocator.HasInstance ? GameLocator.Instance.GameProcedure : null;
+        GameProcedure? procedure = GameLocator.Of(session.World)?.GameProcedure;
         bool paused = session.World.Time.TimeScale == 0f;
         MonkeyWatch.Action action = Watch.Observe(procedure, paused);
         Watch.ObservePanels(session.UI.Root);
@@ -134,7 +134,7 @@ public sealed class MonkeyRun
         string readBack = "";
         if (failure is null)
         {
-            PlayerProfiler? profiler = GameLocator.HasInstance ? GameLocator.Instance.PlayerProfiler : null;
+            PlayerProfiler? profiler = GameLocator.Of(session.World)?.PlayerProfiler;
             if (profiler is null)
             {
                 failure = "the game never created its player profile";
@@ -187,7 +187,7 @@ public sealed class MonkeyRun
     {
         _gameQuitPending = false;
         GameQuits++;
-        PlayerProfiler? profiler = GameLocator.HasInstance ? GameLocator.Instance.PlayerProfiler : null;
+        PlayerProfiler? profiler = GameLocator.Of(session.World)?.PlayerProfiler;
         if (procedure is null || profiler is null)
         {
             return;

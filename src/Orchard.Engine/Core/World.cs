@@ -1,3 +1,4 @@
+using Orchard.Common;
 using Orchard.Engine.Audio;
 using Orchard.Engine.Content;
 using Orchard.Engine.Input;
@@ -37,6 +38,7 @@ public sealed partial class World
     private float _fixedAccumulator;
     private int _buildDepth;
     private bool _needsCompaction;
+    private readonly TypedSlots _states = new();
 
     public World(WorldOptions? options = null)
     {
@@ -85,6 +87,12 @@ public sealed partial class World
 
     /// <summary>Destroyed instances of pooled templates waiting for reuse.</summary>
     internal InstancePool Pool { get; } = new();
+
+    /// <summary>
+    /// This world's instance of a higher layer's state, made on first use: where the game keeps what its
+    /// static facades read (the locator, the game-time pause), so each world has its own.
+    /// </summary>
+    public T State<T>() where T : class, new() => _states.Get<T>();
 
     /// <summary>Live objects in creation order (the scene order).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;

@@ -9,8 +9,8 @@ public class SceneItemRegistry : Component
         public GameObject? value;
     }
 
-    /// <summary>The most recently created registry; it stays set after that registry is destroyed.</summary>
-    public static SceneItemRegistry? instance;
+    /// <summary>The current world's most recently created registry; it stays set after that registry is destroyed.</summary>
+    public static SceneItemRegistry? instance => World.CurrentOrNull?.State<Slot>().instance;
 
     public List<Pair> kv = [];
 
@@ -33,5 +33,10 @@ public class SceneItemRegistry : Component
         return null;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.State<Slot>().instance = this;
+
+    private sealed class Slot
+    {
+        public SceneItemRegistry? instance;
+    }
 }

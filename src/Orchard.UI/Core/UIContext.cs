@@ -1,3 +1,4 @@
+using Orchard.Common;
 using Orchard.UI.Package;
 using Orchard.UI.Rendering;
 
@@ -20,6 +21,7 @@ public sealed class UIContext
     private ITextMeasurer _textMeasurer = ApproximateTextMeasurer.Instance;
     private GRoot? _root;
     private PackageRegistry? _packages;
+    private readonly TypedSlots _states = new();
 
     public UIContext()
     {
@@ -46,6 +48,9 @@ public sealed class UIContext
             MeasurerVersion++;
         }
     }
+
+    /// <summary>This UI's instance of a higher layer's state, made on first use (the game's open panels).</summary>
+    public T State<T>() where T : class, new() => _states.Get<T>();
 
     /// <summary>Turns a texture url (loader url, image src) into a texture; null shows nothing.</summary>
     public Func<string, NTexture?>? TextureResolver { get; set; }

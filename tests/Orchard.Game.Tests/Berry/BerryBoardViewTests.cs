@@ -5,7 +5,6 @@ using Orchard.Game.Scripts.Logic.Systems.Berry;
 
 namespace Orchard.Game.Tests.Berry;
 
-[Collection(GlobalStateCollection.Name)]
 public class BerryBoardViewTests : IDisposable
 {
     private readonly BerryWorld w = new();

@@ -10,7 +10,6 @@ namespace Orchard.Game.Tests.Berry;
 /// that only ever taps a plain berry, and a greedy one that plants every bag berry and moves its charged
 /// berries into the column of the most dangerous slime. The class must be losable and winnable.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public class BerryBotTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private enum Outcome

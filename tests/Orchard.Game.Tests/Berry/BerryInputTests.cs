@@ -5,7 +5,6 @@ using Orchard.Game.Scripts.Logic.Systems.Berry;
 namespace Orchard.Game.Tests.Berry;
 
 /// <summary>The player's move in the ready state, driven through the pointer.</summary>
-[Collection(GlobalStateCollection.Name)]
 public class BerryInputTests : IDisposable
 {
     private readonly BerryWorld w = new();

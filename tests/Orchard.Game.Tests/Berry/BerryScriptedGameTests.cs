@@ -15,7 +15,6 @@ namespace Orchard.Game.Tests.Berry;
 /// in a slime's way and eaten, then plain turns until a slime reaches the planting rows, and the result
 /// dialog restarting the mode. The same script drives the window for the screenshots.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public class BerryScriptedGameTests
 {
     private static IEnumerable<string> Script()

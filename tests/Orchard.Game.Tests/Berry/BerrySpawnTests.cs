@@ -3,7 +3,6 @@ using Orchard.Game.Scripts.Logic.Entities;
 
 namespace Orchard.Game.Tests.Berry;
 
-[Collection(GlobalStateCollection.Name)]
 public class BerrySpawnTests : IDisposable
 {
     private readonly BerryWorld w = new();

@@ -5,7 +5,6 @@ using Orchard.Game.Scripts.Logic.Systems.Berry;
 namespace Orchard.Game.Tests.Berry;
 
 /// <summary>Whole turns: the shoot state, the slimes' step and the end of a game.</summary>
-[Collection(GlobalStateCollection.Name)]
 public class BerryTurnTests : IDisposable
 {
     private readonly BerryWorld w = new();

@@ -2,7 +2,6 @@ using Orchard.Game.Scripts.Logic.Entities;
 
 namespace Orchard.Game.Tests.Berry;
 
-[Collection(GlobalStateCollection.Name)]
 public class ChargingBerryTests : IDisposable
 {
     private readonly BerryWorld w = new();

@@ -9,7 +9,6 @@ using Orchard.UI.Core;
 
 namespace Orchard.Game.Tests.Berry;
 
-[Collection(GlobalStateCollection.Name)]
 public class GameBerryPanelTests : IDisposable
 {
     /// <summary>The first bag cell's centre in design pixels.</summary>

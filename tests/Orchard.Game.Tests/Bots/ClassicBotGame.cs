@@ -244,9 +244,6 @@ internal sealed class ClassicBotGame : IDisposable
 
     public void Dispose()
     {
-        GameInitor.OverrideFirstState = null;
-        GameUtils.ResumeGameTime();
-        BattleHud.Reset();
         _scope.Dispose();
         UIContext.MakeCurrent(null);
     }

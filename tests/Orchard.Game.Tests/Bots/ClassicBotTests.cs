@@ -6,7 +6,6 @@ namespace Orchard.Game.Tests.Bots;
 /// Whole classic games of the short class played through the pointer, 50 seeded games per bot (about
 /// ten seconds for all). Set ORCHARD_BOT_SCRIPT to a folder to get each game as a host input script.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ClassicBotTests(ITestOutputHelper output)
 {
     [Fact]

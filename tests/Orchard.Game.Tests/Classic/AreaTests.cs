@@ -2,7 +2,6 @@ using Orchard.Engine.Physics2D;
 
 namespace Orchard.Game.Tests.Classic;
 
-[Collection(GlobalStateCollection.Name)]
 public class AreaTests
 {
     private static AoEEntity MakeArea(ClassicWorld w, Vector2 at, float side = 1f)

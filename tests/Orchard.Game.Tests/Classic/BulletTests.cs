@@ -2,7 +2,6 @@ using Orchard.Engine.Physics2D;
 
 namespace Orchard.Game.Tests.Classic;
 
-[Collection(GlobalStateCollection.Name)]
 public class BulletTests
 {
     /// <summary>A bare bullet at <paramref name="at"/> flying up at 10 units per second, counting what it hits.</summary>

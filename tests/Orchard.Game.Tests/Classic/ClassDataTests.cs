@@ -3,7 +3,6 @@ using Orchard.Game.Scripts.Logic.Entities;
 
 namespace Orchard.Game.Tests.Classic;
 
-[Collection(GlobalStateCollection.Name)]
 public class ClassDataTests : IDisposable
 {
     private readonly TestWorld _world = new();

@@ -4,7 +4,6 @@ using Orchard.Game.Scripts.Logic.Systems;
 namespace Orchard.Game.Tests.Classic;
 
 /// <summary>The ready state's drop table, driven through the pointer.</summary>
-[Collection(GlobalStateCollection.Name)]
 public class DropTests : IDisposable
 {
     private readonly ClassicGame _game = new();

@@ -2,7 +2,6 @@ using Orchard.Game.Scripts.Logic.Entities;
 
 namespace Orchard.Game.Tests.Classic;
 
-[Collection(GlobalStateCollection.Name)]
 public class FlowerTests : IDisposable
 {
     private readonly ClassicWorld w = new();

@@ -6,7 +6,6 @@ using Orchard.Game.Scripts.Logic.Systems.BattleStates;
 namespace Orchard.Game.Tests.Classic;
 
 /// <summary>The end accounting, the Battle state's entry data, and the class triggers.</summary>
-[Collection(GlobalStateCollection.Name)]
 public class GameEndTests : IDisposable
 {
     private readonly ClassicGame _game = new();

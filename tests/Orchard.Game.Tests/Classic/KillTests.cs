@@ -6,7 +6,6 @@ using Orchard.Game.Scripts.Logic.Systems;
 namespace Orchard.Game.Tests.Classic;
 
 /// <summary>Kill bookkeeping, coin rain, chests and chest draws.</summary>
-[Collection(GlobalStateCollection.Name)]
 public class KillTests : IDisposable
 {
     private readonly ClassicGame _game = new();

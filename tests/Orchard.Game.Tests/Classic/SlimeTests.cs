@@ -3,7 +3,6 @@ using Orchard.Game.Scripts.Logic.Entities;
 
 namespace Orchard.Game.Tests.Classic;
 
-[Collection(GlobalStateCollection.Name)]
 public class SlimeTests : IDisposable
 {
     private readonly ClassicWorld w = new();

@@ -4,7 +4,6 @@ using Orchard.Game.Scripts.Logic.Systems;
 namespace Orchard.Game.Tests.Classic;
 
 /// <summary>Game start, round spawns, the top-row search and the pots.</summary>
-[Collection(GlobalStateCollection.Name)]
 public class SpawnTests : IDisposable
 {
     private readonly ClassicGame _game = new();

@@ -4,7 +4,6 @@ using Orchard.Game.Scripts.Logic.Systems;
 namespace Orchard.Game.Tests.Classic;
 
 /// <summary>The fruit and slime phases, freezing and the respawn offer.</summary>
-[Collection(GlobalStateCollection.Name)]
 public class TurnTests : IDisposable
 {
     private readonly ClassicGame _game = new();

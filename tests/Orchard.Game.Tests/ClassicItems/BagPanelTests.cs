@@ -10,7 +10,6 @@ using static Orchard.Game.Scripts.Logic.Data.GameClassicItemStates;
 namespace Orchard.Game.Tests.ClassicItems;
 
 /// <summary>The item bag over a live classic game in its ready state, with the UI package loaded and the HUD open.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class BagPanelTests : IDisposable
 {
     private readonly UIContext _ui;
@@ -21,7 +20,6 @@ public sealed class BagPanelTests : IDisposable
 
     public BagPanelTests()
     {
-        GameUtils.timeLock.RemoveAllLock();
         _ui = new UIContext { ContentRoot = GameContent.Root };
         _ui.MakeCurrent();
         _g = new ItemGame();

@@ -8,7 +8,6 @@ namespace Orchard.Game.Tests.ClassicItems;
 /// each big slime (the scripted run also finds three chests in the top row at its first turn), the
 /// greedy bot using its items through the HUD, the bag and the board.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ItemBotTests(ITestOutputHelper output)
 {
     [Fact]

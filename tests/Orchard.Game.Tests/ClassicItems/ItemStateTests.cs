@@ -5,7 +5,6 @@ using static Orchard.Game.Scripts.Logic.Data.GameClassicItemStates;
 namespace Orchard.Game.Tests.ClassicItems;
 
 /// <summary>The item behaviours on a live board: effects, clones, the fruit picker, confirm and cancel.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ItemStateTests : IDisposable
 {
     private readonly ItemGame _g = new();

@@ -15,7 +15,6 @@ namespace Orchard.Game.Tests.ClassicItems;
 /// is the window script tests/e2e/scripts/classic-items.script (written when ORCHARD_BOT_SCRIPT names a
 /// folder).
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ItemWindowRunTests(ITestOutputHelper output)
 {
     public const int Seed = 24;

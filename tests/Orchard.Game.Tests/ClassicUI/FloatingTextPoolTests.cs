@@ -4,7 +4,6 @@ using Orchard.UI.Core;
 
 namespace Orchard.Game.Tests.ClassicUI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class FloatingTextPoolTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Orchard.Game.Zelk.Generate.Game;
 
 namespace Orchard.Game.Tests.ClassicUI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class GameUIPanelTests
 {
     [Fact]

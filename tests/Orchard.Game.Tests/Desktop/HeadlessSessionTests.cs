@@ -4,7 +4,6 @@ using Orchard.Engine.Prefs;
 
 namespace Orchard.Game.Tests.Desktop;
 
-[Collection(GlobalStateCollection.Name)]
 public class HeadlessSessionTests
 {
     /// <summary>Records when the game saw the quit request and writes a value in its reaction tick.</summary>

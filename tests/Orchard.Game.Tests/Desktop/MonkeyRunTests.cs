@@ -3,7 +3,6 @@ using Orchard.Engine.Prefs;
 
 namespace Orchard.Game.Tests.Desktop;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class MonkeyRunTests
 {
     /// <summary>Throws once, in the frame it is told, kept across scene loads like a manager.</summary>

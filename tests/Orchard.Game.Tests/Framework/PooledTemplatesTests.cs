@@ -8,7 +8,6 @@ using Orchard.Game.Tests.G2048;
 namespace Orchard.Game.Tests.Framework;
 
 /// <summary>Bullets, splashes and effects are pooled: a reused one must be a new one in all but identity.</summary>
-[Collection(GlobalStateCollection.Name)]
 public class PooledTemplatesTests
 {
     private static readonly string[] s_creationOrder =

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Orchard.Game.Tests.G2048;
 
 /// <summary>Whole games of the shipped classes on the shipped board, played through the keys.</summary>
-[Collection(GlobalStateCollection.Name)]
 public class BotTests(ITestOutputHelper output)
 {
     private const int Games = 50;

@@ -2,7 +2,6 @@ using Orchard.Game.Scripts.Logic.Entities;
 
 namespace Orchard.Game.Tests.G2048;
 
-[Collection(GlobalStateCollection.Name)]
 public class ClassDataTests
 {
     private static ClassData2048SO.SpawnInfo Row(int value, int index) => new()

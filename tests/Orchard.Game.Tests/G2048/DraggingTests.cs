@@ -3,7 +3,6 @@ using Orchard.Game.Scripts.Logic.Systems.G2048;
 
 namespace Orchard.Game.Tests.G2048;
 
-[Collection(GlobalStateCollection.Name)]
 public class DraggingTests
 {
     private static G2048World Falling()

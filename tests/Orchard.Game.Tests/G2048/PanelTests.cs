@@ -7,7 +7,6 @@ using Orchard.Game.Zelk.Generate.Game;
 namespace Orchard.Game.Tests.G2048;
 
 /// <summary>The 2048 panels over a loaded UI package, with a started (but not ticked) 2048 game.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class PanelTests : IDisposable
 {
     private readonly PanelWorld w = new();

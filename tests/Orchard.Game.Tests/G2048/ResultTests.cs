@@ -2,7 +2,6 @@ using Orchard.Game.Scripts.Logic.Systems.G2048;
 
 namespace Orchard.Game.Tests.G2048;
 
-[Collection(GlobalStateCollection.Name)]
 public class ResultTests
 {
     [Fact]

@@ -7,7 +7,6 @@ namespace Orchard.Game.Tests.Hardening;
 /// The profile over a damaged save file: the game starts as on a first run (or keeps what is still
 /// good), the log says why, and the next save writes a file the next run reads back.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class DamagedSaveTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "orchard-damaged-save-" + Guid.NewGuid().ToString("N"));

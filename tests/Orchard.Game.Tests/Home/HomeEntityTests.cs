@@ -5,7 +5,6 @@ using Orchard.Game.Scripts.Logic.GameStates;
 
 namespace Orchard.Game.Tests.Home;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomeEntityTests
 {
     private static HomeEntity Spawn(HomeWorld w, string skin = "shop_skin_tomato", Vector2 at = default)

@@ -9,7 +9,6 @@ using Orchard.UI.Core;
 
 namespace Orchard.Game.Tests.Home;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomePanelTests
 {
     private static TView View<TView>(BaseView panel) where TView : GComponent => Assert.IsType<TView>(panel.ContentPane);

@@ -4,7 +4,6 @@ using Orchard.Game.Scripts.Logic.GameStates;
 
 namespace Orchard.Game.Tests.Home;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomeStateTests
 {
     private static HomeState Enter()

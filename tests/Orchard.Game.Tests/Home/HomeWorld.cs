@@ -31,14 +31,13 @@ internal sealed class HomeWorld : IDisposable
     /// <summary>
     /// Builds the world; <paramref name="owned"/> save keys start bought once (written to the store
     /// before the profile loads). With <paramref name="ui"/> a fresh UI context is made current and the
-    /// package "Game" loaded, as start-up does; game time starts unpaused.
+    /// package "Game" loaded, as start-up does.
     /// </summary>
     public HomeWorld(IPrefsBackend? prefs = null, int seed = 1, bool ui = false, params string[] owned)
     {
         Prefs = prefs ?? new MemoryPrefsBackend();
         if (ui)
         {
-            GameUtils.timeLock.RemoveAllLock();
             UI = new UIContext { ContentRoot = GameContent.Root };
             UI.MakeCurrent();
         }

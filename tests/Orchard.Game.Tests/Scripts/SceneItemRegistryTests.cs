@@ -3,18 +3,11 @@ using Orchard.Game.Scripts.Logic.Misc.Triggers;
 
 namespace Orchard.Game.Tests.Scripts;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class SceneItemRegistryTests : IDisposable
 {
     private readonly TestWorld _world = new();
 
-    public SceneItemRegistryTests() => SceneItemRegistry.instance = null;
-
-    public void Dispose()
-    {
-        SceneItemRegistry.instance = null;
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     private SceneItemRegistry MakeRegistry(params (string key, GameObject? value)[] pairs)
     {

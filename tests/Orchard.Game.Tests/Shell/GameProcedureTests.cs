@@ -10,7 +10,6 @@ using QuittingState = Orchard.Game.Framework.Runtime.Systems.GameStates.Quitting
 
 namespace Orchard.Game.Tests.Shell;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class GameProcedureTests : IDisposable
 {
     /// <summary>A mode state that logs its hooks; it stands in for the real state of its name.</summary>

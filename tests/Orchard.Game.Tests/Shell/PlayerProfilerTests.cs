@@ -3,7 +3,6 @@ using Orchard.Game.Scripts.Logic.Data;
 
 namespace Orchard.Game.Tests.Shell;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PlayerProfilerTests
 {
     [Fact]

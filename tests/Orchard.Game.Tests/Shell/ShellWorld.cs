@@ -3,6 +3,7 @@ using Orchard.Game.Framework.Runtime.Systems;
 using Orchard.Game.Scripts.Logic.Data;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Tests.Fixtures;
+using Orchard.UI.Core;
 
 namespace Orchard.Game.Tests.Shell;
 
@@ -11,22 +12,26 @@ namespace Orchard.Game.Tests.Shell;
 /// </summary>
 internal sealed class ShellWorld : IDisposable
 {
-    private readonly World.CurrentWorldScope _scope;
+    private readonly TestWorld _test;
 
     public ShellWorld(IPrefsBackend? prefs = null, params ShopItemSO[] shopItems)
+        : this(null, prefs, shopItems)
+    {
+    }
+
+    public ShellWorld(UIContext? ui, IPrefsBackend? prefs = null, params ShopItemSO[] shopItems)
     {
         Prefs = prefs ?? new MemoryPrefsBackend();
-        World = new World(new WorldOptions { Log = new Log(Sink), PrefsBackend = Prefs });
-        _scope = World.MakeCurrent();
+        _test = new TestWorld(prefs: Prefs, ui: ui);
 
         Locator = TestLocator.Build(World, l => l.ShopItems = shopItems, keepAcrossScenes: true);
     }
 
     public IPrefsBackend Prefs { get; }
 
-    public MemoryLogSink Sink { get; } = new();
+    public MemoryLogSink Sink => _test.Sink;
 
-    public World World { get; }
+    public World World => _test.World;
 
     public GameLocator Locator { get; }
 
@@ -49,5 +54,5 @@ internal sealed class ShellWorld : IDisposable
     public static ShopItemSO Item(string saveKey, int max = 5, params int[] cost) =>
         new() { saveKey = saveKey, displayName = saveKey, max = max, cost = cost };
 
-    public void Dispose() => _scope.Dispose();
+    public void Dispose() => _test.Dispose();
 }

@@ -3,7 +3,6 @@ using static Orchard.Game.Scripts.Logic.Data.ShopItem;
 
 namespace Orchard.Game.Tests.Shell;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ShopItemTests
 {
     private sealed class Journal

@@ -7,7 +7,6 @@ using Orchard.Game.Tests.Fixtures;
 
 namespace Orchard.Game.Tests.Shell;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class StartupTests : IDisposable
 {
     /// <summary>Journals the manager hooks in the locator object's own <see cref="HookJournal"/>.</summary>
@@ -98,14 +97,14 @@ public sealed class StartupTests : IDisposable
     {
         _scope.Dispose();
         _content?.Dispose();
-        GameInitor.OverrideFirstState = null;
     }
 
-    private World Start(string firstState = "Home", IPrefsBackend? prefs = null)
+    private World Start(string firstState = "Home", IPrefsBackend? prefs = null, GameProcedure.GameState? hostFirstState = null)
     {
         _content = new ShellContent(firstState);
         _world = _content.NewWorld(_sink, prefs);
         _scope = _world.MakeCurrent();
+        GameInitor.OverrideFirstState = hostFirstState;
         _world.Scenes.LoadScene("StartScene");
         return _world;
     }
@@ -266,8 +265,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void The_host_override_wins_over_the_scene_setting()
     {
-        GameInitor.OverrideFirstState = GameProcedure.GameState.Game2048;
-        Start("Home");
+        Start("Home", hostFirstState: GameProcedure.GameState.Game2048);
         Tick(5);
 
         Assert.IsType<Game2048State>(GameLocator.Instance.GameProcedure.CurrentState);

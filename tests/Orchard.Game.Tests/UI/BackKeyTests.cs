@@ -3,7 +3,6 @@ using Orchard.Game.Zelk.Designer;
 
 namespace Orchard.Game.Tests.UI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class BackKeyTests : IDisposable
 {
     private readonly PanelWorld _w = new();

@@ -3,7 +3,6 @@ using Orchard.Game.Zelk.Generate.Game;
 
 namespace Orchard.Game.Tests.UI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class DialogPanelTests : IDisposable
 {
     private readonly PanelWorld _w = new();

@@ -4,7 +4,6 @@ using Orchard.UI.Core;
 
 namespace Orchard.Game.Tests.UI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class IconButton2Tests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Orchard.UI.Package;
 
 namespace Orchard.Game.Tests.UI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PackageTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Orchard.UI.Windows;
 
 namespace Orchard.Game.Tests.UI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PanelLifecycleTests : IDisposable
 {
     private readonly PanelWorld _w = new();

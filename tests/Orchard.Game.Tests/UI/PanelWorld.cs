@@ -10,16 +10,13 @@ namespace Orchard.Game.Tests.UI;
 /// <summary>
 /// A shell world with a UI of its own: a fresh UI context made current, the package "Game" loaded
 /// from the game's content, the view classes bound and the driver that ticks the UI with the world.
-/// Game time starts unpaused and is unpaused again when the test ends.
 /// </summary>
 internal sealed class PanelWorld : IDisposable
 {
     public PanelWorld(IPrefsBackend? prefs = null)
     {
-        GameUtils.timeLock.RemoveAllLock();
         UI = new UIContext { ContentRoot = GameContent.Root };
-        UI.MakeCurrent();
-        Shell = new ShellWorld(prefs);
+        Shell = new ShellWorld(UI, prefs);
         ShellPanels.LoadPackage();
     }
 
@@ -65,8 +62,6 @@ internal sealed class PanelWorld : IDisposable
 
     public void Dispose()
     {
-        GameUtils.ResumeGameTime();
         Shell.Dispose();
-        UIContext.MakeCurrent(null);
     }
 }

@@ -4,7 +4,6 @@ using Orchard.Game.Zelk.Generate.Game;
 
 namespace Orchard.Game.Tests.UI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ResourceBarPanelTests
 {
     private static string Shown => ((UI_ResourceBarPanel)ResourceBarPanel.Instance.ContentPane!).m_lblMoney.DisplayText;

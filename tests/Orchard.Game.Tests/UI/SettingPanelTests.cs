@@ -5,7 +5,6 @@ using Orchard.UI.Controls;
 
 namespace Orchard.Game.Tests.UI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class SettingPanelTests
 {
     private static UI_SettingPanel View => (UI_SettingPanel)SettingPanel.Instance.ContentPane!;

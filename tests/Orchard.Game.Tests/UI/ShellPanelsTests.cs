@@ -8,7 +8,6 @@ using Orchard.UI.Core;
 
 namespace Orchard.Game.Tests.UI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ShellPanelsTests
 {
     [Theory]
@@ -86,7 +85,6 @@ public sealed class ShellPanelsTests
         {
             try
             {
-                GameUtils.timeLock.RemoveAllLock();
                 Orchard.Game.Boot.GameBoot.Boot(world, GameContent.Root, "StartScene", clips: clips);
                 var sawLoading = false;
                 var barOverLoading = false;

@@ -5,7 +5,6 @@ using Orchard.UI.Rendering;
 
 namespace Orchard.Game.Tests.UI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class SteadyFrameTests
 {
     [Fact]

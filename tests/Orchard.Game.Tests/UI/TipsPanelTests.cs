@@ -3,7 +3,6 @@ using Orchard.Game.Zelk.Generate.Game;
 
 namespace Orchard.Game.Tests.UI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class TipsPanelTests : IDisposable
 {
     private const float Dt = 0.1f;

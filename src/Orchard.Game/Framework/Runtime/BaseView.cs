@@ -69,7 +69,6 @@ public abstract class BaseView<Logic, View> : BaseView
 {
     private static readonly Func<GComponent?> createView = FindCreateInstance();
 
-    private static Logic? instance;
 
     /// <summary>The panel's content component; null when its package item is missing or not bound.</summary>
     protected View view = null!;
@@ -80,12 +79,12 @@ public abstract class BaseView<Logic, View> : BaseView
         get
         {
             CreateIfNull();
-            return instance!;
+            return UIContext.Current.State<Open>().panel!;
         }
     }
 
     /// <summary>Whether a panel of this class is open. Never creates anything.</summary>
-    public static bool IsShown => IsLive(instance);
+    public static bool IsShown => IsLive(UIContext.Current.State<Open>().panel);
 
     /// <summary>
     /// Opens a new panel unless one is open; an open panel is left as it is. When the panel's
@@ -93,13 +92,14 @@ public abstract class BaseView<Logic, View> : BaseView
     /// </summary>
     public static void CreateIfNull()
     {
-        if (IsLive(instance))
+        var open = UIContext.Current.State<Open>();
+        if (IsLive(open.panel))
         {
             return;
         }
 
         var panel = new Logic();
-        instance = panel;
+        open.panel = panel;
         try
         {
             panel.Show();
@@ -142,9 +142,7 @@ public abstract class BaseView<Logic, View> : BaseView
         ContentPane = view;
     }
 
-    // A panel of an earlier UI (another test, a restarted session) is not this UI's panel.
-    private static bool IsLive(Logic? panel) =>
-        panel is not null && !panel.IsDisposed && ReferenceEquals(panel.Context, UIContext.Current);
+    private static bool IsLive(Logic? panel) => panel is not null && !panel.IsDisposed;
 
     private static Func<GComponent?> FindCreateInstance()
     {
@@ -155,5 +153,11 @@ public abstract class BaseView<Logic, View> : BaseView
         }
 
         return method.CreateDelegate<Func<GComponent?>>();
+    }
+
+    /// <summary>The open panel of this class; each UI keeps its own.</summary>
+    private sealed class Open
+    {
+        public Logic? panel;
     }
 }

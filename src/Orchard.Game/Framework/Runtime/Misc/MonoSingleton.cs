@@ -6,7 +6,12 @@ namespace Orchard.Game.Framework.Runtime.Misc;
 /// </summary>
 public class MonoSingleton<T> : Component where T : MonoSingleton<T>, new()
 {
-    public static T? instance;
+    /// <summary>The current world's instance (each world keeps its own).</summary>
+    public static T? instance
+    {
+        get => World.Current.State<Slot>().instance;
+        set => World.Current.State<Slot>().instance = value;
+    }
 
     public static T Instance
     {
@@ -21,5 +26,10 @@ public class MonoSingleton<T> : Component where T : MonoSingleton<T>, new()
 
             return instance!;
         }
+    }
+
+    private sealed class Slot
+    {
+        public T? instance;
     }
 }

@@ -11,10 +11,12 @@ public class GameInitor : Component
 {
     public const int TargetFrameRate = 60;
 
-    private static GameInitor? instance;
-
-    /// <summary>When set (the host's <c>--first-state</c>), replaces <see cref="oneshotGameState"/> of the start-up component.</summary>
-    public static GameProcedure.GameState? OverrideFirstState;
+    /// <summary>When set in the current world (the host's <c>--first-state</c>), replaces <see cref="oneshotGameState"/> of the start-up component.</summary>
+    public static GameProcedure.GameState? OverrideFirstState
+    {
+        get => World.Current.State<Startup>().overrideFirstState;
+        set => World.Current.State<Startup>().overrideFirstState = value;
+    }
 
     /// <summary>The locator's template (its prototype component).</summary>
     public GameLocator gameLocatorPrefab = null!;
@@ -22,24 +24,24 @@ public class GameInitor : Component
     /// <summary>The first game state entered at start-up.</summary>
     public GameProcedure.GameState oneshotGameState = GameProcedure.GameState.Home;
 
-    /// <summary>Why the last start-up stopped before creating the locator (a faulty UI package), or null.</summary>
-    public static string? StartupFailure { get; private set; }
+    /// <summary>Why the current world's start-up stopped before creating the locator (a faulty UI package), or null.</summary>
+    public static string? StartupFailure => World.Current.State<Startup>().failure;
 
     /// <summary>The start-up component that ran in the current world, or null.</summary>
-    public static GameInitor? Instance => instance;
+    public static GameInitor? Instance => World.Current.State<Startup>().initor;
 
     protected override void Awake()
     {
-        // An initor of an earlier world (tests, restarts) does not count as the one that ran.
-        if (IsAlive(instance) && instance!.World == World)
+        var startup = World.State<Startup>();
+        if (IsAlive(startup.initor))
         {
             World.Destroy(GameObject);
             return;
         }
 
-        instance = this;
+        startup.initor = this;
         World.DontDestroyOnLoad(GameObject);
-        StartupFailure = null;
+        startup.failure = null;
         try
         {
             ShellPanels.LoadPackage();
@@ -47,7 +49,7 @@ public class GameInitor : Component
         catch (UIPackageException ex)
         {
             // Without its panels the game cannot be played: stop here and say which file is at fault.
-            StartupFailure = ex.Message;
+            startup.failure = ex.Message;
             Debug.LogError("界面包加载失败：" + ex.Message);
             return;
         }
@@ -59,5 +61,12 @@ public class GameInitor : Component
         Debug.Log("游戏初始化");
         Debug.LogFormat("游戏分辨率比例为：{0}", World.MainCamera.Aspect);
         locator.GameProcedure.ChangeState(OverrideFirstState ?? oneshotGameState, null);
+    }
+
+    private sealed class Startup
+    {
+        public GameInitor? initor;
+        public GameProcedure.GameState? overrideFirstState;
+        public string? failure;
     }
 }

@@ -10,13 +10,11 @@ namespace Orchard.Game.Framework.Runtime.Systems;
 /// </summary>
 public class GameLocator : Component, IContentValidator
 {
-    private static GameLocator? instance;
-
-    public static PublicAttributes PublicAttributes { get; private set; } = null!;
-    public static GameEvents GameEvents { get; private set; } = null!;
-    public static ShopItemsData ShopItemsData { get; private set; } = null!;
-    public static GameTags GameTags { get; private set; } = null!;
-    public static GameConstants GameConstants { get; private set; } = null!;
+    public static PublicAttributes PublicAttributes => Published.Current.publicAttributes;
+    public static GameEvents GameEvents => Published.Current.gameEvents;
+    public static ShopItemsData ShopItemsData => Published.Current.shopItemsData;
+    public static GameTags GameTags => Published.Current.gameTags;
+    public static GameConstants GameConstants => Published.Current.gameConstants;
 
     public PublicAttributes publicAttributes = new();
     public GameEvents gameEvents = new();
@@ -60,17 +58,21 @@ public class GameLocator : Component, IContentValidator
     public GameTags gameTags = new();
     public GameConstants gameConstants = new();
 
-    /// <summary>The locator of the run; set when it is created.</summary>
-    public static GameLocator Instance => instance!;
+    /// <summary>The locator of the current world's run; set when it is created.</summary>
+    public static GameLocator Instance => Published.Current.instance!;
 
-    /// <summary>Whether a locator has been created and is still alive.</summary>
-    public static bool HasInstance => IsAlive(instance);
+    /// <summary>Whether the current world has created a locator that is still alive.</summary>
+    public static bool HasInstance => World.CurrentOrNull is { } world && Of(world) is not null;
+
+    /// <summary>The live locator of <paramref name="world"/>, or null; for the host, which reads a world it has not made current.</summary>
+    public static GameLocator? Of(World world) => world.State<Published>().instance is { } locator && IsAlive(locator) ? locator : null;
 
     protected override void Awake()
     {
-        instance = this;
-        PublicAttributes = publicAttributes;
-        GameEvents = gameEvents;
+        var published = World.State<Published>();
+        published.instance = this;
+        published.publicAttributes = publicAttributes;
+        published.gameEvents = gameEvents;
         ResolveManagers();
         OnAwake();
     }
@@ -78,9 +80,10 @@ public class GameLocator : Component, IContentValidator
     /// <summary>Publishes the remaining records, initialises the managers in their fixed order and opens the coin bar.</summary>
     protected virtual void OnAwake()
     {
-        ShopItemsData = shopItemsData;
-        GameTags = gameTags;
-        GameConstants = gameConstants;
+        var published = World.State<Published>();
+        published.shopItemsData = shopItemsData;
+        published.gameTags = gameTags;
+        published.gameConstants = gameConstants;
         SoundManager.OnInit();
         GameProcedure.OnInit();
         AdManager.OnInit();
@@ -178,5 +181,18 @@ public class GameLocator : Component, IContentValidator
         BattleManager2 ??= GetComponent<BattleManager2>()!;
         Game2048Manager ??= GetComponent<Game2048Manager>()!;
         PlayerProfiler ??= GetComponent<PlayerProfiler>()!;
+    }
+
+    /// <summary>What the static accessors read; each world keeps its own.</summary>
+    private sealed class Published
+    {
+        public GameLocator? instance;
+        public PublicAttributes publicAttributes = null!;
+        public GameEvents gameEvents = null!;
+        public ShopItemsData shopItemsData = null!;
+        public GameTags gameTags = null!;
+        public GameConstants gameConstants = null!;
+
+        public static Published Current => World.Current.State<Published>();
     }
 }

@@ -8,11 +8,15 @@ public static class GameUtils
     /// <summary>Width over height of the 750 × 1334 design screen.</summary>
     private const float ReferenceAspect = 0.5622189f;
 
-    /// <summary>Holders of the game-time pause; time runs only when every holder has resumed.</summary>
-    public static readonly LockValue timeLock = new();
+    /// <summary>Holders of the current world's game-time pause; time runs only when every holder has resumed.</summary>
+    public static LockValue timeLock => World.Current.State<TimePause>().timeLock;
 
-    /// <summary>The time scale wanted when no pause holds.</summary>
-    public static float timeScale = 1f;
+    /// <summary>The time scale the current world wants when no pause holds.</summary>
+    public static float timeScale
+    {
+        get => World.Current.State<TimePause>().timeScale;
+        set => World.Current.State<TimePause>().timeScale = value;
+    }
 
     public static float TimeScale
     {
@@ -48,7 +52,11 @@ public static class GameUtils
 
     public static bool IsGameTimePausing() => timeLock.IsLock;
 
-    public static void InternalSetTimeScale() => Time.TimeScale = timeLock.IsLock ? 0f : timeScale;
+    public static void InternalSetTimeScale()
+    {
+        var pause = World.Current.State<TimePause>();
+        Time.TimeScale = pause.timeLock.IsLock ? 0f : pause.timeScale;
+    }
 
     /// <summary>A uniformly chosen element, or the empty value of <typeparamref name="T"/> for an empty list.</summary>
     public static T? Roll<T>(IReadOnlyList<T> list)
@@ -83,5 +91,11 @@ public static class GameUtils
         }
 
         return viewport;
+    }
+
+    private sealed class TimePause
+    {
+        public readonly LockValue timeLock = new();
+        public float timeScale = 1f;
     }
 }

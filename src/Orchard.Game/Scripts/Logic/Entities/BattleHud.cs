@@ -7,11 +7,19 @@ namespace Orchard.Game.Scripts.Logic.Entities;
 /// </summary>
 public static class BattleHud
 {
-    /// <summary>The installed panels; a no-op set by default.</summary>
-    public static IBattlePanels panels = QuietBattlePanels.Instance;
+    /// <summary>The current world's installed panels; a no-op set by default.</summary>
+    public static IBattlePanels panels
+    {
+        get => World.Current.State<Link>().panels;
+        set => World.Current.State<Link>().panels = value;
+    }
 
     /// <summary>Extra observer of floating damage numbers.</summary>
-    public static Action<int, Vector3>? damageTextHandler;
+    public static Action<int, Vector3>? damageTextHandler
+    {
+        get => World.Current.State<Link>().damageTextHandler;
+        set => World.Current.State<Link>().damageTextHandler = value;
+    }
 
     /// <summary>Shows a floating damage number at a world position.</summary>
     public static void AddDamageText(int damage, Vector3 worldPosition)
@@ -25,5 +33,11 @@ public static class BattleHud
     {
         panels = QuietBattlePanels.Instance;
         damageTextHandler = null;
+    }
+
+    private sealed class Link
+    {
+        public IBattlePanels panels = QuietBattlePanels.Instance;
+        public Action<int, Vector3>? damageTextHandler;
     }
 }

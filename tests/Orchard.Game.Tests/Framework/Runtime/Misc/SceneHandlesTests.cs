@@ -1,6 +1,5 @@
 namespace Orchard.Game.Tests.Framework.Runtime.Misc;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class SceneHandlesTests : IDisposable
 {
     private sealed class Jukebox : MonoSingleton<Jukebox>
@@ -13,13 +12,7 @@ public sealed class SceneHandlesTests : IDisposable
 
     private readonly TestWorld _world = new();
 
-    public SceneHandlesTests() => Jukebox.instance = null;
-
-    public void Dispose()
-    {
-        Jukebox.instance = null;
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void MonoSingleton_creates_one_kept_object_named_after_the_class()

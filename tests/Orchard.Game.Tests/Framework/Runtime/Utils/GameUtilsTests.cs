@@ -1,6 +1,5 @@
 namespace Orchard.Game.Tests.Framework.Runtime.Utils;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class GameUtilsTests : IDisposable
 {
     private readonly TestWorld _world = new();

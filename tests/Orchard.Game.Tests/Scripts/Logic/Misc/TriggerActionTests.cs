@@ -4,7 +4,6 @@ using Orchard.Game.Tests.Shell;
 
 namespace Orchard.Game.Tests.Scripts.Logic.Misc;
 
-[Collection(GlobalStateCollection.Name)]
 public class TriggerActionTests
 {
     [Fact]
