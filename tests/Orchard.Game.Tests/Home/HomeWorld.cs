@@ -30,17 +30,14 @@ internal sealed class HomeWorld : IDisposable
 
     /// <summary>
     /// Builds the world; <paramref name="owned"/> save keys start bought once (written to the store
-    /// before the profile loads). With <paramref name="ui"/> a fresh UI context is made current and the
-    /// package "Game" loaded, as start-up does.
+    /// before the profile loads). A fresh UI context is made current; with <paramref name="ui"/> the
+    /// package "Game" is loaded into it, as start-up does.
     /// </summary>
     public HomeWorld(IPrefsBackend? prefs = null, int seed = 1, bool ui = false, params string[] owned)
     {
         Prefs = prefs ?? new MemoryPrefsBackend();
-        if (ui)
-        {
-            UI = new UIContext { ContentRoot = GameContent.Root };
-            UI.MakeCurrent();
-        }
+        UI = new UIContext { ContentRoot = GameContent.Root };
+        UI.MakeCurrent();
 
         World = new World(new WorldOptions { Seed = seed, Log = new Log(Sink), PrefsBackend = Prefs }) { Content = Content };
         _scope = World.MakeCurrent();
@@ -58,7 +55,7 @@ internal sealed class HomeWorld : IDisposable
         World.Scenes.LoadScene("HomeScene");
     }
 
-    public UIContext? UI { get; }
+    public UIContext UI { get; }
 
     public static ContentDatabase Content => s_content.Value;
 
@@ -122,13 +119,8 @@ internal sealed class HomeWorld : IDisposable
 
     public void Dispose()
     {
-        if (UI is not null)
-        {
-            GameUtils.ResumeGameTime();
-            UIContext.MakeCurrent(null);
-        }
-
         _scope.Dispose();
+        UIContext.MakeCurrent(null);
     }
 
     private static void ConfigureShop(GameLocator locator)

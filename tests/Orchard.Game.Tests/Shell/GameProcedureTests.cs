@@ -70,6 +70,7 @@ public sealed class GameProcedureTests : IDisposable
 
     public GameProcedureTests()
     {
+        new Orchard.UI.Core.UIContext().MakeCurrent();
         _world = _content.NewWorld(_sink, _prefs);
         _scope = _world.MakeCurrent();
         var locator = _world.Instantiate(_content.Database.GetTemplate("game_locator")).GetComponent<GameLocator>()!;
@@ -81,6 +82,7 @@ public sealed class GameProcedureTests : IDisposable
     {
         _scope.Dispose();
         _content.Dispose();
+        Orchard.UI.Core.UIContext.MakeCurrent(null);
     }
 
     private void UseProbes()

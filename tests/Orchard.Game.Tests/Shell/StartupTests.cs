@@ -93,10 +93,14 @@ public sealed class StartupTests : IDisposable
     private World? _world;
     private World.CurrentWorldScope _scope;
 
+    // Start-up loads the UI package into the current UI: each test has its own.
+    public StartupTests() => new Orchard.UI.Core.UIContext().MakeCurrent();
+
     public void Dispose()
     {
         _scope.Dispose();
         _content?.Dispose();
+        Orchard.UI.Core.UIContext.MakeCurrent(null);
     }
 
     private World Start(string firstState = "Home", IPrefsBackend? prefs = null, GameProcedure.GameState? hostFirstState = null)

@@ -6,7 +6,6 @@ using Orchard.Game.Tests.Home;
 namespace Orchard.Game.Tests.UI;
 
 /// <summary>No modal panel is a dead end: Escape gets out of each one the game has, and its pause goes with it.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ModalPanelExitTests
 {
     /// <summary>Every panel class of the game, by name.</summary>
