@@ -70,32 +70,63 @@ check_usage bad-frames "option '--frames' expects a whole number" --headless --f
 check_usage bad-monkey "option '--monkey' expects a whole number of 1 or more, got '0'" --headless --monkey 0
 check_usage bad-state "option '--first-state' expects one of Home, Battle, Battle2, Game2048, ADTest, got 'Menu'" --headless --first-state Menu
 
-# 4. Monkey at scale: 100,000 random presses, drags, releases and keys over every screen, in five seeded
-#    slices of 20,000 run side by side; each must end without an exception, a stuck state or a save that
-#    does not read back, and play a game to its result panel; together they must meet the classic
-#    continue offer. Each summary (the run's last line) names the states and panels it saw.
-MONKEY_PIDS=()
-for seed in 1 2 3 4 5; do
-  (
-    start=$SECONDS
-    timeout 300 "$BIN" --headless --monkey 20000 --seed "$seed" >"$OUT/monkey-$seed.out" 2>"$OUT/monkey-$seed.err"
-    echo "$? $((SECONDS - start))" >"$OUT/monkey-$seed.rc"
-  ) &
-  MONKEY_PIDS+=($!)
-done
-wait "${MONKEY_PIDS[@]}"
-for seed in 1 2 3 4 5; do
-  read -r rc secs <"$OUT/monkey-$seed.rc" 2>/dev/null || rc=missing
-  summary=$(tail -n 1 "$OUT/monkey-$seed.out")
-  if [ "$rc" = 0 ] && [[ "$summary" == "monkey: 20000 events, "* ]]; then
-    pass "monkey slice $seed of 5 (${secs}s): ${summary#monkey: }"
-  else
-    fail "monkey slice $seed of 5" "exit $rc; ${summary:-no summary}; $(tail -n 3 "$OUT/monkey-$seed.err" | tr '\n' ' ')"
+# 4. Monkey at scale over 125 seeds: five long slices of 20,000 random presses, drags, releases and keys
+#    (seeds 1 to 5) and 120 short ones of 4,000 (seeds 6 to 125), 580,000 events in all, several side by
+#    side. Each must end without an exception, a stuck loading, a dead end (a screen that stands still
+#    under the monkey's input) or a save that does not read back; each long slice must play a game to its
+#    result panel, and together they must meet the classic continue offer. A failed slice writes a script
+#    that replays it; it is copied here as monkey-SEED.script.
+LONG_SEEDS=$(seq 1 5)
+SHORT_SEEDS=$(seq 6 125)
+monkey_slice() {
+  local seed=$1 events=$2 start=$SECONDS
+  timeout 300 "$BIN" --headless --monkey "$events" --seed "$seed" >"$OUT/monkey-$seed.out" 2>"$OUT/monkey-$seed.err"
+  echo "$? $((SECONDS - start)) $events" >"$OUT/monkey-$seed.rc"
+}
+export -f monkey_slice
+export BIN OUT
+monkey_start=$SECONDS
+{
+  for seed in $LONG_SEEDS; do echo "$seed 20000"; done
+  for seed in $SHORT_SEEDS; do echo "$seed 4000"; done
+} | xargs -P "$(($(nproc) < 8 ? $(nproc) : 8))" -n 2 bash -c 'monkey_slice "$0" "$1"'
+monkey_secs=$((SECONDS - monkey_start))
+# Checks one slice; prints its summary for the PASS line. Returns 1 when it failed.
+monkey_verdict() {
+  local seed=$1 rc secs events summary
+  read -r rc secs events <"$OUT/monkey-$seed.rc" 2>/dev/null || rc=missing
+  summary=$(tail -n 1 "$OUT/monkey-$seed.out" 2>/dev/null)
+  if [ "$rc" = 0 ] && [[ "$summary" == "monkey: $events events, "* ]]; then
+    echo "${secs}s: ${summary#monkey: }"
+    return 0
   fi
-  if [[ "$summary" != *GameResultPanel* ]]; then
+  if [[ "$summary" =~ --script\ ([^ ]+\.script) ]] && [ -f "${BASH_REMATCH[1]}" ]; then
+    cp "${BASH_REMATCH[1]}" "$OUT/monkey-$seed.script"
+  fi
+  echo "exit $rc; ${summary:-no summary}; $(tail -n 3 "$OUT/monkey-$seed.err" | tr '\n' ' ')"
+  return 1
+}
+for seed in $LONG_SEEDS; do
+  if msg=$(monkey_verdict "$seed"); then
+    pass "monkey slice $seed of 5 ($msg)"
+  else
+    fail "monkey slice $seed of 5" "$msg"
+  fi
+  if ! grep -q "^monkey: .*GameResultPanel" "$OUT/monkey-$seed.out" 2>/dev/null; then
     fail "monkey slice $seed of 5 reaches a result" "no GameResultPanel among the panels seen"
   fi
 done
+short_failed=0
+for seed in $SHORT_SEEDS; do
+  if ! msg=$(monkey_verdict "$seed"); then
+    fail "monkey short slice, seed $seed" "$msg"
+    short_failed=$((short_failed + 1))
+  fi
+done
+if [ "$short_failed" -eq 0 ]; then
+  results=$(grep -l "^monkey: .*GameResultPanel" $(for s in $SHORT_SEEDS; do echo "$OUT/monkey-$s.out"; done) 2>/dev/null | wc -l)
+  pass "monkey: $(echo $SHORT_SEEDS | wc -w) short slices (seeds 6 to 125, 4,000 events each) without a dead end or an exception; $results reach a result (all slices in ${monkey_secs}s)"
+fi
 # grep reads the files itself: with pipefail, `cat | grep -q` fails when grep stops early.
 if grep -qh "^monkey: .*ADRespawnPanel" "$OUT"/monkey-[1-5].out 2>/dev/null; then
   pass "monkey slices meet the classic continue offer (ADRespawnPanel)"

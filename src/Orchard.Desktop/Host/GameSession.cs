@@ -5,6 +5,7 @@ using Orchard.Engine.Input;
 using Orchard.Engine.Logging;
 using Orchard.Engine.Prefs;
 using Orchard.Engine.Rendering;
+using Orchard.Game.Framework.Runtime.Systems;
 using Orchard.UI.Core;
 
 namespace Orchard.Desktop.Host;
@@ -16,6 +17,7 @@ namespace Orchard.Desktop.Host;
 public sealed class GameSession : IDisposable
 {
     private readonly List<ScriptEvent> _frameEvents = [];
+    private readonly List<string> _statesAfterTick = [];
     private readonly TextWriter? _logFile;
     private volatile bool _quitSignalled;
 
@@ -192,6 +194,7 @@ public sealed class GameSession : IDisposable
         World.Tick(dt);
         FrameIndex++;
         Monkey?.AfterTick(this);
+        ChangeScriptedStates();
         if (quitBefore && World.Application.IsQuitRequested)
         {
             Finished = true;
@@ -240,6 +243,46 @@ public sealed class GameSession : IDisposable
         _logFile?.Dispose();
     }
 
+    /// <summary>
+    /// A scripted <c>state</c> changes the screen after its frame ticks, as the monkey's jumps and its return
+    /// to Home after the game's own quit do, so that the script a monkey run writes replays that run.
+    /// </summary>
+    private void ChangeScriptedStates()
+    {
+        if (_statesAfterTick.Count == 0)
+        {
+            return;
+        }
+
+        using (World.MakeCurrent())
+        {
+            foreach (string name in _statesAfterTick)
+            {
+                if (!GameLocator.HasInstance)
+                {
+                    break;
+                }
+
+                if (!HostQuitRequested)
+                {
+                    World.Application.CancelQuit();
+                }
+
+                Log.Info($"脚本：进入 {name} 状态");
+                try
+                {
+                    GameLocator.Instance.GameProcedure.ChangeState(Enum.Parse<GameProcedure.GameState>(name), null);
+                }
+                catch (Exception ex)
+                {
+                    World.Log.Exception(ex);
+                }
+            }
+        }
+
+        _statesAfterTick.Clear();
+    }
+
     private void ApplyScript()
     {
         InputState input = World.Input;
@@ -271,6 +314,9 @@ public sealed class GameSession : IDisposable
                     break;
                 case ScriptEventKind.Quit:
                     RequestQuit();
+                    break;
+                case ScriptEventKind.State:
+                    _statesAfterTick.Add(e.Text);
                     break;
             }
         }

@@ -2,14 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using Orchard.Engine.Input;
 using Orchard.Engine.Rendering;
+using Orchard.Game.Framework.Runtime.Systems;
 
 namespace Orchard.Desktop.Host;
 
 /// <summary>
 /// A scripted input file: one event a line, <c>FRAME down|move|up X Y</c>, <c>FRAME key NAME</c> (a tap: down and up in that frame),
-/// <c>FRAME wheel X Y NOTCHES</c>,
-/// <c>FRAME screenshot PATH</c>, <c>FRAME quit</c>; <c>#</c> starts a comment line. Frames count from 0
-/// (the first tick); coordinates are design pixels. Events are kept sorted by frame, file order within one.
+/// <c>FRAME wheel X Y NOTCHES</c>, <c>FRAME screenshot PATH</c>, <c>FRAME quit</c>, <c>FRAME state NAME</c>; <c>#</c> starts a
+/// comment line. Frames count from 0 (the first tick); coordinates are design pixels. Events are kept sorted by frame, file
+/// order within one.
 /// </summary>
 public sealed class InputScript
 {
@@ -140,6 +141,14 @@ public sealed class InputScript
                     }
 
                     events.Add(new ScriptEvent(frame, ScriptEventKind.Quit, Vector2.Zero, "", lineNo));
+                    break;
+                case "state":
+                    if (parts.Length != 3 || !CommandLine.FirstStates.Any(s => GameProcedure.NameOf(s) == parts[2]))
+                    {
+                        Fail($"'state' expects one of {string.Join(", ", CommandLine.FirstStates.Select(GameProcedure.NameOf))}");
+                    }
+
+                    events.Add(new ScriptEvent(frame, ScriptEventKind.State, Vector2.Zero, parts[2], lineNo));
                     break;
                 default:
                     Fail($"unknown event '{verb}'");

@@ -11,7 +11,8 @@ namespace Orchard.Desktop.Host;
 /// from the bag onto the board, a drop in the 2048 mode), aimed by the screen's layout alone, so that
 /// games reach their endings. Every press is released before the next one, so the pointer is never left
 /// held. Exactly <see cref="Budget"/> input events are sent (a press, a move, a release or a key each
-/// count as one), the same ones for the same seed and the same screens.
+/// count as one), the same ones for the same seed and the same screens. Every event sent is kept with
+/// its frame (<see cref="Sent"/>), so that a failed run can be written out as a script that replays it.
 /// </summary>
 public sealed class MonkeyInput
 {
@@ -35,6 +36,7 @@ public sealed class MonkeyInput
     private readonly System.Random _rng;
     private readonly List<Planned> _plan = new(MaxDragMoves + 4);
     private readonly Vector2[] _placed = new Vector2[4];
+    private readonly List<(int Frame, Planned Event)> _history = [];
     private int _placedCount;
     private Screen _placedOn;
     private int _next;
@@ -71,6 +73,29 @@ public sealed class MonkeyInput
     /// <summary>Input events sent so far.</summary>
     public int Sent => _sent;
 
+    /// <summary>
+    /// Every event sent so far as script lines (<see cref="InputScript"/>), in order; a key is a tap inside one
+    /// frame, as a script's <c>key</c> is.
+    /// </summary>
+    public IEnumerable<(int Frame, string Line)> History()
+    {
+        foreach ((int frame, Planned e) in _history)
+        {
+            string? line = e.Kind switch
+            {
+                Kind.Down => $"down {Coordinate(e.Position.X)} {Coordinate(e.Position.Y)}",
+                Kind.Move => $"move {Coordinate(e.Position.X)} {Coordinate(e.Position.Y)}",
+                Kind.Up => $"up {Coordinate(e.Position.X)} {Coordinate(e.Position.Y)}",
+                Kind.KeyDown => $"key {e.Key}",
+                _ => null,
+            };
+            if (line is not null)
+            {
+                yield return (frame, line);
+            }
+        }
+    }
+
     /// <summary>Keys pressed on request (<see cref="PressKey"/>), outside the budget.</summary>
     public int ExtraKeys { get; private set; }
 
@@ -94,6 +119,7 @@ public sealed class MonkeyInput
         while (_next < _plan.Count && _plan[_next].Frame <= frame)
         {
             Planned e = _plan[_next++];
+            _history.Add((frame, e));
             switch (e.Kind)
             {
                 case Kind.Down:
@@ -142,7 +168,7 @@ public sealed class MonkeyInput
         _plan.Clear();
         _next = 0;
         _plan.Add(new Planned(frame, Kind.KeyDown, default, key, Extra: true));
-        _plan.Add(new Planned(frame + 1, Kind.KeyUp, default, key, Extra: true));
+        _plan.Add(new Planned(frame, Kind.KeyUp, default, key, Extra: true));
         ExtraKeys++;
         return true;
     }
@@ -164,13 +190,14 @@ public sealed class MonkeyInput
         {
             Key key = Keys[_rng.Next(Keys.Length)];
             _plan.Add(new Planned(start, Kind.KeyDown, default, key));
-            _plan.Add(new Planned(start + 1, Kind.KeyUp, default, key));
+            _plan.Add(new Planned(start, Kind.KeyUp, default, key));
         }
         else if (roll < 13)
         {
-            // An idle stretch: the screen gets time to play its own animations and timers.
-            _plan.Add(new Planned(start + _rng.Next(10, 61), Kind.KeyDown, default, Key.Space));
-            _plan.Add(new Planned(start + _rng.Next(62, 64), Kind.KeyUp, default, Key.Space));
+            // An idle stretch: the screen gets time to play its own animations and timers, then a tap of Space.
+            int idle = start + _rng.Next(10, 64);
+            _plan.Add(new Planned(idle, Kind.KeyDown, default, Key.Space));
+            _plan.Add(new Planned(idle, Kind.KeyUp, default, Key.Space));
         }
         else if (roll < 58 || left == 2)
         {
@@ -222,7 +249,7 @@ public sealed class MonkeyInput
     private void PlanKey(int start, Key key)
     {
         _plan.Add(new Planned(start, Kind.KeyDown, default, key));
-        _plan.Add(new Planned(start + 1, Kind.KeyUp, default, key));
+        _plan.Add(new Planned(start, Kind.KeyUp, default, key));
     }
 
     /// <summary>A gesture shaped like a move on the play screen shown; <paramref name="left"/> is at least 3.</summary>
@@ -351,6 +378,9 @@ public sealed class MonkeyInput
     private Vector2 Anywhere() => new(
         (float)(_rng.NextDouble() * Camera.DesignWidth),
         (float)(_rng.NextDouble() * Camera.DesignHeight));
+
+    /// <summary>A coordinate as the script reads it back to the same float.</summary>
+    private static string Coordinate(float v) => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
 
     private static Vector2 Clamp(Vector2 p) => Vector2.Clamp(p, Vector2.Zero, new Vector2(Camera.DesignWidth, Camera.DesignHeight));
 

@@ -10,7 +10,9 @@ namespace Orchard.Desktop.Host;
 /// One monkey run: seeded random input (<see cref="MonkeyInput"/>) fed into the session's frames, the
 /// procedure watched (<see cref="MonkeyWatch"/>), exceptions counted from the log. When the input is
 /// used up, or the run has failed, it asks the game to quit; after the last frame and the flush it
-/// reads the save back and gives the one-line verdict.
+/// reads the save back and gives the one-line verdict. A failed run is written out as a script
+/// (<see cref="InputScript"/>) that replays it: every input event, and every screen change the monkey
+/// made itself, in their frames.
 /// </summary>
 public sealed class MonkeyRun
 {
@@ -18,6 +20,8 @@ public sealed class MonkeyRun
     private bool _quitWanted;
     private bool _gameQuitPending;
     private string? _saveFailure;
+    private readonly List<(int Frame, string Line)> _screenChanges = [];
+    private int _failedAt = -1;
 
     public MonkeyRun(int events, int seed, string? tempFolder)
     {
@@ -88,8 +92,8 @@ public sealed class MonkeyRun
     {
         GameProcedure? procedure = GameLocator.Of(session.World)?.GameProcedure;
         bool paused = session.World.Time.TimeScale == 0f;
-        MonkeyWatch.Action action = Watch.Observe(procedure, paused);
         Watch.ObservePanels(session.UI.Root);
+        MonkeyWatch.Action action = Watch.Observe(procedure, paused);
         if (session.HostQuitRequested)
         {
             return;
@@ -111,11 +115,20 @@ public sealed class MonkeyRun
         switch (action)
         {
             case MonkeyWatch.Action.PressEscape:
-                Input.PressKey(Key.Escape, session.FrameIndex);
+                if (Input.PressKey(Key.Escape, session.FrameIndex))
+                {
+                    Watch.EscapeSent();
+                }
+
                 break;
             case MonkeyWatch.Action.Jump when !Input.PointerHeld:
                 Jump(session, procedure!);
                 break;
+        }
+
+        if (Failure is not null && _failedAt < 0)
+        {
+            _failedAt = session.FrameIndex - 1;
         }
 
         if (Failure is not null || Input.Done)
@@ -156,7 +169,8 @@ public sealed class MonkeyRun
         if (failure is not null)
         {
             string kept = TempFolder is null ? "" : $"; save kept in {TempFolder}";
-            return (1, $"monkey failed: {failure} — {stats}{kept}");
+            string replay = WriteReplay(session, failure);
+            return (1, $"monkey failed: {failure} — {stats}{kept}; {replay}");
         }
 
         if (TempFolder is not null)
@@ -173,6 +187,46 @@ public sealed class MonkeyRun
 
         string early = Input.Done ? "" : $" (stopped after {Input.Sent} of {Input.Budget} events)";
         return (0, $"monkey: {stats}{readBack}{early}");
+    }
+
+    /// <summary>
+    /// Writes the run as a script beside its save (or in the temp folder): the same seed with this
+    /// script plays the same frames up to the failure, then takes a screenshot (in a window) and quits.
+    /// Returns how to replay it, or why it could not be written.
+    /// </summary>
+    private string WriteReplay(GameSession session, string failure)
+    {
+        string folder = TempFolder ?? Path.GetTempPath();
+        string path = Path.Combine(folder, TempFolder is null ? $"slime-orchard-monkey-{Environment.ProcessId}-seed{Seed}.script" : $"monkey-seed{Seed}.script");
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        HostOptions o = session.Options;
+        string options = $"--seed {Seed.ToString(inv)}"
+            + (o.FirstState is { } first ? $" --first-state {GameProcedure.NameOf(first)}" : "")
+            + (o.ContentPath is { } content ? $" --content {content}" : "");
+        string dt = (o.FixedDelta ?? HostOptions.HeadlessDelta).ToString("R", inv);
+        int end = _failedAt >= 0 ? _failedAt : session.FrameIndex;
+        try
+        {
+            using var w = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
+            w.WriteLine($"# The input of a failed monkey run (seed {Seed.ToString(inv)}), up to frame {end.ToString(inv)} where it failed:");
+            w.WriteLine($"# {failure}");
+            w.WriteLine($"# Replay: SlimeOrchard --headless {options} --prefs memory --script {path}");
+            w.WriteLine($"# In the window: SlimeOrchard {options} --dt {dt} --prefs memory --script {path}");
+            IEnumerable<(int Frame, string Line)> lines = Input.History().Concat(_screenChanges).OrderBy(l => l.Frame);
+            foreach ((int frame, string line) in lines)
+            {
+                w.WriteLine($"{frame.ToString(inv)} {line}");
+            }
+
+            w.WriteLine($"{end.ToString(inv)} screenshot {Path.ChangeExtension(path, ".png")}");
+            w.WriteLine($"{(end + 1).ToString(inv)} quit");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"the replay script could not be written ({ex.Message})";
+        }
+
+        return $"replay: SlimeOrchard --headless {options} --prefs memory --script {path}";
     }
 
     /// <summary>The flushed save read by a fresh store over the same backend, compared with the running game.</summary>
@@ -205,6 +259,7 @@ public sealed class MonkeyRun
         {
             session.World.Application.CancelQuit();
             session.Log.Info("猴子测试：游戏请求退出，存档已读回，回到 Home 状态");
+            _screenChanges.Add((session.FrameIndex - 1, "state Home"));
             try
             {
                 procedure.ChangeState(GameProcedure.GameState.Home, null);
@@ -223,6 +278,7 @@ public sealed class MonkeyRun
         using (session.World.MakeCurrent())
         {
             session.Log.Info($"猴子测试：跳转到 {GameProcedure.NameOf(target)} 状态");
+            _screenChanges.Add((session.FrameIndex - 1, "state " + GameProcedure.NameOf(target)));
             try
             {
                 procedure.ChangeState(target, null);

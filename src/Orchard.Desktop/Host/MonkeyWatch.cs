@@ -7,9 +7,15 @@ namespace Orchard.Desktop.Host;
 
 /// <summary>
 /// Watches the game procedure during a monkey run, one observation per frame: which states were
-/// visited, whether the procedure keeps advancing (a current state, every loading ends), and when a
-/// screen has held the monkey long enough that it should press Escape or jump to another screen, so
-/// that every screen gets its share of the run and no modal panel keeps it forever.
+/// visited, whether the procedure keeps advancing (a current state, every loading ends), whether a
+/// screen has become a dead end, and when a screen has held the monkey long enough that it should press
+/// Escape or jump to another screen, so that every screen gets its share of the run.
+/// <para>
+/// A dead end is a screen that stands still, holding game time paused or showing a panel that never
+/// finishes (<see cref="BaseView.IsBusy"/>), while the monkey's input, Escapes included, changes nothing:
+/// no other state, no panel opened or closed. Such a screen gets Escapes but never a jump, which would
+/// hide it; after <see cref="DeadEndFrames"/> the run fails.
+/// </para>
 /// </summary>
 public sealed class MonkeyWatch
 {
@@ -28,6 +34,15 @@ public sealed class MonkeyWatch
     /// <summary>Frames in a play mode before the jump: a game needs its rounds to reach its result.</summary>
     public const int ModeJumpAfterFrames = 3 * JumpAfterFrames;
 
+    /// <summary>Frames a screen may stand still (paused, or a panel unfinished) under the monkey's input before the run fails (60 s).</summary>
+    public const int DeadEndFrames = 3600;
+
+    /// <summary>Frames standing still before the first Escape, and between Escapes after it.</summary>
+    public const int StillEscapeEveryFrames = 600;
+
+    /// <summary>Escapes a dead end must have ignored.</summary>
+    public const int DeadEndEscapes = 3;
+
     private readonly System.Random _rng;
     private readonly List<string> _visited = [];
     private readonly List<string> _panels = [];
@@ -41,6 +56,13 @@ public sealed class MonkeyWatch
     private int _onScreen;
     private bool _inMode;
     private int _withoutState;
+    private readonly List<string> _openPanels = [];
+    private int _panelSignature;
+    private string? _busyPanel;
+    private int _still;
+    private int _stillEscapes;
+    private int _nextStillEscape;
+    private (State? State, int Panels, bool Paused, string? Busy) _stillAs;
 
     public MonkeyWatch(int seed)
     {
@@ -145,6 +167,11 @@ public sealed class MonkeyWatch
             PausedFrames++;
         }
 
+        if (state is not LoadingState and not QuittingState && WatchStill(state, gameTimePaused) is { } stillAction)
+        {
+            return stillAction;
+        }
+
         if (state is LoadingState loading)
         {
             if (_since >= LoadingLimitFrames)
@@ -169,17 +196,80 @@ public sealed class MonkeyWatch
         return _onScreen > 0 && _onScreen % EscapeEveryFrames == 0 ? Action.PressEscape : Action.None;
     }
 
-    /// <summary>Notes the game's panels open on <paramref name="root"/> (its windows) after a frame.</summary>
+    /// <summary>
+    /// Notes the game's panels open on <paramref name="root"/> (its windows) after a frame; called before
+    /// <see cref="Observe"/>, which judges whether the screen stands still.
+    /// </summary>
     public void ObservePanels(GRoot root)
     {
         IReadOnlyList<GObject> children = root.Children;
+        _openPanels.Clear();
+        _busyPanel = null;
+        var signature = new HashCode();
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i] is BaseView panel && _panelTypes.Add(panel.GetType()))
+            if (children[i] is not BaseView panel)
+            {
+                continue;
+            }
+
+            if (_panelTypes.Add(panel.GetType()))
             {
                 _panels.Add(panel.GetType().Name);
             }
+
+            signature.Add(panel);
+            _openPanels.Add(panel.GetType().Name);
+            if (panel.IsBusy)
+            {
+                _busyPanel ??= panel.GetType().Name;
+            }
         }
+
+        _panelSignature = signature.ToHashCode();
+    }
+
+    /// <summary>The monkey's Escape asked for by <see cref="Observe"/> has been sent.</summary>
+    public void EscapeSent()
+    {
+        if (_still > 0)
+        {
+            _stillEscapes++;
+            _nextStillEscape = _still + StillEscapeEveryFrames;
+        }
+    }
+
+    /// <summary>
+    /// Counts the frames the screen has stood still: paused or with a busy panel, and nothing changed.
+    /// Null while it moves; otherwise what to do (no jump), and the failure once it is a dead end.
+    /// </summary>
+    private Action? WatchStill(State state, bool paused)
+    {
+        var now = (state, _panelSignature, paused, _busyPanel);
+        if (!paused && _busyPanel is null)
+        {
+            _still = 0;
+            return null;
+        }
+
+        if (_still == 0 || now != _stillAs)
+        {
+            _stillAs = now;
+            _still = 0;
+            _stillEscapes = 0;
+            _nextStillEscape = StillEscapeEveryFrames;
+        }
+
+        _still++;
+        if (_still >= DeadEndFrames && _stillEscapes >= DeadEndEscapes)
+        {
+            string why = _busyPanel is not null ? $"{_busyPanel} never finishes" : "game time paused";
+            Failure = $"dead end: {Current} has ignored the monkey's input for {_still / 60} s ({_stillEscapes} Escapes), {why}; "
+                + $"panels open: {string.Join(", ", _openPanels)}";
+            return Action.None;
+        }
+
+        return _still >= _nextStillEscape ? Action.PressEscape : Action.None;
     }
 
     /// <summary>A screen not visited yet if there is one, otherwise any other screen.</summary>

@@ -9,4 +9,5 @@ public enum ScriptEventKind
     Wheel,
     Screenshot,
     Quit,
+    State,
 }

@@ -20,10 +20,11 @@ public class InputScriptTests
             "8 wheel 300 600 -2",
             "9 screenshot out dir/shot 1.png",
             "12 quit",
+            "12 state Game2048",
         ]);
 
         ScriptEvent[] e = [.. script.Events];
-        Assert.Equal([5, 5, 7, 8, 8, 9, 12, 20], e.Select(x => x.Frame));
+        Assert.Equal([5, 5, 7, 8, 8, 9, 12, 12, 20], e.Select(x => x.Frame));
         Assert.Equal(ScriptEventKind.Down, e[0].Kind);
         Assert.Equal(new Vector2(375.5f, 667f), e[0].Position);
         Assert.Equal(ScriptEventKind.Move, e[1].Kind);
@@ -32,7 +33,8 @@ public class InputScriptTests
         Assert.Equal((ScriptEventKind.Wheel, new Vector2(300f, 600f), -2f), (e[4].Kind, e[4].Position, e[4].Wheel));
         Assert.Equal("out dir/shot 1.png", e[5].Text);
         Assert.Equal(ScriptEventKind.Quit, e[6].Kind);
-        Assert.Equal(3, e[7].Line);
+        Assert.Equal((ScriptEventKind.State, "Game2048"), (e[7].Kind, e[7].Text));
+        Assert.Equal(3, e[8].Line);
     }
 
     [Theory]
@@ -53,6 +55,8 @@ public class InputScriptTests
     [InlineData("4 wheel 3 4 up", "s.txt:2: NOTCHES must be a number, got 'up'")]
     [InlineData("4 screenshot", "s.txt:2: 'screenshot' expects a file path")]
     [InlineData("4 quit now", "s.txt:2: 'quit' takes nothing after it")]
+    [InlineData("4 state Menu", "s.txt:2: 'state' expects one of Home, Battle, Battle2, Game2048, ADTest")]
+    [InlineData("4 state", "s.txt:2: 'state' expects one of")]
     public void A_malformed_line_is_one_error_naming_file_and_line(string line, string expected)
     {
         UsageException ex = Assert.Throws<UsageException>(() => InputScript.Parse("s.txt", ["1 down 1 1", line]));

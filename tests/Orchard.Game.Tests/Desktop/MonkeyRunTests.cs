@@ -36,6 +36,89 @@ public sealed class MonkeyRunTests
         }
     }
 
+    /// <summary>A modal panel that holds game time and ignores Escape: a dead end.</summary>
+    private sealed class TrapPanel : BaseView<TrapPanel, Orchard.Game.Zelk.Generate.Game.UI_TipsPanel>
+    {
+        protected override void OnInit()
+        {
+            base.OnInit();
+            Modal = true;
+            HoldGameTime();
+        }
+    }
+
+    /// <summary>Opens the trap in the frame it is told.</summary>
+    private sealed class TrapDoor : Component
+    {
+        public int AtTick;
+        private int _ticks;
+
+        protected override void Update(float dt)
+        {
+            if (++_ticks == AtTick)
+            {
+                TrapPanel.CreateIfNull();
+            }
+        }
+    }
+
+    private static void PlantTrap(GameSession session, int atTick)
+    {
+        using (session.World.MakeCurrent())
+        {
+            GameObject obj = session.World.CreateGameObject("TrapDoor");
+            session.World.DontDestroyOnLoad(obj);
+            obj.AddComponent<TrapDoor>().AtTick = atTick;
+        }
+    }
+
+    [Fact]
+    public void A_dead_end_fails_the_run_and_its_script_replays_the_run_into_the_same_dead_end()
+    {
+        using GameSession session = Boot("--monkey", "20000", "--seed", "3", "--prefs", "memory");
+        PlantTrap(session, 16000);
+        var played = new MemoryLogSink();
+        session.Log.AddSink(played);
+        HeadlessRunner.Run(session);
+        (int code, string line) = session.Monkey!.Finish(session);
+
+        Assert.Equal(1, code);
+        Assert.Contains("monkey failed: dead end: ", line);
+        Assert.Contains("game time paused; panels open: ", line);
+        Assert.True(line.Contains("TrapPanel", StringComparison.Ordinal), line);
+        string script = line[(line.IndexOf("--script ", StringComparison.Ordinal) + "--script ".Length)..];
+        try
+        {
+            string[] lines = File.ReadAllLines(script);
+            Assert.Contains(lines, l => l.StartsWith("# Replay: SlimeOrchard --headless --seed 3 --prefs memory --script ", StringComparison.Ordinal));
+            Assert.EndsWith(" quit", lines[^1]);
+            int stuckAt = int.Parse(lines[^2].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(stuckAt, 16000 + MonkeyWatch.DeadEndFrames - 5, 16000 + MonkeyWatch.DeadEndFrames + 200);
+
+            using GameSession replay = Boot("--seed", "3", "--prefs", "memory", "--script", script);
+            PlantTrap(replay, 16000);
+            var replayed = new MemoryLogSink();
+            replay.Log.AddSink(replayed);
+            HeadlessRunner.Run(replay);
+
+            Assert.Equal(stuckAt + 2, replay.FrameIndex);
+            Assert.True(TrapPanel.IsShown);
+            Assert.Equal(0f, replay.World.Time.TimeScale);
+            // The same screens in the same order: the game's own log lines, the monkey's and the script's aside.
+            static List<string> Game(MemoryLogSink sink) => [.. sink.Messages.Where(m => !m.StartsWith("猴子测试", StringComparison.Ordinal) && !m.StartsWith("脚本", StringComparison.Ordinal) && !m.StartsWith("无窗口模式", StringComparison.Ordinal))];
+            Assert.Contains(played.Messages, m => m.StartsWith("猴子测试：跳转到", StringComparison.Ordinal));
+            Assert.Equal(Game(played), Game(replayed));
+            using (replay.World.MakeCurrent())
+            {
+                TrapPanel.Instance.Dispose();
+            }
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
     private static GameSession Boot(params string[] args)
     {
         GameSession session = GameSession.Create(CommandLine.Parse([.. args, "--headless"]));

@@ -124,6 +124,61 @@ public sealed class MonkeyWatchTests : IDisposable
         Assert.Equal(MonkeyWatch.Action.Jump, Observe(1));
     }
 
+    /// <summary>Observes <paramref name="frames"/> paused frames on the current screen, sending each Escape asked for; returns the actions.</summary>
+    private List<MonkeyWatch.Action> StandStill(int frames, Action<int>? meanwhile = null)
+    {
+        var actions = new List<MonkeyWatch.Action>();
+        for (var i = 0; i < frames && _watch.Failure is null; i++)
+        {
+            meanwhile?.Invoke(i);
+            var action = _watch.Observe(_procedure, gameTimePaused: true);
+            actions.Add(action);
+            if (action == MonkeyWatch.Action.PressEscape)
+            {
+                _watch.EscapeSent();
+            }
+        }
+
+        return actions;
+    }
+
+    [Fact]
+    public void A_paused_screen_that_input_never_changes_is_a_dead_end_it_gets_Escapes_but_no_jump()
+    {
+        Enter("Game2048");
+        Observe(MonkeyWatch.ModeJumpAfterFrames - 10);
+
+        var actions = StandStill(MonkeyWatch.DeadEndFrames + 10);
+
+        Assert.DoesNotContain(MonkeyWatch.Action.Jump, actions);
+        Assert.Equal(MonkeyWatch.DeadEndFrames / MonkeyWatch.StillEscapeEveryFrames - 1, actions.Count(a => a == MonkeyWatch.Action.PressEscape));
+        Assert.Equal(MonkeyWatch.DeadEndFrames, actions.Count);
+        Assert.StartsWith("dead end: Game2048 has ignored the monkey's input for 60 s (5 Escapes), game time paused", _watch.Failure);
+    }
+
+    public static TheoryData<string, Action<MonkeyWatchTests, int>> Moving => new()
+    {
+        { "game time runs for a frame now and then", static (t, i) => { if (i % 1000 == 999) { t._watch.Observe(t._procedure, false); } } },
+        { "another state now and then", static (t, i) => { if (i % 1000 == 999) { t.Enter(i % 2000 == 999 ? "Battle" : "Home"); } } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moving))]
+    public void A_paused_screen_that_answers_the_input_is_no_dead_end(string how, Action<MonkeyWatchTests, int> meanwhile)
+    {
+        Enter("Home");
+        StandStill(3 * MonkeyWatch.DeadEndFrames, i => meanwhile(this, i));
+        Assert.True(_watch.Failure is null, how);
+    }
+
+    [Fact]
+    public void Standing_still_counts_only_Escapes_that_were_sent()
+    {
+        Enter("Home");
+        Assert.Equal(MonkeyWatch.Action.PressEscape, Observe(MonkeyWatch.DeadEndFrames + 100, paused: true));
+        Assert.Null(_watch.Failure);
+    }
+
     [Fact]
     public void A_loading_that_never_ends_fails_the_run_and_is_never_escaped()
     {

@@ -16,6 +16,9 @@ public abstract class BaseView : Window
     /// </summary>
     public virtual bool OnBackKey() => false;
 
+    /// <summary>Still playing a sequence of its own that the player waits for (a result's reveal).</summary>
+    public virtual bool IsBusy => false;
+
     /// <summary>For panels whose back key simply closes them, as their cancel button or mask does.</summary>
     protected bool CloseOnBackKey()
     {

@@ -37,6 +37,9 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
         caches = [];
     }
 
+    /// <summary>The reveal is running.</summary>
+    public override bool IsBusy => co is not null;
+
     /// <summary>Escape works as the close button once it is shown; during the reveal it waits.</summary>
     public override bool OnBackKey()
     {
