@@ -17,7 +17,6 @@ global using Orchard.Game.Scripts.Logic.Entities;
 global using Orchard.Game.Scripts.Logic.GameStates;
 global using Orchard.Game.Scripts.Logic.Misc.Triggers;
 global using Orchard.Game.Scripts.Logic.Systems;
-global using Orchard.Game.Zelk.Designer;
 global using Debug = Orchard.Engine.Core.Debug;
 global using Random = Orchard.Engine.Core.Random;
 global using Vector2 = System.Numerics.Vector2;

@@ -22,6 +22,7 @@ public class GameBerryPanelTests : IDisposable
     public GameBerryPanelTests()
     {
         m = w.Locator.BattleManager2;
+        m.panels = new BerryPanels();
         var keys = w.Locator.publicAttributes;
         keys.MaxHP = new AttributeKey { key = "MaxHP", defaultValue = 1f };
         keys.HP = new AttributeKey { key = "HP", defaultValue = 1f, maxValueKey = keys.MaxHP };

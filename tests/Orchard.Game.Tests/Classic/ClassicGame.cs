@@ -16,8 +16,8 @@ internal sealed class ClassicGame : IDisposable
     public ClassicGame(int seed = 1)
     {
         Classic = new ClassicWorld(seed);
-        BattleHud.panels = Panels;
         var m = Manager;
+        m.panels = Panels;
         m.gridWidth = 7;
         m.gridHeight = 12;
         m.initFlowers = [Fruit(1), Fruit(2), Fruit(3)];
@@ -127,7 +127,6 @@ internal sealed class ClassicGame : IDisposable
 
     public void Dispose()
     {
-        BattleHud.Reset();
         Classic.Dispose();
     }
 

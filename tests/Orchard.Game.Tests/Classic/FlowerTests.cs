@@ -7,15 +7,13 @@ public class FlowerTests : IDisposable
     private readonly ClassicWorld w = new();
     private readonly List<int> damageTexts = [];
 
-    public FlowerTests()
-    {
-        BattleHud.damageTextHandler = (d, _) => damageTexts.Add(d);
-    }
+    public FlowerTests() => w.Manager.panels = new DamageTexts(damageTexts);
 
-    public void Dispose()
+    public void Dispose() => w.Dispose();
+
+    private sealed class DamageTexts(List<int> shown) : QuietBattlePanels
     {
-        BattleHud.damageTextHandler = null;
-        w.Dispose();
+        public override void AddDamageText(Vector3 worldPoint, int damage) => shown.Add(damage);
     }
 
     private static FlowerEntity.ShootState Volley(FlowerEntity f) => (FlowerEntity.ShootState)f.machine.GetState(FlowerEntity.ShootStateName)!;

@@ -24,6 +24,7 @@ public sealed class BagPanelTests : IDisposable
         _ui.MakeCurrent();
         _g = new ItemGame();
         ShellPanels.LoadPackage();
+        _g.M.panels = new BattlePanels();
         GameUIPanel.CreateIfNull();
         _stop = Add("时停沙漏", new StopTime { time = 1 }, count: 2, desc: "冻住史莱姆");
         _boost = Add("狂暴肥料", new DamageModifier { modifier = 3f }, count: 1, desc: "三倍伤害");

@@ -16,7 +16,7 @@ internal sealed class ItemGame : IDisposable
     {
         Game = new ClassicGame();
         Game.Start();
-        BattleHud.panels = Panels;
+        M.panels = Panels;
         foreach (var e in M.GetAllEnemyEntities())
         {
             World.Destroy(e.GameObject);

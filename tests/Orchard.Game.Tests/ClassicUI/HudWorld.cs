@@ -72,7 +72,6 @@ internal sealed class HudWorld : IDisposable
 
     public void Dispose()
     {
-        Orchard.Game.Scripts.Logic.Entities.BattleHud.Reset();
         _panels.Dispose();
     }
 }

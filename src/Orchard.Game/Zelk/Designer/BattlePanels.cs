@@ -1,7 +1,7 @@
 namespace Orchard.Game.Zelk.Designer;
 
 /// <summary>
-/// The classic mode's way to its panels (<see cref="BattleHud.panels"/>): the HUD, the respawn offer,
+/// The classic mode's way to its panels (<see cref="BattleManager.panels"/>): the HUD, the respawn offer,
 /// the result screen, tips and the rules. Calls that would only draw are skipped while the HUD is
 /// closed, so entities hit after the game was cleared open nothing. In a UI without the package
 /// (headless worlds of other tests) nothing opens, and an offer nobody can see counts as declined.

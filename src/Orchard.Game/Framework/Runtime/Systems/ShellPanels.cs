@@ -32,7 +32,6 @@ public static class ShellPanels
     {
         UIPackage package = UIPackage.AddPackage(PackagePath);
         GameBinder.BindAll();
-        BattleHud.panels = new BattlePanels();
         CheckBoundViews(package);
 
         UIContext ui = UIContext.Current;

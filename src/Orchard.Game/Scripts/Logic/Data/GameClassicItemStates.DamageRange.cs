@@ -16,7 +16,7 @@ public static partial class GameClassicItemStates
             }
 
             target!.SetTempExpand(expand);
-            BattleHud.panels.AddTip("使用成功！");
+            GameLocator.Instance.BattleManager.panels.AddTip("使用成功！");
             DoExit(true);
         }
     }

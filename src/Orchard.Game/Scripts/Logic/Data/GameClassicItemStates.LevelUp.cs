@@ -17,7 +17,7 @@ public static partial class GameClassicItemStates
             // A fruit at the end of its chain would be replaced by itself and the item wasted.
             if (fruit.level >= maxLevel || fruit.NextFlower is null)
             {
-                BattleHud.panels.AddTip("不可选择该水果！");
+                GameLocator.Instance.BattleManager.panels.AddTip("不可选择该水果！");
                 return false;
             }
 
@@ -50,7 +50,7 @@ public static partial class GameClassicItemStates
                 fruit.World.Instantiate(mgr.efxMerge, fruit.Transform.Position);
             }
 
-            BattleHud.panels.AddTip("升级成功！");
+            GameLocator.Instance.BattleManager.panels.AddTip("升级成功！");
             DoExit(true);
         }
 

@@ -21,7 +21,7 @@ public static partial class GameClassicItemStates
         public override void OnEnter()
         {
             base.OnEnter();
-            BattleHud.panels.StartUseItem(OnUseItem);
+            GameLocator.Instance.BattleManager.panels.StartUseItem(OnUseItem);
         }
 
         public override void OnUpdate(float delta)
@@ -59,7 +59,7 @@ public static partial class GameClassicItemStates
         public override void OnLeave()
         {
             DestroyDrawer();
-            BattleHud.panels.EndUseItem();
+            GameLocator.Instance.BattleManager.panels.EndUseItem();
             base.OnLeave();
         }
 
@@ -89,7 +89,7 @@ public static partial class GameClassicItemStates
                 return true;
             }
 
-            BattleHud.panels.AddTip("请选择一个水果！");
+            GameLocator.Instance.BattleManager.panels.AddTip("请选择一个水果！");
             return false;
         }
 

@@ -11,7 +11,7 @@ public static partial class GameClassicItemStates
         public override bool OnUseEnter()
         {
             mgr.FreezeTime += time;
-            BattleHud.panels.AddTip("时间啊，停止吧！");
+            GameLocator.Instance.BattleManager.panels.AddTip("时间啊，停止吧！");
             DoExit(true);
             return true;
         }

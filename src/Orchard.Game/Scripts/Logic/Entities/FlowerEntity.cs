@@ -246,7 +246,7 @@ public class FlowerEntity : StateMachineEntity
 
             var locator = GameLocator.Instance;
             locator.SoundManager.PlaySound(locator.acHit);
-            BattleHud.AddDamageText(shown, at);
+            locator.BattleManager.panels.AddDamageText(at, shown);
         }
     }
 }

@@ -191,10 +191,7 @@ public class FlowerEntity2 : StateMachineEntity
     {
         var locator = GameLocator.Instance;
         locator.SoundManager.PlaySound(locator.acHit);
-        if (GameBerryPanel.IsShown)
-        {
-            GameBerryPanel.Instance.AddDamageText(slime.Transform.Position, value);
-        }
+        locator.BattleManager2.panels?.AddDamageText(slime.Transform.Position, value);
     }
 
     public class IdleState : EntityState<FlowerEntity2>

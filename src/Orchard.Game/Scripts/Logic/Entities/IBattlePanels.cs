@@ -2,8 +2,8 @@ namespace Orchard.Game.Scripts.Logic.Entities;
 
 /// <summary>
 /// What the classic mode asks of its panels (the battle HUD, the respawn offer, the result screen,
-/// tips and the how-to-play panel). The panel code installs its implementation in
-/// <see cref="BattleHud.panels"/>; until it does, every call is a no-op and the game runs headless.
+/// tips and the how-to-play panel). The battle game state installs the panel code's implementation in
+/// <see cref="BattleManager.panels"/>; until it does, every call is a no-op and the game runs headless.
 /// </summary>
 public interface IBattlePanels
 {

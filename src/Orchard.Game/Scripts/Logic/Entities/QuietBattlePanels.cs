@@ -1,7 +1,7 @@
 namespace Orchard.Game.Scripts.Logic.Entities;
 
 /// <summary>
-/// Battle panels that show nothing: the default of <see cref="BattleHud.panels"/> for headless runs,
+/// Battle panels that show nothing: the default of <see cref="BattleManager.panels"/> for headless runs,
 /// and a base for panels that watch only a few of the calls.
 /// </summary>
 public class QuietBattlePanels : IBattlePanels

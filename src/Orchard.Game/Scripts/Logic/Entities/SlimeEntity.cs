@@ -1,4 +1,5 @@
 using Orchard.Engine.Content;
+using Orchard.Game.Zelk.Designer;
 
 namespace Orchard.Game.Scripts.Logic.Entities;
 

@@ -1,6 +1,8 @@
+using Orchard.Game.Zelk.Designer;
+
 namespace Orchard.Game.Scripts.Logic.GameStates;
 
-/// <summary>The classic mode: starts a game on entry, ticks its turns, clears it on leaving.</summary>
+/// <summary>The classic mode: installs its panels, starts a game on entry, ticks its turns, clears it on leaving.</summary>
 public class BattleState : GameState
 {
     /// <summary>Entry data of a classic game.</summary>
@@ -26,6 +28,7 @@ public class BattleState : GameState
         extraSlime = BattleData?.startExtraSlime ?? 0;
         var mgr = GameLocator.Instance.BattleManager;
         mgr.extraSlime = extraSlime;
+        mgr.panels = new BattlePanels();
         mgr.StartGame();
     }
 

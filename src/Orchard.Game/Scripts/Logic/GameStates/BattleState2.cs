@@ -2,7 +2,7 @@ using Orchard.Game.Zelk.Designer;
 
 namespace Orchard.Game.Scripts.Logic.GameStates;
 
-/// <summary>The berry mode: one berry game per entry, with the berry HUD open.</summary>
+/// <summary>The berry mode: installs its panels, one berry game per entry, with the berry HUD open.</summary>
 public class BattleState2 : GameState
 {
     public override string? SceneName => "BattleScene2";
@@ -10,11 +10,11 @@ public class BattleState2 : GameState
     public override void OnEnter()
     {
         base.OnEnter();
-        GameLocator.Instance.BattleManager2.StartGame();
-        if (ShellPanels.IsPackageLoaded)
-        {
-            GameBerryPanel.CreateIfNull();
-        }
+        var mgr = GameLocator.Instance.BattleManager2;
+        var panels = new BerryPanels();
+        mgr.panels = panels;
+        mgr.StartGame();
+        panels.OpenHud();
     }
 
     public override void OnUpdate(float delta)
@@ -25,11 +25,9 @@ public class BattleState2 : GameState
 
     public override void OnLeave()
     {
-        GameLocator.Instance.BattleManager2.ClearGame();
-        if (GameBerryPanel.IsShown)
-        {
-            GameBerryPanel.Instance.Dispose();
-        }
+        var mgr = GameLocator.Instance.BattleManager2;
+        mgr.ClearGame();
+        mgr.panels?.CloseHud();
 
         base.OnLeave();
     }

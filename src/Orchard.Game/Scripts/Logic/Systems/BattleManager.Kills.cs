@@ -66,12 +66,12 @@ public partial class BattleManager
         var drawn = candidates.Pick();
         if (drawn is null)
         {
-            BattleHud.panels.AddTip("箱子是空的……");
+            panels.AddTip("箱子是空的……");
             return;
         }
 
         drawn.Gain();
-        BattleHud.panels.AddTip("获得" + drawn.so.displayName + "*1~");
+        panels.AddTip("获得" + drawn.so.displayName + "*1~");
     }
 
     /// <summary>Whether a new big slime carries a seed: a roll against the detector's rate for its buy count.</summary>

@@ -89,6 +89,9 @@ public partial class BattleManager : GameSystemComponent
     /// <summary>Ordinary (non-elite) slimes killed: the score.</summary>
     public int killCount;
 
+    /// <summary>The mode's panels; installed by the battle game state, quiet when the mode runs headless.</summary>
+    public IBattlePanels panels = QuietBattlePanels.Instance;
+
     /// <summary>How many ordinary slimes may have been spawned so far.</summary>
     public int targetCount;
 
@@ -189,7 +192,7 @@ public partial class BattleManager : GameSystemComponent
         machine.ChangeState(ReadyStateName);
 
         gameClassicItems.Clear();
-        BattleHud.panels.OpenHud();
+        panels.OpenHud();
         RefreshScore();
         foreach (var so in GameLocator.Instance.gameClassicItemSOes)
         {
@@ -209,7 +212,7 @@ public partial class BattleManager : GameSystemComponent
             }
         }
 
-        BattleHud.panels.PlayStartTransition();
+        panels.PlayStartTransition();
         var locator = GameLocator.Instance;
         locator.SoundManager.PlaySound(locator.acStartGame);
         locator.SoundManager.PlayBGM(Random.Value < 0.5f ? locator.bgmA : locator.bgmB, 0, true);
@@ -217,7 +220,7 @@ public partial class BattleManager : GameSystemComponent
         if (!hasCreateHowToPlay)
         {
             hasCreateHowToPlay = true;
-            BattleHud.panels.OpenHowToPlay();
+            panels.OpenHowToPlay();
         }
     }
 
@@ -250,9 +253,9 @@ public partial class BattleManager : GameSystemComponent
             World.Destroy(seed.GameObject);
         }
 
-        if (BattleHud.panels.IsHudShown)
+        if (panels.IsHudShown)
         {
-            BattleHud.panels.CloseHud();
+            panels.CloseHud();
         }
     }
 
@@ -269,7 +272,7 @@ public partial class BattleManager : GameSystemComponent
 
     public ReadyState? GetReadyState() => machine?.CurState as ReadyState;
 
-    public void RefreshScore() => BattleHud.panels.SetScore(killCount);
+    public void RefreshScore() => panels.SetScore(killCount);
 
     /// <summary>Runs this game's triggers that listen to the raised game event model; one failure does not stop the rest.</summary>
     public void OnGameEvent(EventManager.EventContext context)

@@ -1,5 +1,4 @@
 using Orchard.Game.Scripts.Logic.Systems.Berry;
-using Orchard.Game.Zelk.Designer;
 
 namespace Orchard.Game.Scripts.Logic.Systems;
 
@@ -57,6 +56,9 @@ public partial class BattleManager2 : GameSystemComponent
     public Vector2 gridOffset;
 
     public ClassDataSO classData = null!;
+
+    /// <summary>The mode's panels; installed by the berry game state, absent when the mode runs headless.</summary>
+    public IBerryPanels? panels;
 
     /// <summary>The plain slime, always available.</summary>
     public SlimeEntity normalZombie = null!;
@@ -177,14 +179,7 @@ public partial class BattleManager2 : GameSystemComponent
         AddBerryItem(new BerryItemInfo { prefab = item.target2 });
     }
 
-    // Only an open HUD is refreshed: reading its instance would open one outside the mode.
-    private static void RefreshBagView()
-    {
-        if (GameBerryPanel.IsShown)
-        {
-            GameBerryPanel.Instance.RefreshItem();
-        }
-    }
+    private void RefreshBagView() => panels?.RefreshItem();
 
     private void OnZombieDeath(EventManager.EventContext context)
     {

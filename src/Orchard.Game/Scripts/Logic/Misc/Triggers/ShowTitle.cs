@@ -7,9 +7,10 @@ public class ShowTitle : TriggerAction
 
     public override void Execute()
     {
-        if (BattleHud.panels.IsHudShown)
+        var panels = GameLocator.Instance.BattleManager.panels;
+        if (panels.IsHudShown)
         {
-            BattleHud.panels.PlayContinousTransition(content);
+            panels.PlayContinousTransition(content);
         }
     }
 }

@@ -26,7 +26,7 @@ public class GameEndState : State
         profile.SetMoney(profile.GetMoney() + award);
 
         var rank = mgr.classData.GetRankData(score).content;
-        var panels = BattleHud.panels;
+        var panels = GameLocator.Instance.BattleManager.panels;
         var inv = CultureInfo.InvariantCulture;
         panels.AddStatistic("击杀数", mgr.killCount, string.Format(inv, "(+{0}分, +{1}金币)", mgr.killCount, mgr.killCount));
         panels.AddStatistic("回合数", mgr.classIndex, "()");

@@ -48,7 +48,7 @@ public class ZombieLogicState : State
             else
             {
                 mgr.hasShowRespawnAD = true;
-                BattleHud.panels.OpenRespawn(rewardCallback, cancelCallback);
+                GameLocator.Instance.BattleManager.panels.OpenRespawn(rewardCallback, cancelCallback);
             }
 
             return;

@@ -1,5 +1,3 @@
-using Orchard.Game.Zelk.Designer;
-
 namespace Orchard.Game.Scripts.Logic.Systems.Berry;
 
 /// <summary>The end of a game, won or lost: a dialog whose button starts the mode again.</summary>
@@ -11,13 +9,7 @@ public class ResultState : BattleState
     public override void OnEnter()
     {
         base.OnEnter();
-        // Headless worlds without the UI package end the game without a dialog.
-        if (!ShellPanels.IsPackageLoaded)
-        {
-            return;
-        }
-
-        DialogPanel.Instance.SetData(DialogPanel.DialogType.Submit, TITLE, CONTENT, Restart, null);
+        mgr.panels?.OpenResult(TITLE, CONTENT, Restart);
     }
 
     private static void Restart() => GameLocator.Instance.GameProcedure.ChangeState(GameProcedure.GameState.Battle2, null);
