@@ -1,3 +1,4 @@
+using Orchard.Desktop.Rendering;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -27,6 +28,14 @@ public sealed class AtlasPages : IDisposable
     private int _shelfY;
     private int _shelfHeight;
     private bool _disposed;
+
+    public AtlasPages(IGpu? gpu = null)
+    {
+        Gpu = gpu ?? RaylibGpu.Shared;
+    }
+
+    /// <summary>Where the pages live (and where everything drawn from them goes).</summary>
+    public IGpu Gpu { get; }
 
     /// <summary>Raised after a reset: every placed image is gone.</summary>
     public event Action? Cleared;
@@ -106,7 +115,7 @@ public sealed class AtlasPages : IDisposable
     /// <summary>Copies RGBA rows into a reserved rectangle.</summary>
     public unsafe void Upload(int page, int x, int y, int w, int h, byte* pixels)
     {
-        Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, w, h), pixels);
+        Gpu.UpdateTexture(_pages[page], new Rectangle(x, y, w, h), pixels);
     }
 
     /// <summary>
@@ -156,19 +165,15 @@ public sealed class AtlasPages : IDisposable
         _disposed = true;
         foreach (Texture2D page in _pages)
         {
-            Raylib.UnloadTexture(page);
+            Gpu.UnloadTexture(page);
         }
 
         _pages.Clear();
     }
 
-    private void AddPage()
+    private unsafe void AddPage()
     {
-        Image blank = Raylib.GenImageColor(PageSize, PageSize, new Color(255, 255, 255, 0));
-        Texture2D tex = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Texture2D tex = Gpu.LoadTexture(PageSize, PageSize, null);
         _pages.Add(tex);
         _shelfX = Padding;
         _shelfY = Padding;
@@ -183,15 +188,15 @@ public sealed class AtlasPages : IDisposable
     private unsafe void PlaceFixed(Texture2D page)
     {
         Image dot = Raylib.GenImageGradientRadial(DotSize, DotSize, 0.35f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
-        Raylib.UpdateTextureRec(page, DotRect, dot.Data);
+        Gpu.UpdateTexture(page, DotRect, dot.Data);
         Raylib.UnloadImage(dot);
         int wx = Padding + DotSize + Padding;
         byte* white = stackalloc byte[WhiteSize * WhiteSize * 4];
         new Span<byte>(white, WhiteSize * WhiteSize * 4).Fill(255);
-        Raylib.UpdateTextureRec(page, new Rectangle(wx, Padding, WhiteSize, WhiteSize), white);
+        Gpu.UpdateTexture(page, new Rectangle(wx, Padding, WhiteSize, WhiteSize), white);
 
         // The centre texels only, so bilinear filtering never reaches past the block.
-        Raylib.SetShapesTexture(page, new Rectangle(wx + 1, Padding + 1, WhiteSize - 2, WhiteSize - 2));
+        Gpu.SetShapesTexture(page, new Rectangle(wx + 1, Padding + 1, WhiteSize - 2, WhiteSize - 2));
         _shelfX = wx + WhiteSize + Padding;
         _shelfHeight = DotSize;
     }
@@ -199,11 +204,11 @@ public sealed class AtlasPages : IDisposable
     private void Reset()
     {
         // Quads already batched this frame still read the old contents.
-        Rlgl.DrawRenderBatchActive();
+        Gpu.Flush();
         Texture2D first = _pages[0];
         for (int i = 1; i < _pages.Count; i++)
         {
-            Raylib.UnloadTexture(_pages[i]);
+            Gpu.UnloadTexture(_pages[i]);
         }
 
         _pages.Clear();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Orchard.Desktop.Rendering;
 using Orchard.Engine.Rendering;
 using Raylib_cs;
 using SkiaSharp;
@@ -35,11 +36,15 @@ public sealed class ResourceCache : IDisposable
         _sprites = sprites;
         _pictures = pictures;
         _atlas = atlas;
+        Gpu = atlas?.Gpu ?? RaylibGpu.Shared;
         if (atlas is not null)
         {
             atlas.Cleared += DropAtlasEntries;
         }
     }
+
+    /// <summary>The GL edge textures are made on and drawn through.</summary>
+    public IGpu Gpu { get; }
 
     public int TextureCount => _textures.Count;
 
@@ -73,7 +78,7 @@ public sealed class ResourceCache : IDisposable
 
         foreach (var key in _evictBuffer)
         {
-            Raylib.UnloadTexture(_textures[key].Texture);
+            Gpu.UnloadTexture(_textures[key].Texture);
             _textures.Remove(key);
         }
     }
@@ -177,22 +182,11 @@ public sealed class ResourceCache : IDisposable
     }
 
     /// <summary>Copies straight-alpha RGBA pixels into a new bilinear-filtered texture.</summary>
-    public static unsafe Texture2D Upload(RasterImage image)
+    public unsafe Texture2D Upload(RasterImage image)
     {
         fixed (byte* p = image.Pixels)
         {
-            var img = new Image
-            {
-                Data = p,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            Texture2D tex = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
+            return Gpu.LoadTexture(image.Width, image.Height, p);
         }
     }
 
@@ -202,7 +196,7 @@ public sealed class ResourceCache : IDisposable
         {
             if (!tex.InAtlas)
             {
-                Raylib.UnloadTexture(tex.Texture);
+                Gpu.UnloadTexture(tex.Texture);
             }
         }
 

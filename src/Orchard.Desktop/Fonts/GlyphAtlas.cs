@@ -38,6 +38,9 @@ public sealed class GlyphAtlas : IDisposable
 
     public Texture2D Page(int index) => _pages.Page(index);
 
+    /// <summary>The GL edge of the pages glyphs are packed into.</summary>
+    public Orchard.Desktop.Rendering.IGpu Gpu => _pages.Gpu;
+
     /// <summary>Packs glyphs into <paramref name="pages"/> (owned by the caller) from now on; call before drawing.</summary>
     public void UsePages(AtlasPages pages)
     {

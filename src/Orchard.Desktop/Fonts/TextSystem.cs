@@ -147,7 +147,7 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
                         baseline + (g.OffsetY * unitsPerPixel),
                         g.Source.Width * unitsPerPixel,
                         g.Source.Height * unitsPerPixel);
-                    Raylib.DrawTexturePro(_atlas.Page(g.Page), g.Source, dest, Vector2.Zero, 0f, color);
+                    _atlas.Gpu.DrawTexture(_atlas.Page(g.Page), g.Source, dest, Vector2.Zero, 0f, color);
                 }
             }
 

@@ -21,6 +21,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
     private const int ShadowLayers = 6;
 
     private readonly ResourceCache _cache;
+    private readonly IGpu _gpu;
     private readonly TextSystem _text;
     private readonly ShapeMasks? _masks;
     private readonly Stack<RectangleF> _clips = new();
@@ -33,6 +34,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
     public RaylibUIRenderer(ResourceCache cache, TextSystem text, AtlasPages? atlas = null)
     {
         _cache = cache;
+        _gpu = cache.Gpu;
         _text = text;
         _masks = atlas is null ? null : new ShapeMasks(atlas);
     }
@@ -121,7 +123,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
             RColor c = RaylibColors.From(borderColor, _alpha);
             if (radius <= 0f)
             {
-                Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), bw, c);
+                _gpu.DrawRectangleLines(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), bw, c);
             }
             else
             {
@@ -130,7 +132,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
                 float innerRadius = MathF.Max(0f, radius - bw);
                 float minSide = MathF.Min(inset.Width, inset.Height);
                 float roundness = minSide > 0f ? Math.Clamp(2f * innerRadius / minSide, 0f, 1f) : 0f;
-                Raylib.DrawRectangleRoundedLinesEx(inset, roundness, Segments(radius), bw, c);
+                _gpu.DrawRectangleRoundedLines(inset, roundness, Segments(radius), bw, c);
             }
         }
 
@@ -160,18 +162,18 @@ public sealed class RaylibUIRenderer : IUIRenderer
             }
         }
 
-        Rlgl.Translatef(rect.X + rx, rect.Y + ry, 0f);
-        Rlgl.Scalef(rx, ry, 1f);
+        _gpu.Translate(rect.X + rx, rect.Y + ry);
+        _gpu.Scale(rx, ry);
         int segments = Math.Clamp((int)(MathF.Max(rx, ry) * _localScale * _box.Scale / 2f), 16, 96);
         if (fill.A > 0)
         {
-            Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, segments, RaylibColors.From(fill, _alpha));
+            _gpu.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, segments, RaylibColors.From(fill, _alpha));
         }
 
         if (hasRing)
         {
             // Scaled ring: exact on circles, a little uneven on flat ellipses.
-            Raylib.DrawRing(Vector2.Zero, ringInner, 1f, 0f, 360f, segments, RaylibColors.From(borderColor, _alpha));
+            _gpu.DrawRing(Vector2.Zero, ringInner, 1f, 0f, 360f, segments, RaylibColors.From(borderColor, _alpha));
         }
 
         Pop();
@@ -221,7 +223,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
         {
             float width = _text.MeasureWidth(text, style.FontSize, style.Bold);
             float y = position.Y + (_text.BaselineFactor * style.FontSize) + (style.FontSize * 0.08f);
-            Raylib.DrawRectangleRec(new Rectangle(position.X, y, width, MathF.Max(1f, style.FontSize / 14f)), color);
+            _gpu.DrawRectangle(new Rectangle(position.X, y, width, MathF.Max(1f, style.FontSize / 14f)), color);
         }
 
         Pop();
@@ -257,7 +259,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
         Vector2 br = _box.DesignToWindow(new Vector2(design.Right, design.Bottom));
         int x = (int)MathF.Floor(tl.X);
         int y = (int)MathF.Floor(tl.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(br.X) - x), Math.Max(0, (int)MathF.Ceiling(br.Y) - y));
+        _gpu.Scissor(x, y, Math.Max(0, (int)MathF.Ceiling(br.X) - x), Math.Max(0, (int)MathF.Ceiling(br.Y) - y));
     }
 
     private bool Resolve(NTexture texture, RectangleF dest, float screenPerLocal, out Texture2D gpu, out float pxX, out float pxY, out Vector2 origin)
@@ -300,7 +302,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
         }
     }
 
-    private static void Blit(Texture2D gpu, RectangleF src, RectangleF dest, float pxX, float pxY, Vector2 origin, RColor color)
+    private void Blit(Texture2D gpu, RectangleF src, RectangleF dest, float pxX, float pxY, Vector2 origin, RColor color)
     {
         if (dest.Width <= 0f || dest.Height <= 0f || src.Width <= 0f || src.Height <= 0f)
         {
@@ -308,10 +310,10 @@ public sealed class RaylibUIRenderer : IUIRenderer
         }
 
         var s = new Rectangle(origin.X + (src.X * pxX), origin.Y + (src.Y * pxY), src.Width * pxX, src.Height * pxY);
-        Raylib.DrawTexturePro(gpu, s, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, color);
+        _gpu.DrawTexture(gpu, s, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, color);
     }
 
-    private static void DrawNineSlice(Texture2D gpu, RectangleF src, RectangleF dest, NineSlice n, float pxX, float pxY, Vector2 origin, RColor color)
+    private void DrawNineSlice(Texture2D gpu, RectangleF src, RectangleF dest, NineSlice n, float pxX, float pxY, Vector2 origin, RColor color)
     {
         // Borders keep their source size unless the destination is too small for both of them.
         float kx = MathF.Min(1f, dest.Width / MathF.Max(n.Left + n.Right, 1e-3f));
@@ -343,7 +345,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
         float minSide = MathF.Min(r.Width, r.Height);
         if (radius <= 0.01f || minSide <= 0f)
         {
-            Raylib.DrawRectangleRec(rec, color);
+            _gpu.DrawRectangle(rec, color);
             return;
         }
 
@@ -352,7 +354,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
             return;
         }
 
-        Raylib.DrawRectangleRounded(rec, Math.Clamp(2f * radius / minSide, 0f, 1f), Segments(radius), color);
+        _gpu.DrawRectangleRounded(rec, Math.Clamp(2f * radius / minSide, 0f, 1f), Segments(radius), color);
     }
 
     /// <summary>Window pixels per local unit of the current transform.</summary>
@@ -386,7 +388,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
                 }
 
                 var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
-                Raylib.DrawTexturePro(tex, src, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, color);
+                _gpu.DrawTexture(tex, src, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, color);
             }
         }
 
@@ -434,20 +436,13 @@ public sealed class RaylibUIRenderer : IUIRenderer
         float ux = rect.Width / (m.Source.Width - 2f);
         float uy = rect.Height / (m.Source.Height - 2f);
         var dest = new Rectangle(rect.X - ux, rect.Y - uy, m.Source.Width * ux, m.Source.Height * uy);
-        Raylib.DrawTexturePro(_masks.Page(m.Page), m.Source, dest, Vector2.Zero, 0f, color);
+        _gpu.DrawTexture(_masks.Page(m.Page), m.Source, dest, Vector2.Zero, 0f, color);
         return true;
     }
 
     private int Segments(float radius) => Math.Clamp((int)(radius * _localScale * _box.Scale / 2.5f), 4, 24);
 
-    private unsafe void Push()
-    {
-        Rlgl.PushMatrix();
-        Matrix4x4 m = _matrix;
+    private void Push() => _gpu.PushTransform(_matrix);
 
-        // System.Numerics stores row-vector matrices; their memory is the column-major order rlgl wants.
-        Rlgl.MultMatrixf(&m.M11);
-    }
-
-    private static void Pop() => Rlgl.PopMatrix();
+    private void Pop() => _gpu.PopTransform();
 }

@@ -22,6 +22,7 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly List<SpriteDrawItem> _items = new(512);
+    private readonly IGpu _gpu = cache.Gpu;
 
     public int LastSpriteCount { get; private set; }
 
@@ -133,7 +134,7 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
                 continue;
             }
 
-            Raylib.DrawTexturePro(texture, source, new Rectangle(screen.X, screen.Y, w, h), new Vector2(w / 2f, h / 2f), -p.Rotation, RaylibColors.From(p.Color));
+            _gpu.DrawTexture(texture, source, new Rectangle(screen.X, screen.Y, w, h), new Vector2(w / 2f, h / 2f), -p.Rotation, RaylibColors.From(p.Color));
         }
     }
 
@@ -227,6 +228,6 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
 
         // World rotation is counter-clockwise with y up; Raylib turns clockwise on a y-down screen.
         float rotation = -(t.Rotation + pose.Rotation);
-        Raylib.DrawTexturePro(tex.Texture, source, dest, new Vector2(aw / 2f, ah / 2f), rotation, RaylibColors.From(tint));
+        _gpu.DrawTexture(tex.Texture, source, dest, new Vector2(aw / 2f, ah / 2f), rotation, RaylibColors.From(tint));
     }
 }

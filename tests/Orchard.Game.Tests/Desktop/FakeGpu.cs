@@ -1,0 +1,65 @@
+using Orchard.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Orchard.Game.Tests.Desktop;
+
+/// <summary>A GL edge that keeps nothing but counts: the window's draw path runs on it without a window.</summary>
+internal sealed unsafe class FakeGpu : IGpu
+{
+    private uint _nextId;
+    private int _depth;
+
+    public int Draws { get; private set; }
+
+    public int Uploads { get; private set; }
+
+    /// <summary>Transforms pushed and not popped; a draw path that leaks one breaks every later frame.</summary>
+    public int Depth => _depth;
+
+    public Texture2D LoadTexture(int width, int height, byte* rgba) =>
+        new() { Id = ++_nextId, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public void UpdateTexture(Texture2D texture, Rectangle area, void* rgba) => Uploads++;
+
+    public void UnloadTexture(Texture2D texture)
+    {
+    }
+
+    public void SetShapesTexture(Texture2D texture, Rectangle source)
+    {
+    }
+
+    public void Flush()
+    {
+    }
+
+    public void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint) => Draws++;
+
+    public void DrawRectangle(Rectangle rect, Color color) => Draws++;
+
+    public void DrawRectangleLines(Rectangle rect, float width, Color color) => Draws++;
+
+    public void DrawRectangleRounded(Rectangle rect, float roundness, int segments, Color color) => Draws++;
+
+    public void DrawRectangleRoundedLines(Rectangle rect, float roundness, int segments, float width, Color color) => Draws++;
+
+    public void DrawCircleSector(Vector2 centre, float radius, float startAngle, float endAngle, int segments, Color color) => Draws++;
+
+    public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startAngle, float endAngle, int segments, Color color) => Draws++;
+
+    public void PushTransform(in Matrix4x4 transform) => _depth++;
+
+    public void Translate(float x, float y)
+    {
+    }
+
+    public void Scale(float x, float y)
+    {
+    }
+
+    public void PopTransform() => _depth--;
+
+    public void Scissor(int x, int y, int width, int height)
+    {
+    }
+}
