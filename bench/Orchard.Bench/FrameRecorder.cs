@@ -11,20 +11,29 @@ namespace Orchard.Bench;
 public sealed class FrameRecorder : Component
 {
     private long[] _stamps = [];
+    private long[] _bytes = [];
     private int _count;
 
     public int UncapFrom { get; set; } = int.MaxValue;
 
     public int Count => _count;
 
-    public void Reserve(int frames) => _stamps = new long[frames];
+    public void Reserve(int frames)
+    {
+        _stamps = new long[frames];
+        _bytes = new long[frames];
+    }
 
     public long Stamp(int frame) => _stamps[frame];
+
+    /// <summary>Bytes the main thread (tick, drawing, present) had allocated when frame <paramref name="frame"/> started.</summary>
+    public long AllocatedAt(int frame) => _bytes[frame];
 
     protected override void Update(float deltaTime)
     {
         if (_count < _stamps.Length)
         {
+            _bytes[_count] = GC.GetAllocatedBytesForCurrentThread();
             _stamps[_count++] = Stopwatch.GetTimestamp();
         }
 

@@ -5,12 +5,25 @@ namespace Orchard.Bench;
 /// <summary>Headless cost of a bench scene's steady frames: time and bytes allocated per frame.</summary>
 public static class SceneBench
 {
-    public static Result Measure(BenchScene scene, int frames)
+    public const string ChildCommand = "headless-child";
+
+    /// <summary>
+    /// The scene's steady frames after its warm-up frames and then <paramref name="warmSeconds"/> of
+    /// wall time more: the JIT's later tiers arrive by time, not by frame count (2000 fast frames pass
+    /// in half a second, well before the optimised code does).
+    /// </summary>
+    public static Result Measure(BenchScene scene, int frames, double warmSeconds = 3.0)
     {
         using var run = new SceneRun(scene, headless: true, frames: null);
         var session = run.Session;
         run.Boot();
         for (var i = 0; i < scene.MeasureFrom && !session.Finished; i++)
+        {
+            session.Tick(1f / 60f);
+        }
+
+        var warmUntil = Stopwatch.GetTimestamp() + (long)(warmSeconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < warmUntil && !session.Finished)
         {
             session.Tick(1f / 60f);
         }
@@ -75,5 +88,29 @@ public static class SceneBench
         return 0;
     }
 
-    public readonly record struct Result(string Scene, int Frames, double MeanMicros, double P50Micros, double P99Micros, double MaxMicros, double BytesPerFrame, int Gen0Collections);
+    /// <summary>The child process of the headless part: one scene measured in a fresh process, with its peak memory.</summary>
+    public static int Child(string sceneName, int frames)
+    {
+        var scene = BenchScenes.Find(sceneName) ?? throw new ArgumentException($"unknown bench scene '{sceneName}'");
+        var stdout = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        var r = Measure(scene, frames);
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        stdout.WriteLine(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"HEADLESS frames={r.Frames} mean={r.MeanMicros:F2} p50={r.P50Micros:F2} p99={r.P99Micros:F2} max={r.MaxMicros:F2} bytes={r.BytesPerFrame:F1} gen0={r.Gen0Collections} peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):F1}"));
+        return 0;
+    }
+
+    public readonly record struct Result(string Scene, int Frames, double MeanMicros, double P50Micros, double P99Micros, double MaxMicros, double BytesPerFrame, int Gen0Collections, double PeakMiB = 0)
+    {
+        public double FramesPerSecond => MeanMicros > 0 ? 1e6 / MeanMicros : 0;
+
+        public static Result Parse(string scene, string line)
+        {
+            var v = WindowBench.Values(line);
+            return new Result(scene, (int)v["frames"], v["mean"], v["p50"], v["p99"], v["max"], v["bytes"], (int)v["gen0"], v["peak"]);
+        }
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orchard.Desktop.Art;
 using Orchard.Desktop.Fonts;
 using Orchard.Desktop.Host;
@@ -9,7 +8,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        long start = Stopwatch.GetTimestamp();
         HostOptions options;
         try
         {
@@ -52,7 +50,7 @@ public static class Program
             else
             {
                 // Content and sounds load while the window opens.
-                new WindowRunner(session, text, pictures).Run(start, Task.Run(session.Boot));
+                new WindowRunner(session, text, pictures).Run(Task.Run(session.Boot));
             }
 
             if (session.Monkey is { } monkey)

@@ -48,6 +48,21 @@ public sealed class ResourceCache : IDisposable
 
     public int TextureCount => _textures.Count;
 
+    /// <summary>Bytes of the rasters that have a texture of their own (the atlas pages not counted).</summary>
+    public long OwnTextureBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (CachedTexture tex in _textures.Values)
+            {
+                bytes += tex.InAtlas ? 0 : 4L * tex.Texture.Width * tex.Texture.Height;
+            }
+
+            return bytes;
+        }
+    }
+
     public double RasterMilliseconds { get; private set; }
 
     /// <summary>Registers a native resource to release at exit.</summary>

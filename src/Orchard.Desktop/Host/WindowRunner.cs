@@ -37,9 +37,10 @@ public sealed class WindowRunner
 
     /// <summary>
     /// Opens the window while <paramref name="boot"/> (content, sounds, first scene) and the font
-    /// warm-up finish on other threads, then runs frames until the game has quit.
+    /// warm-up finish on other threads, then runs frames until the game has quit; the log names the
+    /// time from exec to the first shown frame.
     /// </summary>
-    public void Run(long startTimestamp, Task boot)
+    public void Run(Task boot)
     {
         HostOptions options = _session.Options;
         Task fontWarm = Task.Run(() => _text.Warm(TextSystem.WarmSample));
@@ -88,6 +89,8 @@ public sealed class WindowRunner
                 }
 
                 DrawProfile? profile = Profile;
+                long drawsBefore = RaylibGpu.Shared.Draws;
+                double pixelsBefore = RaylibGpu.Shared.Pixels;
                 profile?.BeginFrame();
                 input.Poll(_session.World.Input, Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
                 float dt = options.FixedDelta ?? Raylib.GetFrameTime();
@@ -97,6 +100,7 @@ public sealed class WindowRunner
                 profile?.Lap(0);
 
                 var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                RaylibGpu.Shared.BaseScale = box.Scale;
                 cache.BeginFrame();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RaylibColors.Bars);
@@ -116,14 +120,16 @@ public sealed class WindowRunner
                 {
                     profile.Lap(3);
                     profile.WorldItems = world.LastSpriteCount;
-                    profile.EndFrame();
+                    profile.AtlasPageCount = atlas.PageCount;
+                    profile.EndFrame((int)(RaylibGpu.Shared.Draws - drawsBefore), RaylibGpu.Shared.Pixels - pixelsBefore);
                 }
 
                 if (firstFrame)
                 {
                     firstFrame = false;
                     Task.Run(() => AudioLibrary.RenderDeferred(_session.Clips.Values));
-                    double ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+                    // From exec, not from Main: the runtime's own start is part of the wait.
+                    double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     _session.Log.Info($"首帧已显示，启动用时 {ms:0} 毫秒（图片栅格化 {cache.RasterMilliseconds:0} 毫秒）");
                 }
             }
@@ -132,6 +138,11 @@ public sealed class WindowRunner
         {
             // Also after a failure inside the loop: what the player earned is not lost with the window.
             _session.SavePrefs();
+        }
+
+        if (Profile is { } last)
+        {
+            last.OwnTextureBytes = cache.OwnTextureBytes;
         }
 
         audio.Dispose();

@@ -14,6 +14,8 @@ public sealed class DrawProfile
     public static readonly string[] PhaseNames = ["tick", "world", "ui", "present"];
 
     private readonly double[] _sum = new double[PhaseNames.Length];
+    private readonly long[] _bytes = new long[PhaseNames.Length];
+    private long _bytesMark;
     private readonly List<double>[] _samples = [.. PhaseNames.Select(_ => new List<double>(1024))];
     private long _mark;
     private int _frame;
@@ -27,29 +29,53 @@ public sealed class DrawProfile
     /// <summary>Quads handed to the world batch in the last frame.</summary>
     public int WorldItems { get; set; }
 
+    /// <summary>Quads and shapes handed to the GL edge over the recorded frames.</summary>
+    public long Draws { get; private set; }
+
+    /// <summary>What the window holds at its last frame: atlas pages and the bytes of textures of their own.</summary>
+    public int AtlasPageCount { get; set; }
+
+    public long OwnTextureBytes { get; set; }
+
+    /// <summary>Window pixels those covered, overdraw included.</summary>
+    public double Pixels { get; private set; }
+
+    public double DrawsPerFrame => Frames > 0 ? (double)Draws / Frames : 0;
+
+    public double PixelsPerFrame => Frames > 0 ? Pixels / Frames : 0;
+
     private bool Recording => _frame >= From;
 
-    public void BeginFrame() => _mark = Stopwatch.GetTimestamp();
+    public void BeginFrame()
+    {
+        _mark = Stopwatch.GetTimestamp();
+        _bytesMark = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>Ends the phase <paramref name="phase"/> (an index into <see cref="PhaseNames"/>) and starts the next.</summary>
     public void Lap(int phase)
     {
         long now = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         if (Recording)
         {
             double ms = Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
             _sum[phase] += ms;
             _samples[phase].Add(ms);
+            _bytes[phase] += bytes - _bytesMark;
         }
 
         _mark = now;
+        _bytesMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void EndFrame()
+    public void EndFrame(int draws = 0, double pixels = 0)
     {
         if (Recording)
         {
             Frames++;
+            Draws += draws;
+            Pixels += pixels;
         }
 
         _frame++;
@@ -68,7 +94,13 @@ public sealed class DrawProfile
             sb.Append(CultureInfo.InvariantCulture, $"{PhaseNames[i]}={mean:F2}/{p50:F2} ");
         }
 
-        sb.Append(CultureInfo.InvariantCulture, $"items={WorldItems}");
+        sb.Append("bytes/frame");
+        for (int i = 0; i < PhaseNames.Length; i++)
+        {
+            sb.Append(CultureInfo.InvariantCulture, $" {PhaseNames[i]}={(Frames > 0 ? (double)_bytes[i] / Frames : 0):F1}");
+        }
+
+        sb.Append(CultureInfo.InvariantCulture, $" items={WorldItems} draws={DrawsPerFrame:F0} pixels={PixelsPerFrame:F0}");
         return sb.ToString();
     }
 }
