@@ -5,7 +5,6 @@ using Orchard.Desktop.Rendering;
 
 namespace Orchard.Game.Tests.Desktop;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class WindowDrawAllocationTests
 {
     [Theory]
