@@ -71,6 +71,12 @@ public sealed class RaylibUIRenderer : IUIRenderer
         }
 
         Push();
+        if (DrawShadowMask(rect, cornerRadius, color, offset, blur))
+        {
+            Pop();
+            return;
+        }
+
         float layerAlpha = 1f / ShadowLayers;
         for (int i = ShadowLayers - 1; i >= 0; i--)
         {
@@ -360,6 +366,26 @@ public sealed class RaylibUIRenderer : IUIRenderer
     /// <summary>Window pixels per local unit of the current transform.</summary>
     private float PixelScale => MathF.Max(_localScale * _box.Scale, 1e-3f);
 
+    /// <summary>
+    /// The shadow's layer stack from one pre-composited mask, nine-sliced: one pass over its pixels
+    /// instead of six. False (draw the layers) when the shadow is too small to slice or has no mask.
+    /// </summary>
+    private bool DrawShadowMask(RectangleF rect, float cornerRadius, UIColor color, Vector2 offset, float blur)
+    {
+        float k = PixelScale;
+        float alpha = color.A / 255f * _alpha;
+        var outer = new RectangleF(rect.X + offset.X - (blur / 2f), rect.Y + offset.Y - (blur / 2f), rect.Width + blur, rect.Height + blur);
+        int corner = ShapeMasks.ShadowCorner(cornerRadius * k, blur * k);
+        if (_masks is null || blur < 0f || cornerRadius < 0f || MathF.Min(outer.Width, outer.Height) * k < (2 * corner) + 1
+            || !_masks.TryShadow(cornerRadius * k, blur * k, alpha, ShadowLayers, out ShapeMasks.Mask m))
+        {
+            return false;
+        }
+
+        DrawSlicedMask(outer, m, k, new RColor(color.R, color.G, color.B, (byte)255));
+        return true;
+    }
+
     /// <summary>Draws a rounded mask over <paramref name="r"/>, nine-sliced where it is long enough; false when there is no mask for it.</summary>
     private bool DrawRoundedMask(RectangleF r, float radius, float border, float inset, bool ring, RColor color)
     {
@@ -369,7 +395,13 @@ public sealed class RaylibUIRenderer : IUIRenderer
             return false;
         }
 
-        Texture2D tex = _masks.Page(m.Page);
+        DrawSlicedMask(r, m, k, color);
+        return true;
+    }
+
+    private void DrawSlicedMask(RectangleF r, ShapeMasks.Mask m, float k, RColor color)
+    {
+        Texture2D tex = _masks!.Page(m.Page);
         Span<float> sx = stackalloc float[4];
         Span<float> sy = stackalloc float[4];
         Span<float> dx = stackalloc float[4];
@@ -391,8 +423,6 @@ public sealed class RaylibUIRenderer : IUIRenderer
                 _gpu.DrawTexture(tex, src, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, color);
             }
         }
-
-        return true;
     }
 
     /// <summary>

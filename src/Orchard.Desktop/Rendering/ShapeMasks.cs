@@ -79,6 +79,38 @@ internal sealed class ShapeMasks
         return mask.Page >= 0;
     }
 
+    /// <summary>
+    /// A soft shadow as one nine-sliced mask: the stack of <paramref name="layers"/> rounded rectangles
+    /// the shadow is made of (each a little wider, each of <paramref name="alpha"/> / layers opacity),
+    /// composited here once. Drawn with the shadow's colour at full opacity it shows what the stack
+    /// would, in one pass. The layers share their corner centres, so everything that is not straight
+    /// lies within <see cref="Mask.CornerX"/> pixels of the outer edge; the mask's outer edge is the
+    /// widest layer's. False when the shadow needs more than <see cref="MaxSide"/> pixels.
+    /// </summary>
+    public bool TryShadow(float radiusPx, float blurPx, float alpha, int layers, out Mask mask)
+    {
+        int rq = Quantise(radiusPx), bq = Quantise(blurPx);
+        int aq = (int)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 64f);
+        var key = new MaskKey(MaskKind.Shadow, rq, bq, aq, layers, 0);
+        if (_masks.TryGetValue(key, out mask))
+        {
+            return mask.Page >= 0;
+        }
+
+        float r = rq / 2f;
+        float blur = bq / 2f;
+        int corner = ShadowCorner(r, blur);
+        int side = (2 * corner) + 1;
+        var shape = new MaskShape(MaskKind.Shadow, new SKRect(0, 0, side, side), r, blur, _paint, aq / 64f, layers);
+        mask = side > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(side, side, corner, corner, shape);
+        _masks[key] = mask;
+        return mask.Page >= 0;
+    }
+
+    /// <summary>Pixels from a shadow's outer edge past its last curved or inset part (its nine-slice corner).</summary>
+    public static int ShadowCorner(float radiusPx, float blurPx) =>
+        (int)MathF.Ceiling(MathF.Max(radiusPx, blurPx / 2f) + (blurPx / 2f)) + 1;
+
     public Texture2D Page(int index) => _atlas.Page(index);
 
     private static int Quantise(float px) => Math.Max(0, (int)MathF.Round(px * 2f));
@@ -102,6 +134,7 @@ internal sealed class ShapeMasks
         RoundedRing,
         EllipseFill,
         EllipseRing,
+        Shadow,
     }
 
     private readonly record struct MaskKey(MaskKind Kind, int A, int B, int C, int D, int E);
@@ -110,12 +143,32 @@ internal sealed class ShapeMasks
     /// What a mask's raster shows: the box, the corner radius, and the band (a rounded ring's border
     /// width, a rounded fill's inset, or an ellipse ring's inner scale).
     /// </summary>
-    private readonly record struct MaskShape(MaskKind Kind, SKRect Box, float Radius, float Band, SKPaint Fill)
+    private readonly record struct MaskShape(MaskKind Kind, SKRect Box, float Radius, float Band, SKPaint Fill, float Alpha = 1f, int Layers = 1)
     {
         public void Paint(SKCanvas canvas)
         {
             switch (Kind)
             {
+                case MaskKind.Shadow:
+                    {
+                        // The window's layer stack, widest first: layer i grows by blur·(i+1)/n − blur/2.
+                        float blur = Band;
+                        using var layer = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha((byte)MathF.Round(255f * Alpha / Layers)), Style = SKPaintStyle.Fill };
+                        for (int i = Layers - 1; i >= 0; i--)
+                        {
+                            float grow = (blur * (i + 1) / Layers) - (blur / 2f);
+                            float inset = (blur / 2f) - grow;
+                            var rect = SKRect.Inflate(Box, -inset, -inset);
+                            if (rect.Width > 0f && rect.Height > 0f)
+                            {
+                                float radius = MathF.Min(MathF.Max(0f, Radius + grow), MathF.Min(rect.Width, rect.Height) / 2f);
+                                canvas.DrawRoundRect(new SKRoundRect(rect, radius), layer);
+                            }
+                        }
+
+                        break;
+                    }
+
                 case MaskKind.RoundedRing:
                     {
                         canvas.DrawRoundRect(new SKRoundRect(Box, Radius), Fill);
