@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Orchard.Engine.Audio;
 using Orchard.Engine.Core;
+using Orchard.Engine.Files;
 using Orchard.Engine.Input;
 using Orchard.Engine.Logging;
 using Orchard.Engine.Prefs;
@@ -19,7 +20,9 @@ public sealed class GameSession : IDisposable
     private readonly List<ScriptEvent> _frameEvents = [];
     private readonly List<string> _statesAfterTick = [];
     private readonly TextWriter? _logFile;
+    private readonly HashSet<WriteFailure> _reportedFailures = [];
     private volatile bool _quitSignalled;
+    private FileLock? _saveLock;
 
     private GameSession(HostOptions options, World world, TextWriter? logFile, InputScript script, string contentRoot, IPrefsBackend prefs, MonkeyRun? monkey)
     {
@@ -112,9 +115,16 @@ public sealed class GameSession : IDisposable
             log.AddSink(monkey.LogSink);
         }
 
-        IPrefsBackend prefs = options.PrefsInMemory
-            ? new MemoryPrefsBackend()
-            : new FilePrefsBackend(prefsPath ?? FilePrefsBackend.DefaultPath());
+        IPrefsBackend prefs;
+        FileLock? saveLock = null;
+        if (options.PrefsInMemory)
+        {
+            prefs = new MemoryPrefsBackend();
+        }
+        else
+        {
+            (prefs, saveLock) = OpenSave(prefsPath ?? FilePrefsBackend.DefaultPath(), logFile);
+        }
 
         var world = new World(new WorldOptions
         {
@@ -128,10 +138,13 @@ public sealed class GameSession : IDisposable
         if (!Directory.Exists(contentRoot))
         {
             logFile?.Dispose();
+            saveLock?.Dispose();
             throw new UsageException($"--content {contentRoot}: no such folder");
         }
 
-        var session = new GameSession(options, world, logFile, script, contentRoot, prefs, monkey);
+        var session = new GameSession(options, world, logFile, script, contentRoot, prefs, monkey) { _saveLock = saveLock };
+        world.Prefs.SaveFinished += session.ReportSaveFailure;
+        world.Prefs.EnableAutosave();
         session.UI.ContentRoot = contentRoot;
         return session;
     }
@@ -229,17 +242,22 @@ public sealed class GameSession : IDisposable
         Finished = true;
     }
 
-    /// <summary>Flushes the preferences; a failed write is logged by the store.</summary>
+    /// <summary>Flushes what is not saved yet; a failed write is logged by the store and told on stderr.</summary>
     public void SavePrefs()
     {
         using (World.MakeCurrent())
         {
-            World.Prefs.Save();
+            if (!World.Prefs.SaveIfDirty())
+            {
+                ReportSaveFailure(World.Prefs.LastSave);
+            }
         }
     }
 
     public void Dispose()
     {
+        World.Prefs.Dispose();
+        _saveLock?.Dispose();
         _logFile?.Dispose();
     }
 
@@ -281,6 +299,61 @@ public sealed class GameSession : IDisposable
         }
 
         _statesAfterTick.Clear();
+    }
+
+    /// <summary>
+    /// Checks the save path once (never a FIFO, a device or a folder) and takes the one-game-per-save
+    /// lock. A folder that cannot be written leaves saving disabled, which the game tells the player.
+    /// </summary>
+    private static (IPrefsBackend Backend, FileLock? Lock) OpenSave(string path, TextWriter? logFile)
+    {
+        SafeFile file;
+        try
+        {
+            file = SafeFile.Open(path);
+        }
+        catch (UnsafePathException ex)
+        {
+            logFile?.Dispose();
+            throw new UsageException($"--prefs {ex.Message}");
+        }
+
+        FileLock? saveLock = null;
+        if (file.WriteBlocked is null)
+        {
+            bool held;
+            try
+            {
+                saveLock = FileLock.TryAcquire(file);
+                held = saveLock is null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Without a lock file the save still works; only a second game would go unnoticed.
+                held = false;
+            }
+
+            if (held)
+            {
+                logFile?.Dispose();
+                throw new UsageException($"--prefs {file.Path}: another SlimeOrchard is already running on this save; close it first");
+            }
+        }
+
+        return (new FilePrefsBackend(file), saveLock);
+    }
+
+    /// <summary>A failed save also goes to stderr, once per kind of failure until a save succeeds.</summary>
+    private void ReportSaveFailure(SaveOutcome outcome)
+    {
+        if (outcome.Succeeded)
+        {
+            _reportedFailures.Clear();
+        }
+        else if (_reportedFailures.Add(outcome.Failure))
+        {
+            Console.Error.WriteLine($"SlimeOrchard: 保存存档失败：{outcome.Reason}");
+        }
     }
 
     private void ApplyScript()

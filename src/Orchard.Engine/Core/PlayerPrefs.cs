@@ -19,5 +19,9 @@ public static class PlayerPrefs
 
     public static void DeleteKey(string key) => World.Current.Prefs.DeleteKey(key);
 
+    /// <summary>Writes the store now; false when the write failed (see <see cref="LastSave"/>).</summary>
     public static bool Save() => World.Current.Prefs.Save();
+
+    /// <summary>The outcome of the latest write: success, or what failed and why.</summary>
+    public static Prefs.SaveOutcome LastSave => World.Current.Prefs.LastSave;
 }

@@ -18,6 +18,9 @@ public sealed partial class World
         Scenes.Tick();
         Audio.Tick(Time.UnscaledDeltaTime);
         EndOfFrame();
+
+        // After the frame, so an autosave never sees half of a change (coins spent, item not yet counted).
+        Prefs.Update();
         Time.EndFrame();
     }
 

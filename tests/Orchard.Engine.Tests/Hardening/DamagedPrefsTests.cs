@@ -47,7 +47,6 @@ public sealed class DamagedPrefsTests : IDisposable
         { "a float that is null", """{"values": {"bgmVolume": {"float": null}}}""" },
         { "a string that is a number", """{"values": {"ban_slime": {"string": 5}}}""" },
         { "an unknown kind", """{"values": {"money": {"bool": true}}}""" },
-        { "a comment", """{"values": {"money": {"int": 1}} /* edited */}""" },
         { "two documents", """{"values": {}} {"values": {}}""" },
         { "nested past the reader's depth", new string('[', 100) + new string(']', 100) },
         { "binary garbage", "\u0000\u0001\u0002PK\u0003\u0004" },
@@ -72,17 +71,22 @@ public sealed class DamagedPrefsTests : IDisposable
         AssertFreshStart([.. bytes], "invalid UTF-8");
     }
 
-    /// <summary>A file cut short at any byte (a full disk, a copy interrupted) is never half-believed.</summary>
+    /// <summary>
+    /// A file cut short at any byte (a full disk, a copy interrupted) keeps exactly the entries that were
+    /// whole before the cut and never a value that was cut in half (1234 read as 12).
+    /// </summary>
     [Fact]
-    public void A_saved_file_cut_at_any_byte_starts_fresh_and_never_half_loads()
+    public void A_saved_file_cut_at_any_byte_keeps_only_whole_entries_and_never_a_wrong_value()
     {
         var prefs = Open();
-        prefs.SetInt("money", 1234);
-        prefs.SetFloat("bgmVolume", 0.25f);
-        prefs.SetString("ban_slime", "skin_a\tskin_b");
-        prefs.SetInt("shop_item.extraPot.buy_count", 2);
+        prefs.SetInt("a_money", 1234);
+        prefs.SetFloat("b_volume", 0.25f);
+        prefs.SetString("c_ban", "skin_a\tskin_b");
+        prefs.SetInt("d_count", 2);
         Assert.True(prefs.Save());
         var whole = File.ReadAllBytes(FilePath);
+        var text = System.Text.Encoding.UTF8.GetString(whole);
+        var keptAt = 0;
 
         for (var length = 0; length < whole.Length; length++)
         {
@@ -94,10 +98,63 @@ public sealed class DamagedPrefsTests : IDisposable
 
             File.WriteAllBytes(FilePath, whole[..length]);
             var again = Open();
+            var at = $"cut at {length} of {whole.Length} bytes";
 
-            Assert.False(again.HasKey("money"), $"cut at {length} of {whole.Length} bytes");
-            Assert.Single(Errors);
+            // An entry is kept once its closing brace is inside the cut, and then with its whole value.
+            (string Key, bool Same)[] entries =
+            [
+                ("a_money", again.GetInt("a_money") == 1234),
+                ("b_volume", again.GetFloat("b_volume") == 0.25f),
+                ("c_ban", again.GetString("c_ban") == "skin_a\tskin_b"),
+                ("d_count", again.GetInt("d_count") == 2),
+            ];
+            foreach (var (key, same) in entries)
+            {
+                var closed = text.IndexOf('}', text.IndexOf(key, StringComparison.Ordinal)) < length;
+                Assert.True(again.HasKey(key) == closed, $"{at}: {key} kept {again.HasKey(key)}");
+                Assert.True(!closed || same, $"{at}: {key} read back wrong");
+            }
+
+            keptAt = Math.Max(keptAt, entries.Count(e => again.HasKey(e.Key)));
+            var line = Assert.Single(Errors);
+            Assert.StartsWith("存档文件已损坏", line);
+            Assert.Equal(whole[..length], File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, "*.damaged-*"))));
         }
+
+        Assert.Equal(4, keptAt);
+    }
+
+    public static TheoryData<string, string, string[], string[]> PartlyDamaged => new()
+    {
+        { "cut after its last value", """{"version": 1, "values": {"money": {"int": 5}, "high_score": {"int": 7},""", ["money", "high_score"], [] },
+        { "one value of an unknown form", """{"values": {"money": {"int": "5"}, "high_score": {"int": 7}}}""", ["high_score"], ["money"] },
+        { "a bare number among good values", """{"values": {"bgmVolume": 1, "money": {"int": 5}}}""", ["money"], ["bgmVolume"] },
+        { "a comment after the values", """{"values": {"money": {"int": 5}} /* edited */}""", ["money"], [] },
+        { "a second document behind the first", """{"values": {"money": {"int": 5}}} {"values": {}}""", ["money"], [] },
+    };
+
+    /// <summary>One bad entry or a bad end costs only that: the rest is kept, the dropped keys are named, the original is kept aside and the good part is written back soon.</summary>
+    [Theory]
+    [MemberData(nameof(PartlyDamaged))]
+    public void A_partly_damaged_file_keeps_every_entry_that_reads_back(string what, string content, string[] kept, string[] dropped)
+    {
+        File.WriteAllText(FilePath, content);
+
+        var prefs = Open();
+
+        foreach (var key in kept)
+        {
+            Assert.True(prefs.HasKey(key), $"{what}: {key} lost");
+        }
+
+        Assert.All(dropped, key => Assert.False(prefs.HasKey(key)));
+        var line = Assert.Single(Errors);
+        Assert.StartsWith("存档文件已损坏", line);
+        Assert.Contains($"已保留可读的 {kept.Length} 项", line);
+        Assert.All(dropped, key => Assert.Contains(key, line));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "prefs.json.damaged-*"))));
+        Assert.Single(prefs.LoadNotices);
+        Assert.True(prefs.IsDirty, $"{what}: the kept values are not written back");
     }
 
     [Fact]
@@ -173,20 +230,6 @@ public sealed class DamagedPrefsTests : IDisposable
         Open();
 
         Assert.True(File.Exists(temp));
-    }
-
-    [Fact]
-    public void A_folder_where_the_file_should_be_reads_as_fresh_and_every_save_says_why_it_failed()
-    {
-        Directory.CreateDirectory(FilePath);
-
-        var prefs = Open();
-        prefs.SetInt("money", 1);
-
-        Assert.False(prefs.Save());
-        Assert.Contains(Errors, e => e.StartsWith("保存存档失败", StringComparison.Ordinal));
-        Assert.True(prefs.IsDirty);
-        Assert.Equal(1, prefs.GetInt("money"));
     }
 
     private void AssertFreshStart(byte[] original, string what)

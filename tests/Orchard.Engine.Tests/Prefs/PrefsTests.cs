@@ -59,7 +59,6 @@ public sealed class PrefsTests : IDisposable
 
     [Theory]
     [InlineData("")]
-    [InlineData("{\"values\": {\"money\": {\"int\": 1}")]
     [InlineData("[1, 2]")]
     [InlineData("{\"values\": {\"money\": 12}}")]
     [InlineData("\u0000\u0001garbage")]

@@ -203,8 +203,10 @@ public sealed class MonkeyRunTests
         Assert.Contains("Quitting", session.Monkey.Watch.Visited);
         Assert.Contains("1 quits by the game", line);
 
-        // Quitting flushes on the game's quit and on the final one; the host flushes once more at the end.
-        Assert.Equal(3, backend.SaveCount);
+        // Quitting flushes on the game's quit and on the final one (autosaves may come in between); the
+        // host's last flush has nothing left to write.
+        Assert.InRange(backend.SaveCount, 2, 20);
+        Assert.False(session.World.Prefs.IsDirty);
         Assert.Equal(321, backend.Saved["high_score"].Int);
     }
 

@@ -4,8 +4,7 @@ using Orchard.Game.Tests.Shell;
 namespace Orchard.Game.Tests.Hardening;
 
 /// <summary>
-/// The profile over a damaged save file: the game starts as on a first run (or keeps what is still
-/// good), the log says why, and the next save writes a file the next run reads back.
+/// The profile over a damaged save file: the game keeps every value that still reads back, the log says why, and the next save writes a file the next run reads back.
 /// </summary>
 public sealed class DamagedSaveTests : IDisposable
 {
@@ -28,17 +27,19 @@ public sealed class DamagedSaveTests : IDisposable
         }}
         """;
 
-    public static TheoryData<string, string> Damaged => new()
+    public static TheoryData<string, string, int, int> Damaged => new()
     {
-        { "cut short", GoodSave[..(GoodSave.Length * 2 / 3)] },
-        { "money as text inside the int", GoodSave.Replace("{\"int\": 420}", "{\"int\": \"420\"}", StringComparison.Ordinal) },
-        { "a value without a kind", GoodSave.Replace("{\"int\": 31}", "{}", StringComparison.Ordinal) },
-        { "zeroed by a crash of the disk", new string('\0', 64) },
+        // what, file, coins and classic high score the profile keeps
+        { "cut short after the coins", GoodSave[..(GoodSave.IndexOf("\"high_score_2048\"", StringComparison.Ordinal) + 5)], 420, 31 },
+        { "money as text inside the int", GoodSave.Replace("{\"int\": 420}", "{\"int\": \"420\"}", StringComparison.Ordinal), 0, 31 },
+        { "a value without a kind", GoodSave.Replace("{\"int\": 31}", "{}", StringComparison.Ordinal), 420, 0 },
+        { "zeroed by a crash of the disk", new string('\0', 64), 0, 0 },
     };
 
+    /// <summary>What reads back is kept, the original is kept aside, and the next save is a clean file.</summary>
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_save_starts_the_profile_fresh_and_the_next_save_is_good(string what, string content)
+    public void A_damaged_save_keeps_what_reads_back_and_the_next_save_is_good(string what, string content, int coins, int highScore)
     {
         File.WriteAllText(FilePath, content);
         var pot = ShellWorld.Item("extraPot", 3, 10);
@@ -47,20 +48,18 @@ public sealed class DamagedSaveTests : IDisposable
         using (var first = new ShellWorld(new FilePrefsBackend(FilePath), pot, skin))
         {
             var p = first.Profiler;
-            Assert.True(p.money == 0, $"{what}: {p.money} coins");
-            Assert.Equal(0, p.FindShopItem(pot)!.buyCount);
-            Assert.Equal(0, p.GetHighScore());
-            Assert.False(p.IsSlimeBanned(skin));
-            Assert.Equal(0.5f, first.Locator.SoundManager.globalVolume);
+            Assert.True(p.money == coins, $"{what}: {p.money} coins");
+            Assert.Equal(highScore, p.GetHighScore());
             Assert.Contains(first.Errors, e => e.StartsWith("存档文件已损坏", StringComparison.Ordinal));
-            Assert.Single(Directory.GetFiles(_dir, "prefs.json.damaged-*"));
+            Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "prefs.json.damaged-*"))));
 
-            p.Money = 35;
+            p.Money += 35;
             p.DoSave();
         }
 
         using var second = new ShellWorld(new FilePrefsBackend(FilePath), ShellWorld.Item("extraPot", 3, 10), skin);
-        Assert.Equal(35, second.Profiler.money);
+        Assert.Equal(coins + 35, second.Profiler.money);
+        Assert.Equal(highScore, second.Profiler.GetHighScore());
         Assert.Empty(second.Errors);
     }
 

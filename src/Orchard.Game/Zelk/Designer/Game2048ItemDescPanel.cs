@@ -91,7 +91,7 @@ public class Game2048ItemDescPanel : BaseView<Game2048ItemDescPanel, UI_Game2048
         }
 
         TipsPanel.Instance.AddTip("购买成功！");
-        profiler.Money -= item.so.buyCost;
+        profiler.AddMoney(-item.so.buyCost);
         item.buyCount += 1;
         item.count += 1;
         UpdateRender();

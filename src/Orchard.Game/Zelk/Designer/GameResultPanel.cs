@@ -237,7 +237,7 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
         DialogPanel.Instance.SetData(DialogPanel.DialogType.Submit, "提示",
             string.Format(CultureInfo.InvariantCulture, "感谢您的支持！已额外赠送金币{0}", extra), null, null);
         PlayerProfiler profiler = GameLocator.Instance.PlayerProfiler;
-        profiler.SetMoney(profiler.GetMoney() + extra);
+        profiler.AddMoney(extra);
         SetValue(view.m_lblAward, string.Format(CultureInfo.InvariantCulture, "{0} (+{1})", award, extra));
     }
 

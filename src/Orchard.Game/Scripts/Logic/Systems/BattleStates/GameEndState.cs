@@ -23,7 +23,7 @@ public class GameEndState : State
         var bonusCount = BuyCount(shop.extraBonus);
         var rainCount = BuyCount(shop.coinRain);
         var award = CalcAward(score, constants.extraBonusRate, bonusCount, rainCount, constants.eliteKillExtraCoin, mgr.killEliteCount);
-        profile.SetMoney(profile.GetMoney() + award);
+        profile.AddMoney(award);
 
         var rank = mgr.classData.GetRankData(score).content;
         var panels = GameLocator.Instance.BattleManager.panels;

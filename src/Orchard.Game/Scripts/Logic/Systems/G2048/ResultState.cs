@@ -58,7 +58,7 @@ public class ResultState : Game2048Manager.MState
         // whole number. Rounding to a thousandth first keeps the truncation for real fractions only.
         result.award = (int)Math.Floor(Math.Round(((double)rate * bonus + 1.0) * total, 3));
         m.lastResult = result;
-        profiler.SetMoney(profiler.GetMoney() + result.award);
+        profiler.AddMoney(result.award);
 
         // The last round may also have offered an item; its pause would hold the result's reveal forever.
         m.panels?.CloseItemPanels();
