@@ -28,6 +28,11 @@ public static class Program
         Console.OutputEncoding = System.Text.Encoding.UTF8;
         try
         {
+            if (!options.Headless)
+            {
+                WindowRunner.RequireDisplay();
+            }
+
             using GameSession session = GameSession.Create(options);
 
             using QuitSignals signals = QuitSignals.Watch(session);

@@ -97,7 +97,9 @@ public sealed class GameSession : IDisposable
         var log = new Log(new TextLogSink(Console.Out));
         if (logFile is not null)
         {
-            log.AddSink(new TextLogSink(logFile));
+            string logPath = options.LogPath!;
+            log.AddSink(new TextLogSink(logFile, ex =>
+                Console.Error.WriteLine($"SlimeOrchard: --log {logPath}: 日志文件写入失败（{ex.Message}），本次不再写入它；游戏继续")));
         }
 
         // A monkey never touches the player's own save unless told to: its save lives in a temp folder.
@@ -258,7 +260,14 @@ public sealed class GameSession : IDisposable
     {
         World.Prefs.Dispose();
         _saveLock?.Dispose();
-        _logFile?.Dispose();
+        try
+        {
+            _logFile?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last buffered lines could not be written either; the sink already said so.
+        }
     }
 
     /// <summary>

@@ -22,6 +22,9 @@ public sealed class InputScript
         _events = events;
     }
 
+    /// <summary>The largest script file read.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
     public static InputScript Empty { get; } = new([]);
 
     public IReadOnlyList<ScriptEvent> Events => _events;
@@ -31,7 +34,7 @@ public sealed class InputScript
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = ReadCapped(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -39,6 +42,36 @@ public sealed class InputScript
         }
 
         return Parse(path, lines);
+    }
+
+    /// <summary>
+    /// Reads at most <see cref="MaxBytes"/>: a script is a few kilobytes, and a file that never ends
+    /// (a device, a runaway generator) must be refused rather than fill the memory.
+    /// </summary>
+    private static string[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > MaxBytes)
+            {
+                throw new UsageException($"{path}: the script is larger than {MaxBytes / (1024 * 1024)} MB");
+            }
+        }
+
+        buffer.Position = 0;
+        using var reader = new StreamReader(buffer, detectEncodingFromByteOrderMarks: true);
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line)
+        {
+            lines.Add(line);
+        }
+
+        return [.. lines];
     }
 
     /// <summary>Parses <paramref name="lines"/>; errors read "NAME:LINE: problem".</summary>

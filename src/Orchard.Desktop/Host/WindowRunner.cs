@@ -18,6 +18,52 @@ namespace Orchard.Desktop.Host;
 public sealed class WindowRunner
 {
     public const string Title = "史莱姆果园";
+    public const string NoDisplay = "no display; use --headless";
+
+    /// <summary>
+    /// Refuses a window run where no desktop can show one (a server, a bare terminal): without this the
+    /// graphics library crashes the process before it can say why.
+    /// </summary>
+    public static void RequireDisplay()
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new UsageException(NoDisplay);
+        }
+
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !X11DisplayOpens())
+        {
+            throw new UsageException($"no display at DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}; use --headless");
+        }
+    }
+
+    /// <summary>Whether the X server named by DISPLAY answers; true when libX11 itself is missing (the window library then says why).</summary>
+    private static bool X11DisplayOpens()
+    {
+        try
+        {
+            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     private readonly GameSession _session;
     private readonly TextSystem _text;
@@ -49,6 +95,11 @@ public sealed class WindowRunner
         _uncapped = options.ScriptPath is not null && options.FixedDelta is not null;
         Raylib.SetConfigFlags(_uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new UsageException(NoDisplay);
+        }
+
         Raylib.SetWindowMinSize(150, 267);
         Raylib.SetExitKey(KeyboardKey.Null);
         try

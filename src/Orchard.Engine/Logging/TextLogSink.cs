@@ -1,8 +1,16 @@
 namespace Orchard.Engine.Logging;
 
-/// <summary>Writes "[info] …" style lines to a text writer (the console or a log file).</summary>
-public sealed class TextLogSink(TextWriter writer) : ILogSink
+/// <summary>
+/// Writes "[info] …" style lines to a text writer (the console or a log file). A writer that fails (a
+/// full disk, a closed pipe) is given up after telling <c>onFailure</c> once: losing the log must not
+/// stop the game.
+/// </summary>
+public sealed class TextLogSink(TextWriter writer, Action<Exception>? onFailure = null) : ILogSink
 {
+    private bool _failed;
+
+    public bool Failed => _failed;
+
     public void Write(LogLevel level, string message)
     {
         var prefix = level switch
@@ -13,9 +21,22 @@ public sealed class TextLogSink(TextWriter writer) : ILogSink
         };
         lock (writer)
         {
-            writer.Write(prefix);
-            writer.WriteLine(message);
-            writer.Flush();
+            if (_failed)
+            {
+                return;
+            }
+
+            try
+            {
+                writer.Write(prefix);
+                writer.WriteLine(message);
+                writer.Flush();
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                _failed = true;
+                onFailure?.Invoke(ex);
+            }
         }
     }
 }

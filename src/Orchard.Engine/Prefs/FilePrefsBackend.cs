@@ -15,6 +15,7 @@ public sealed class FilePrefsBackend : IPrefsBackend
     private readonly SafeFile _file;
     private readonly List<string> _notices = [];
     private string? _savingDisabled;
+    private bool _loaded;
 
     /// <summary>Opens <paramref name="path"/>; throws <see cref="UnsafePathException"/> for what is not a file.</summary>
     public FilePrefsBackend(string path)
@@ -58,10 +59,13 @@ public sealed class FilePrefsBackend : IPrefsBackend
         {
             Tell(log, $"{_savingDisabled}，本次游戏的进度不会保存");
         }
-        else
+        else if (!_loaded)
         {
+            // Only at the first load: a later one (a read-back check) runs beside this run's own writes.
             _file.RemoveStaleTemps();
         }
+
+        _loaded = true;
 
         if (!_file.Exists)
         {

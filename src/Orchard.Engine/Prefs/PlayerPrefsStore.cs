@@ -48,6 +48,9 @@ public sealed class PlayerPrefsStore : IDisposable
         }
     }
 
+    /// <summary>Raised at every change of a value (null: the key was deleted), on the thread that changed it.</summary>
+    public event Action<string, PrefValue?>? Changed;
+
     /// <summary>Raised on the main thread (from <see cref="Update"/>) after every write, explicit or automatic.</summary>
     public event Action<SaveOutcome>? SaveFinished;
 
@@ -86,6 +89,7 @@ public sealed class PlayerPrefsStore : IDisposable
         if (_values.Remove(key))
         {
             MarkChanged();
+            Changed?.Invoke(key, null);
         }
     }
 
@@ -256,6 +260,7 @@ public sealed class PlayerPrefsStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
         MarkChanged();
+        Changed?.Invoke(key, value);
     }
 
     private void MarkChanged()

@@ -79,4 +79,13 @@ public class InputScriptTests
         Assert.Equal(3, got.Count);
         Assert.False(script.HasPending);
     }
+
+    /// <summary>A file that never ends is refused in one line instead of filling the memory.</summary>
+    [Fact]
+    public void A_script_that_never_ends_is_refused_at_the_size_cap()
+    {
+        var ex = Assert.Throws<UsageException>(() => InputScript.Load("/dev/zero"));
+
+        Assert.Equal("/dev/zero: the script is larger than 16 MB", ex.Message);
+    }
 }

@@ -1,0 +1,44 @@
+using System.Globalization;
+using System.Text.Json;
+using Orchard.Desktop.Fonts;
+using Orchard.Desktop.Host;
+using Orchard.Engine.Prefs;
+
+namespace Orchard.SaveTorture;
+
+/// <summary>
+/// The game itself, headless, played by its monkey on a save file, printing every change of the save
+/// as it is made ("@set KEY VALUE") so the driver knows what a kill may lose. Runs until killed.
+/// </summary>
+internal static class Player
+{
+    public const string PlayingLine = "@playing";
+    public const string SetPrefix = "@set ";
+
+    public static int Run(string file, string gameDir, int seed)
+    {
+        HostOptions options = CommandLine.Parse(
+        [
+            "--headless", "--monkey", "100000000", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--prefs", file, "--content", Path.Combine(gameDir, "Content"),
+        ]);
+        using GameSession session = GameSession.Create(options);
+        TextWriter output = Console.Out;
+        session.World.Prefs.Changed += (key, value) => output.WriteLine(SetPrefix + key + "\t" + Encode(value));
+        using TextSystem text = new(FontLocator.Locate(Path.Combine(gameDir, "Fonts"), session.Log));
+        session.UI.TextMeasurer = text;
+        session.Boot();
+        output.WriteLine(PlayingLine);
+        HeadlessRunner.Run(session);
+        return 0;
+    }
+
+    /// <summary>One value as text, the same for a change seen live and for a value read back from the file.</summary>
+    public static string Encode(PrefValue? value) => value switch
+    {
+        null => "absent",
+        { Kind: PrefKind.Int } v => "i" + v.Int.ToString(CultureInfo.InvariantCulture),
+        { Kind: PrefKind.Float } v => "f" + v.Float.ToString("R", CultureInfo.InvariantCulture),
+        { } v => "s" + JsonSerializer.Serialize(v.String),
+    };
+}
