@@ -8,7 +8,7 @@ internal sealed record PlayOptions(int Kills, string Directory, string GameDir, 
     {
         var seed = Environment.TickCount & 0xFFFF;
         var lanes = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
-        var maxDelay = 4000;
+        var maxDelay = 3000;
         string? gameDir = null;
         for (var i = 0; i < rest.Length; i++)
         {
