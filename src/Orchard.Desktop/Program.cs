@@ -65,7 +65,7 @@ public static class Program
                 return code;
             }
 
-            return 0;
+            return session.FinalSaveFailed ? 1 : 0;
         }
         catch (UsageException ex)
         {

@@ -15,6 +15,8 @@ internal static class PlayDriver
     /// <summary>The autosave's promise (a change reaches the disk within about a second) plus room for the write itself.</summary>
     public static readonly TimeSpan Promise = PlayerPrefsStore.AutosaveInterval + TimeSpan.FromSeconds(0.5);
 
+    public const int StartCoins = 200_000;
+
     public static int Run(PlayOptions options)
     {
         string dir = Path.GetFullPath(options.Directory);
@@ -53,6 +55,9 @@ internal static class PlayDriver
     {
         Directory.CreateDirectory(dir);
         string file = Path.Combine(dir, "prefs.json");
+
+        // A player with coins to spend, so kills also land around purchases.
+        new FilePrefsBackend(file).Save(new Dictionary<string, PrefValue> { ["money"] = PrefValue.Of(StartCoins) });
         var tally = new PlayTally();
         var random = new Random(options.Seed * 31 + lane);
         for (int k = 0; k < kills && tally.Failures.Count < 5; k++)

@@ -2,13 +2,18 @@ using System.Globalization;
 using System.Text.Json;
 using Orchard.Desktop.Fonts;
 using Orchard.Desktop.Host;
+using Orchard.Engine.Core;
 using Orchard.Engine.Prefs;
+using Orchard.Game.Zelk.Designer;
+using Orchard.Game.Zelk.Generate.Game;
 
 namespace Orchard.SaveTorture;
 
 /// <summary>
 /// The game itself, headless, played by its monkey on a save file, printing every change of the save
 /// as it is made ("@set KEY VALUE") so the driver knows what a kill may lose. Runs until killed.
+/// The home screen's save button is hidden: the monkey would press it many times a second, and the
+/// check is of what reaches the disk without it.
 /// </summary>
 internal static class Player
 {
@@ -28,9 +33,27 @@ internal static class Player
         using TextSystem text = new(FontLocator.Locate(Path.Combine(gameDir, "Fonts"), session.Log));
         session.UI.TextMeasurer = text;
         session.Boot();
+        using (session.World.MakeCurrent())
+        {
+            GameObject hider = session.World.CreateGameObject("NoSaveButton");
+            session.World.DontDestroyOnLoad(hider);
+            hider.AddComponent<NoSaveButton>();
+        }
+
         output.WriteLine(PlayingLine);
         HeadlessRunner.Run(session);
         return 0;
+    }
+
+    private sealed class NoSaveButton : Component
+    {
+        protected override void Update(float deltaTime)
+        {
+            if (GameHomeUIPanel.IsShown && GameHomeUIPanel.Instance.ContentPane is UI_GameHomeUIPanel home)
+            {
+                home.m_btnSave.Visible = false;
+            }
+        }
     }
 
     /// <summary>One value as text, the same for a change seen live and for a value read back from the file.</summary>

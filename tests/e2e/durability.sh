@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # Save durability and bad input, end to end: a writer process killed with SIGKILL at random moments
-# while it saves (the file must always read back as the old or the new profile), then the built game
-# started on damaged saves (a clean fresh start, the damaged file kept) and on damaged content (a clear
-# one-line refusal, exit code 2, no stack trace).
+# while it saves (the file must always read back as the old or the new profile), the real game killed
+# with SIGKILL at random moments of monkey play (every change older than the autosave's promise must be
+# on disk, and no file damaged), then the built game started on damaged saves (the damaged file kept,
+# what reads back kept), on unsafe save paths and outside faults (save-safety.sh), and on damaged
+# content (a clear one-line refusal, exit code 2, no stack trace).
 # Usage: tests/e2e/durability.sh PATH/TO/SlimeOrchard [OUT_DIR] [KILLS]. Last line: "N passed, N failed".
 set -uo pipefail
 
@@ -41,6 +43,30 @@ else
   fail "save torture" "$TORTURE is not built"
 fi
 
+# 1b. SIGKILL at random moments of real play: purchases, games finishing, settings changes, saves.
+if [ -f "$TORTURE" ]; then
+  timeout 300 dotnet "$TORTURE" play "$KILLS" "$OUT/play" --game-dir "$(dirname "$BIN")" --seed "${TORTURE_SEED:-$RANDOM}" >"$OUT/play.log" 2>&1
+  rc=$?
+  cat "$OUT/play.log"
+  t_pass=$(grep -c '^PASS ' "$OUT/play.log")
+  t_fail=$(grep -c '^FAIL ' "$OUT/play.log")
+  passed=$((passed + t_pass))
+  failed=$((failed + t_fail))
+  if [ "$rc" -ne 0 ] && [ "$t_fail" -eq 0 ]; then
+    fail "play torture" "exit $rc without a FAIL line"
+  fi
+fi
+
+# 1c. The save and the world around it, case by case.
+bash "$(dirname "$0")/save-safety.sh" "$BIN" "$OUT/safety" | tee "$OUT/safety.log"
+s_line=$(tail -n 1 "$OUT/safety.log")
+if [[ "$s_line" =~ ^([0-9]+)\ passed,\ ([0-9]+)\ failed$ ]]; then
+  passed=$((passed + BASH_REMATCH[1]))
+  failed=$((failed + BASH_REMATCH[2]))
+else
+  fail "save safety" "the runner did not finish"
+fi
+
 # Runs the game headless for a few frames; sets RC, leaves NAME.out / NAME.err.
 run_game() {
   local name=$1
@@ -51,7 +77,7 @@ run_game() {
 
 no_trace() { ! grep -qE "Unhandled exception|^ +at " "$OUT/$1.out" "$OUT/$1.err"; }
 
-# 2. Damaged saves: the game starts fresh, says so in one line, and keeps the damaged bytes.
+# 2. Damaged saves: the game keeps what reads back, says so in one line, and keeps the damaged bytes.
 damaged_save() {
   local name=$1 content=$2
   local dir="$OUT/$name"
@@ -63,7 +89,7 @@ damaged_save() {
   aside=$(find "$dir" -name 'prefs.json.damaged-*' | head -n 1)
   if [ "$RC" -eq 0 ] && no_trace "$name" && grep -qF "存档文件已损坏" "$OUT/$name.out" "$OUT/$name.err" \
     && [ -n "$aside" ] && [ "$(cat "$aside")" = "$content" ]; then
-    pass "damaged save ($name): fresh start, file kept aside"
+    pass "damaged save ($name): starts, file kept aside"
   else
     fail "damaged save ($name)" "exit $RC; $(head -c 400 "$OUT/$name.err" "$OUT/$name.out" | tr '\n' ' ')"
   fi

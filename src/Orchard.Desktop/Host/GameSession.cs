@@ -66,6 +66,9 @@ public sealed class GameSession : IDisposable
     /// <summary>True when the run is over: the game quit and has had its last tick.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>True when the last flush at the end of the run failed: the run exits 1, not as a success.</summary>
+    public bool FinalSaveFailed { get; private set; }
+
     /// <summary>Screenshots the script asked for after the last tick, for the window to take.</summary>
     public List<string> PendingScreenshots { get; } = [];
 
@@ -252,6 +255,7 @@ public sealed class GameSession : IDisposable
             if (!World.Prefs.SaveIfDirty())
             {
                 ReportSaveFailure(World.Prefs.LastSave);
+                FinalSaveFailed = World.Prefs.LastSave.Failure != WriteFailure.SavingDisabled;
             }
         }
     }
