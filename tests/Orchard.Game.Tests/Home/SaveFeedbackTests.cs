@@ -14,7 +14,6 @@ namespace Orchard.Game.Tests.Home;
 /// failure is told once per kind, a damaged save found at start-up is shown with where it went, and
 /// the coins stay in range whatever the file says.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class SaveFeedbackTests
 {
     [Fact]
