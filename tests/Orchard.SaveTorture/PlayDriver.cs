@@ -44,9 +44,10 @@ internal static class PlayDriver
         string oldest = all.OldestUnsaved.TotalSeconds.ToString("0.00", CultureInfo.InvariantCulture);
         string figures = $"{all.Kills} SIGKILLs during real play: {all.Lost} lost changes older than {Promise.TotalSeconds:0.0} s, {all.Damaged} damaged files, "
             + $"{all.Refused} refused starts ({all.Changes} changes seen: {all.Coins} of the coins, {all.Purchases} buy counts, {all.HighScores} high scores, "
-            + $"{all.Volumes} volumes, {all.Bans} ban lists; {all.KillsAfterPromise} kills more than {Promise.TotalSeconds:0.0} s into play; "
+            + $"{all.Volumes} volumes, {all.Bans} ban lists; {all.AutosaveOnly} changes older than the promise with no explicit save after them; "
+            + $"{all.KillsAfterPromise} kills more than {Promise.TotalSeconds:0.0} s into play; "
             + $"oldest change not yet on disk at a kill {oldest} s; {seconds} s)";
-        bool good = all.Failures.Count == 0 && all.Kills == options.Kills && all.Purchases > 0 && all.Coins > 0 && all.KillsAfterPromise > 0;
+        bool good = all.Failures.Count == 0 && all.Kills == options.Kills && all.Purchases > 0 && all.Coins > 0 && all.AutosaveOnly > 0;
         Console.WriteLine((good ? "PASS " : "FAIL ") + figures);
         return good ? 0 : 1;
     }
@@ -80,6 +81,7 @@ internal static class PlayDriver
     private static void KillOnce(string file, string gameDir, int seed, int delayMs, string at, Dictionary<string, PrefValue> before, PlayTally tally)
     {
         var history = new Dictionary<string, List<(long Ticks, string Value)>>();
+        var explicitSaves = new List<long>();
         var clock = Stopwatch.StartNew();
         var playing = new ManualResetEventSlim();
         var refused = new List<string>();
@@ -95,6 +97,13 @@ internal static class PlayDriver
             if (line == Player.PlayingLine)
             {
                 playing.Set();
+            }
+            else if (line == Player.ExplicitSaveLine)
+            {
+                lock (history)
+                {
+                    explicitSaves.Add(now);
+                }
             }
             else if (line.StartsWith(Player.SetPrefix, StringComparison.Ordinal))
             {
@@ -150,7 +159,7 @@ internal static class PlayDriver
             return;
         }
 
-        Compare(before, after!, history, killTicks, at, tally);
+        Compare(before, after!, history, explicitSaves, killTicks, at, tally);
     }
 
     /// <summary>
@@ -158,7 +167,7 @@ internal static class PlayDriver
     /// later change; a key not changed must hold what it held before the start.
     /// </summary>
     private static void Compare(Dictionary<string, PrefValue> before, Dictionary<string, PrefValue> after,
-        Dictionary<string, List<(long Ticks, string Value)>> history, long killTicks, string at, PlayTally tally)
+        Dictionary<string, List<(long Ticks, string Value)>> history, List<long> explicitSaves, long killTicks, string at, PlayTally tally)
     {
         long promiseTicks = (long)(Promise.TotalSeconds * Stopwatch.Frequency);
         foreach (string key in before.Keys.Union(after.Keys).Union(history.Keys))
@@ -177,6 +186,12 @@ internal static class PlayDriver
             }
 
             tally.Count(key, changes.Count);
+            int lastOld = changes.FindLastIndex(c => killTicks - c.Ticks > promiseTicks);
+            if (lastOld >= 0 && !explicitSaves.Exists(t => t >= changes[lastOld].Ticks))
+            {
+                // Only the autosave could have written this one.
+                tally.AutosaveOnly++;
+            }
 
             // The newest change the file already holds (-1: still the value from before the start).
             int held = changes.FindLastIndex(c => c.Value == saved);
@@ -197,7 +212,6 @@ internal static class PlayDriver
                 }
 
                 // Lost: a change older than the promise whose value (or a later one) is not in the file.
-                int lastOld = changes.FindLastIndex(c => killTicks - c.Ticks > promiseTicks);
                 if (lastOld > held)
                 {
                     tally.Lost++;

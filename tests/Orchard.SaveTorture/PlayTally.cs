@@ -11,6 +11,8 @@ internal sealed class PlayTally
 
     public int Lost { get; set; }
 
+    public int AutosaveOnly { get; set; }
+
     public int Damaged { get; set; }
 
     public int Refused { get; set; }
@@ -63,6 +65,7 @@ internal sealed class PlayTally
             sum.Kills += lane.Kills;
             sum.KillsAfterPromise += lane.KillsAfterPromise;
             sum.Lost += lane.Lost;
+            sum.AutosaveOnly += lane.AutosaveOnly;
             sum.Damaged += lane.Damaged;
             sum.Refused += lane.Refused;
             sum.Changes += lane.Changes;

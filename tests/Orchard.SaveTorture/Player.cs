@@ -19,6 +19,7 @@ internal static class Player
 {
     public const string PlayingLine = "@playing";
     public const string SetPrefix = "@set ";
+    public const string ExplicitSaveLine = "@saved";
 
     public static int Run(string file, string gameDir, int seed)
     {
@@ -30,6 +31,15 @@ internal static class Player
         using GameSession session = GameSession.Create(options);
         TextWriter output = Console.Out;
         session.World.Prefs.Changed += (key, value) => output.WriteLine(SetPrefix + key + "\t" + Encode(value));
+
+        // Escape on the home screen and the game's own quits still save at once: the driver must know.
+        session.World.Prefs.SaveFinished += outcome =>
+        {
+            if (outcome is { Automatic: false, Succeeded: true })
+            {
+                output.WriteLine(ExplicitSaveLine);
+            }
+        };
         using TextSystem text = new(FontLocator.Locate(Path.Combine(gameDir, "Fonts"), session.Log));
         session.UI.TextMeasurer = text;
         session.Boot();
