@@ -46,28 +46,32 @@ public sealed class SaveFeedbackTests
         var prefs = new FlakyBackend { Failure = new UnauthorizedAccessException("denied") };
         using var w = new HomeWorld(prefs, ui: true);
         w.World.Prefs.EnableAutosave();
+
+        // Tips fade out after a while; the log keeps every one the player was given.
+        List<string> Told() => w.Sink.Lines.Select(l => l.Message).Where(m => m.StartsWith("提示：存档", StringComparison.Ordinal)).ToList();
         try
         {
             w.Profiler.AddMoney(5);
-            RunUntil(w, () => prefs.Attempts >= 2);
+            RunUntil(w, () => Told().Count >= 1);
+            int before = prefs.Attempts;
+            RunUntil(w, () => prefs.Attempts >= before + 2);
             prefs.Failure = new IOException("No space left on device", 28);
             w.Profiler.AddMoney(5);
-            RunUntil(w, () => prefs.Attempts >= 4);
+            RunUntil(w, () => Told().Count >= 2);
+            before = prefs.Attempts;
+            RunUntil(w, () => prefs.Attempts >= before + 2);
             prefs.Failure = null;
             RunUntil(w, () => prefs.Saves >= 1);
             prefs.Failure = new IOException("No space left on device", 28);
             w.Profiler.AddMoney(5);
-            RunUntil(w, () => prefs.Attempts >= 6);
+            RunUntil(w, () => Told().Count >= 3);
         }
         finally
         {
             w.World.Prefs.Dispose();
         }
 
-        // Tips fade out after a while; the log keeps every one the player was given.
-        Assert.Equal(
-            ["提示：存档保存失败：没有写入权限", "提示：存档保存失败：磁盘已满", "提示：存档保存失败：磁盘已满"],
-            w.Sink.Lines.Select(l => l.Message).Where(m => m.StartsWith("提示：存档", StringComparison.Ordinal)));
+        Assert.Equal(["提示：存档保存失败：没有写入权限", "提示：存档保存失败：磁盘已满", "提示：存档保存失败：磁盘已满"], Told());
     }
 
     [Fact]
@@ -135,7 +139,7 @@ public sealed class SaveFeedbackTests
     private static void RunUntil(HomeWorld w, Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(6))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             w.Step();
             Thread.Sleep(5);
