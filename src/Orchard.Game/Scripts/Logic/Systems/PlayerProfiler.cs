@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orchard.Engine.Files;
 using Orchard.Engine.Prefs;
+using Orchard.Game.Zelk.Designer;
 
 namespace Orchard.Game.Scripts.Logic.Systems;
 
