@@ -18,6 +18,28 @@ public static class GTween
         });
     }
 
+    /// <summary>
+    /// Panel exit, the entrance played backwards: <paramref name="content"/> (already out of its window)
+    /// goes on the root at <paramref name="sortingOrder"/>, untouchable, shrinks toward 0.9 as it fades,
+    /// and is disposed at the end.
+    /// </summary>
+    public static void PopOut(GComponent content, GRoot root, int sortingOrder, float duration = 0.15f)
+    {
+        content.Touchable = false;
+        content.SortingOrder = sortingOrder;
+        root.AddChild(content);
+        float alpha = content.Alpha;
+        float scaleX = content.ScaleX;
+        float scaleY = content.ScaleY;
+        content.SetPivot(0.5f, 0.5f);
+        To(content, duration, EaseType.QuadIn, t =>
+        {
+            float s = 1f - (0.1f * t);
+            content.SetScale(scaleX * s, scaleY * s);
+            content.Alpha = alpha * (1f - t);
+        }, content.Dispose);
+    }
+
     /// <summary>Calls <paramref name="apply"/> every frame with eased progress 0 → 1 over <paramref name="duration"/> seconds.</summary>
     public static void To(GObject target, float duration, EaseType ease, Action<float> apply, Action? onComplete = null)
     {

@@ -47,7 +47,10 @@ public class Window : GComponent
     /// <summary>While shown, windows below it get no pointer input.</summary>
     public bool Modal { get; set; }
 
-    /// <summary>Scale the content in from 0.9 with a fade every time the window is shown.</summary>
+    /// <summary>
+    /// Scale the content in from 0.9 with a fade every time the window is shown, and out the same way
+    /// when it is disposed (see <see cref="Dispose"/>).
+    /// </summary>
     public bool PopInOnShow { get; set; }
 
     public bool IsShowing => Parent is GRoot && !IsDisposed;
@@ -102,7 +105,11 @@ public class Window : GComponent
         _contentPane?.SetSize(root.Width, root.Height);
     }
 
-    /// <summary>Hides the window and disposes it with its content; <see cref="GObject.IsDisposed"/> is then true.</summary>
+    /// <summary>
+    /// Hides the window and disposes it with its content; <see cref="GObject.IsDisposed"/> is then true.
+    /// A shown pop-in window is gone at once for every purpose (input, updates, its single instance),
+    /// but its content stays on the root, untouchable, for a short fade out and then is disposed.
+    /// </summary>
     public override void Dispose()
     {
         if (IsDisposed)
@@ -110,8 +117,23 @@ public class Window : GComponent
             return;
         }
 
+        GComponent? leaving = PopInOnShow && IsShowing ? _contentPane : null;
+        GRoot? root = leaving is null ? null : Context.Root;
+        float x = X;
+        float y = Y;
+        if (leaving is not null)
+        {
+            RemoveChild(leaving);
+            _contentPane = null;
+        }
+
         Hide();
         base.Dispose();
+        if (leaving is not null && root is not null)
+        {
+            leaving.SetXY(leaving.X + x, leaving.Y + y);
+            GTween.PopOut(leaving, root, SortingOrder);
+        }
     }
 
     internal void RunUpdate(float dt) => OnUpdate(dt);

@@ -158,6 +158,10 @@ internal sealed class RecordingPanels : QuietBattlePanels
 
     public override void PlayContinousTransition(string text) => titles.Add(text);
 
+    public bool shownAsLoss;
+
+    public override void ShowResultAsLoss() => shownAsLoss = true;
+
     public override void OpenRespawn(Action reward, Action cancel)
     {
         respawnOffers++;

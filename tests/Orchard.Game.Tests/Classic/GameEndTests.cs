@@ -53,6 +53,29 @@ public class GameEndTests : IDisposable
             _game.Panels.statistics);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_game_that_ends_with_slimes_on_the_board_is_shown_as_lost(bool slimeLeft)
+    {
+        _game.Start();
+        if (!slimeLeft)
+        {
+            foreach (var slime in M.GetAllEnemyEntities())
+            {
+                _game.World.Destroy(slime.GameObject);
+            }
+
+            _game.Tick();
+        }
+
+        Assert.Equal(slimeLeft, M.GetAllEnemyEntities().Count > 0);
+        M.InternalChangeState(BattleManager.GameEndStateName);
+
+        Assert.Equal(slimeLeft, _game.Panels.shownAsLoss);
+        Assert.NotNull(_game.Panels.result);
+    }
+
     [Fact]
     public void A_lower_score_keeps_the_high_score_and_no_lure_row_without_extra_slimes()
     {

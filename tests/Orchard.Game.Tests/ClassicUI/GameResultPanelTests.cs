@@ -1,5 +1,7 @@
 using Orchard.Game.Zelk.Designer;
 using Orchard.Game.Zelk.Generate.Game;
+using Orchard.UI.Controls;
+using Orchard.UI.Core;
 
 namespace Orchard.Game.Tests.ClassicUI;
 
@@ -92,6 +94,39 @@ public sealed class GameResultPanelTests
         DialogPanel.Instance.Dispose();
         hud.StepSeconds(0.7f);
         Assert.Equal(2, view.m_lstItem.NumChildren);
+    }
+
+    [Fact]
+    public void A_lost_game_shows_another_picture_and_colours_with_the_same_texts()
+    {
+        using var hud = new HudWorld();
+        (string? picture, UIColor ribbon, UIColor score, string title, string content) Look(bool lost)
+        {
+            var panel = GameResultPanel.Instance;
+            if (lost)
+            {
+                panel.ShowAsLoss();
+            }
+
+            panel.PlayResult(3, 9, "称号", 3, null);
+            hud.StepSeconds(3f);
+            var view = HudWorld.ViewOf<UI_GameResultPanel>(panel);
+            var look = (((GLoader)view.GetChild("trophy")!).Url, ((GGraph)view.GetChild("ribbon")!).FillColor,
+                view.m_lblScore.Color, ((GTextField)view.GetChild("lblTitle")!).Text, view.m_lblContent.Text);
+            Assert.Equal(lost, panel.IsLoss);
+            panel.Dispose();
+            return look;
+        }
+
+        var won = Look(false);
+        var lost = Look(true);
+
+        Assert.Equal("ui/trophy", won.picture);
+        Assert.Equal("ui/defeat", lost.picture);
+        Assert.NotEqual(won.ribbon, lost.ribbon);
+        Assert.NotEqual(won.score, lost.score);
+        Assert.Equal(("战斗结算", "称号"), (lost.title, lost.content));
+        Assert.Equal((won.title, won.content), (lost.title, lost.content));
     }
 
     [Theory]

@@ -245,6 +245,8 @@ internal sealed class PanelRecorder : IGame2048Panels
 
     public void AddStatistic(string title, int value, string result) => Statistics.Add((title, value, result));
 
+    public void ShowResultAsLoss() => Calls.Add("loss");
+
     public void PlayResult(int score, int highScore, string content, int award, Action onSubmit)
     {
         Calls.Add($"result {score} {highScore} {content} {award}");

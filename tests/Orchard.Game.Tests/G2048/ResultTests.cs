@@ -18,6 +18,19 @@ public class ResultTests
         Assert.Equal("result 0 0 新手 0", w.Panels.Calls.Last());
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(12, true)]
+    public void A_game_ended_with_rounds_left_overflowed_and_is_shown_as_lost(int roundsLeft, bool lost)
+    {
+        using var w = new G2048World();
+        w.Manager.remainRound = roundsLeft;
+        w.Enter(nameof(ResultState));
+
+        Assert.Equal(lost, w.Panels.Calls.Contains("loss"));
+        Assert.StartsWith("result ", w.Panels.Calls.Last());
+    }
+
     [Fact]
     public void Coins_come_from_score_rounds_and_merges_capped_and_boosted_by_the_shop()
     {

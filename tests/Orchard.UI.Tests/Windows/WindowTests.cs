@@ -93,6 +93,58 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_pop_in_window_is_gone_at_once_but_its_content_fades_out_untouchable_then_is_disposed()
+    {
+        using var ui = new UITest();
+        var below = new GGraph { Name = "below" };
+        below.DrawRect(GRoot.DesignWidth, GRoot.DesignHeight, 0, UIColor.Transparent, UIColor.White);
+        ui.Root.AddChild(below);
+        var content = new GComponent();
+        var card = new GGraph();
+        card.DrawRect(200, 200, 0, UIColor.Transparent, UIColor.White);
+        content.AddChild(card);
+        var w = new Window { ContentPane = content, PopInOnShow = true, SortingOrder = 5 };
+        w.Show();
+        w.MakeFullScreen();
+        ui.Run(0.25f);
+        Assert.Same(card, ui.Root.GetObjectAt(new(100, 100)));
+
+        w.Dispose();
+
+        Assert.True(w.IsDisposed);
+        Assert.False(w.IsShowing);
+        Assert.False(content.IsDisposed);
+        Assert.Same(ui.Root, content.Parent);
+        Assert.Equal(5, content.SortingOrder);
+        Assert.Same(below, ui.Root.GetObjectAt(new(100, 100)));
+        ui.Run(0.08f);
+        Assert.InRange(content.Alpha, 0.05f, 0.95f);
+        Assert.InRange(content.ScaleX, 0.9f, 0.999f);
+
+        ui.Run(0.2f);
+        Assert.True(content.IsDisposed);
+        Assert.DoesNotContain(content, ui.Root.Children);
+    }
+
+    [Fact]
+    public void A_plain_window_and_a_hidden_pop_in_window_dispose_their_content_at_once()
+    {
+        using var ui = new UITest();
+        var plain = new Window { ContentPane = new GComponent() };
+        plain.Show();
+        var hidden = new Window { ContentPane = new GComponent(), PopInOnShow = true };
+        hidden.Show();
+        hidden.Hide();
+
+        plain.Dispose();
+        hidden.Dispose();
+
+        Assert.True(plain.ContentPane!.IsDisposed);
+        Assert.True(hidden.ContentPane!.IsDisposed);
+        Assert.Empty(ui.Root.Children);
+    }
+
+    [Fact]
     public void The_root_keeps_windows_sorted_by_order_then_by_show_order()
     {
         using var ui = new UITest();

@@ -106,7 +106,7 @@ def save_icon():
 
 def play_classic():
     s = Svg()
-    p = board.pot(False)
+    p = board.pot()
     embed(s, p, 0, 10, 1.0)
     embed(s, sub_of(fruits.orange), 14, -4, 0.78)
     return s
@@ -255,6 +255,36 @@ def trophy():
     return s
 
 
+def defeat():
+    """A wilted orange under a little rain cloud: the picture of a lost game."""
+    s = Svg()
+    fruit = "#F29A4A"
+    out = outline_of(fruit)
+    # The rain cloud with two drops.
+    cloud = s.rg([(0, "#F4F7FB"), (0.6, "#C9D3E0"), (1, "#9EAFC4")], cx=0.4, cy=0.3, r=0.8)
+    s.add(path("M 34 40 Q 30 26 44 24 Q 50 10 66 16 Q 80 8 88 22 Q 102 22 100 36 Q 100 44 90 44 "
+               "L 42 44 Q 34 44 34 40 Z", fill=cloud, stroke="#7C8DA6", stroke_width=SW, stroke_linejoin="round"))
+    s.add(s.gloss(52, 24, 8, 4, -10, op=0.8))
+    for x, y in ((50, 52), (76, 50)):
+        s.add(path("M %s %s Q %s %s %s %s Q %s %s %s %s Z" % (x, y, x + 5, y + 8, x, y + 10, x - 5, y + 8, x, y),
+                   fill=SKY, stroke="#2F7DC0", stroke_width=2))
+    # The fruit, a little squashed, with a drooping leaf.
+    s.add(path("M 64 60 Q 62 54 56 52", fill="none", stroke=WOOD_D, stroke_width=4, stroke_linecap="round"))
+    s.add(path("M 58 54 Q 40 54 36 68 Q 50 70 58 54 Z", fill=s.body_fill(GREEN), stroke=GREEN_D,
+               stroke_width=2.6, stroke_linejoin="round"))
+    s.add(ellipse(64, 88, 40, 33, fill=s.body_fill(fruit), stroke=out, stroke_width=SW))
+    s.add(s.gloss(48, 72, 10, 5, -30, op=0.75))
+    # Sad face: eyes with glints, a frown and one tear.
+    for sx in (-1, 1):
+        x = 64 + sx * 11
+        s.add(path("M %s 76 L %s 80" % (x - sx * 5, x + sx * 4), stroke=EYE, stroke_width=2.4, stroke_linecap="round"))
+        s.add(ellipse(x, 86, 3.8, 5, fill=EYE))
+        s.add(circle(x - 1.3, 84, 1.5, fill="#FFFFFF"))
+    s.add(path("M 57 101 Q 64 95 71 101", fill="none", stroke=EYE, stroke_width=2.6, stroke_linecap="round"))
+    s.add(path("M 78 91 Q 82 97 78 100 Q 74 97 78 91 Z", fill="#9AD8FF", stroke="#2F7DC0", stroke_width=1.6))
+    return s
+
+
 def round_button(col, sym):
     s = Svg()
     out = outline_of(col)
@@ -350,6 +380,7 @@ ICONS = [
     ("video", video, "Red video badge with a play triangle."),
     ("star", star, "Gold star."),
     ("trophy", trophy, "Gold trophy cup on a wooden base."),
+    ("defeat", defeat, "Wilted orange with a tear under a rain cloud: a lost game."),
     ("plus", lambda: round_button(GREEN, "M 64 40 L 64 88 M 40 64 L 88 64"), "Green round plus button."),
     ("minus", lambda: round_button(ORANGE, "M 40 64 L 88 64"), "Orange round minus button."),
     ("lock", lock, "Gold padlock."),

@@ -80,6 +80,14 @@ public sealed class BattlePanels : IBattlePanels
         }
     }
 
+    public void ShowResultAsLoss()
+    {
+        if (Ready)
+        {
+            GameResultPanel.Instance.ShowAsLoss();
+        }
+    }
+
     public void PlayResult(int score, int highScore, string content, int award, Action onSubmit)
     {
         if (Ready)

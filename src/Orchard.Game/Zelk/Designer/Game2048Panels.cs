@@ -133,6 +133,14 @@ public sealed class Game2048Panels : IGame2048Panels
         }
     }
 
+    public void ShowResultAsLoss()
+    {
+        if (Ready)
+        {
+            GameResultPanel.Instance.ShowAsLoss();
+        }
+    }
+
     public void PlayResult(int score, int highScore, string content, int award, Action onSubmit)
     {
         if (Ready)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Orchard.Game.Zelk.Generate.Game;
+using Orchard.UI.Controls;
 using Orchard.UI.Core;
 
 namespace Orchard.Game.Zelk.Designer;
@@ -31,6 +32,9 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
 
     /// <summary>The running reveal, or null.</summary>
     public Routine? co;
+
+    /// <summary>Whether the screen is dressed as a lost game (<see cref="ShowAsLoss"/>).</summary>
+    public bool IsLoss { get; private set; }
 
     public GameResultPanel()
     {
@@ -111,6 +115,50 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
         // The locator outlives panels, so the routine keeps running however the panels come and go;
         // Dispose stops it.
         co = GameLocator.Instance.StartCoroutine(Reveal(score, highScore, content, award));
+    }
+
+    /// <summary>
+    /// Dresses the screen as a lost game: a wilted fruit under a rain cloud instead of the trophy and
+    /// cool slate colours instead of gold and orange. The texts stay what the game gives.
+    /// </summary>
+    public void ShowAsLoss()
+    {
+        if (view is null || IsLoss)
+        {
+            return;
+        }
+
+        IsLoss = true;
+        if (view.GetChild("trophy") is GLoader picture)
+        {
+            picture.Url = "ui/defeat";
+        }
+
+        if (view.GetChild("ribbon") is GGraph ribbon)
+        {
+            ribbon.FillColor = UIColor.Parse("#8FA3BF");
+            ribbon.LineColor = UIColor.Parse("#5E7390");
+        }
+
+        if (view.GetChild("mask") is GGraph mask)
+        {
+            mask.FillColor = UIColor.Parse("#141C28B8");
+        }
+
+        if (view.GetChild("contentBack") is GGraph contentBack)
+        {
+            contentBack.FillColor = UIColor.Parse("#EEF2F7");
+            contentBack.LineColor = UIColor.Parse("#B8C4D4");
+        }
+
+        if (view.GetChild("lblTitle") is GTextField title)
+        {
+            title.StrokeColor = UIColor.Parse("#44546B");
+        }
+
+        view.m_lblScore.Color = UIColor.Parse("#DCE6F2");
+        view.m_lblScore.StrokeColor = UIColor.Parse("#44546B");
+        view.m_lblContent.Color = UIColor.Parse("#5E7390");
     }
 
     public override void Dispose()

@@ -34,6 +34,11 @@ public interface IBattlePanels
     /// <summary><c>GameResultPanel.AddStatistic</c>; opens the result panel if needed.</summary>
     void AddStatistic(string title, int value, string result);
 
+    /// <summary><c>GameResultPanel.ShowAsLoss</c>: the coming result is a lost game.</summary>
+    void ShowResultAsLoss()
+    {
+    }
+
     /// <summary><c>GameResultPanel.PlayResult</c>.</summary>
     void PlayResult(int score, int highScore, string content, int award, Action onSubmit);
 

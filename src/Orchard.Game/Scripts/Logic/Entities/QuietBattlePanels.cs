@@ -41,6 +41,10 @@ public class QuietBattlePanels : IBattlePanels
     {
     }
 
+    public virtual void ShowResultAsLoss()
+    {
+    }
+
     public virtual void PlayResult(int score, int highScore, string content, int award, Action onSubmit)
     {
     }

@@ -40,6 +40,12 @@ public class GameEndState : State
         var carnival = constants.eliteKillExtraCoin * (mgr.killEliteCount / 5 * rainCount);
         panels.AddStatistic("狂欢", carnival, string.Format(inv, "(+{0}金币)", carnival));
 
+        // Won when every slime is gone; a game that ends with slimes on the board ended at the fruits.
+        if (mgr.GetAllEnemyEntities().Count > 0)
+        {
+            panels.ShowResultAsLoss();
+        }
+
         panels.PlayResult(score, highScore, rank, award, ReturnHome);
     }
 

@@ -36,6 +36,11 @@ public interface IGame2048Panels
     /// <summary><c>GameResultPanel.AddStatistic</c>.</summary>
     void AddStatistic(string title, int value, string result);
 
+    /// <summary><c>GameResultPanel.ShowAsLoss</c>: the coming result is a lost game.</summary>
+    void ShowResultAsLoss()
+    {
+    }
+
     /// <summary><c>GameResultPanel.PlayResult</c>.</summary>
     void PlayResult(int score, int highScore, string content, int award, Action onSubmit);
 }

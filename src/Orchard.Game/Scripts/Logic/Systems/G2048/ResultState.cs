@@ -67,6 +67,12 @@ public class ResultState : Game2048Manager.MState
             m.panels?.AddStatistic(row.title, row.value, row.result);
         }
 
+        // Rounds left means a column overflowed: the game was lost, not played out.
+        if (m.remainRound > 0)
+        {
+            m.panels?.ShowResultAsLoss();
+        }
+
         m.panels?.PlayResult(score, oldHigh, result.rank, result.award,
             () => locator.GameProcedure.ChangeState(GameProcedure.GameState.Home, null));
     }
