@@ -22,7 +22,8 @@ internal sealed class HomeWorld : IDisposable
     private static readonly string[] s_files =
     [
         "Data/shell/records.json", "Data/shell/shop.json", "Data/skins/skins.json",
-        "Data/classic/animations.json", "Data/classic/entities.json", "Data/classic/items.json", "Scenes/HomeScene.json",
+        "Data/classic/animations.json", "Data/classic/entities.json", "Data/classic/items.json", "Data/shell/home_sky.json",
+        "Scenes/HomeScene.json",
     ];
 
     private static readonly Lazy<ContentDatabase> s_content = new(LoadContent);

@@ -169,11 +169,8 @@ def lawn(s, y0, col_a, col_b, stripes=True):
 
 def home():
     s = Svg(W, H)
+    # The sun, the clouds and the butterfly are separate sprites the home scene moves.
     sky(s, "#7CCBFF", "#BFE6FF", "#FFF4E0", 0, 760)
-    sun(s, 610, 170, 62)
-    cloud(s, 180, 180, 1.1)
-    cloud(s, 470, 330, 0.8)
-    cloud(s, 680, 470, 0.6)
     far = hill(s, 700, 60, 2.2, "#A8DC8E", phase=0.6)
     for x, sc in ((90, 0.55), (230, 0.5), (520, 0.55), (660, 0.5)):
         tree(s, x, hill_y(far, x) + 24, sc, leaf="#79C065", fruit=ORANGE)
@@ -188,7 +185,39 @@ def home():
         tuft(s, x, y, 1.3)
     for x, y, c in ((28, 1140, "#FF8AAE"), (722, 1180, LEMON), (60, 1300, "#FFFFFF"), (700, 1310, "#FF8AAE")):
         flower(s, x, y, c, 1.1)
-    butterfly(s, 380, 560, "#FFB3C8", 1.3)
+    return s
+
+
+def sun_rays():
+    """The sun's glow and rays alone, centred, to turn slowly behind bg/sun."""
+    s = Svg(400, 400)
+    x, y, r, col, glow = 200, 200, 62, "#FFE27A", "#FFF6C8"
+    s.add(circle(x, y, r * 3.2, fill=s.rg([(0, glow, 0.8), (0.4, glow, 0.35), (1, glow, 0)])))
+    for i in range(12):
+        a = 2 * math.pi * i / 12
+        s.add(path("M %s %s L %s %s" % (n(x + r * 1.25 * math.cos(a)), n(y + r * 1.25 * math.sin(a)),
+                                        n(x + r * 1.7 * math.cos(a)), n(y + r * 1.7 * math.sin(a))),
+                   stroke=col, stroke_width=r * 0.18, stroke_linecap="round", stroke_opacity=0.6))
+    return s
+
+
+def sun_disc():
+    s = Svg(140, 140)
+    col = "#FFE27A"
+    s.add(circle(70, 70, 62, fill=s.rg([(0, "#FFFBE0"), (0.6, col), (1, darken(col, 0.05))], cx=0.4, cy=0.4),
+                 stroke=darken(col, 0.2), stroke_width=4, stroke_opacity=0.6))
+    return s
+
+
+def cloud_sprite():
+    s = Svg(200, 100)
+    cloud(s, 104, 58, 1.0)
+    return s
+
+
+def butterfly_sprite():
+    s = Svg(64, 64)
+    butterfly(s, 32, 34, "#FFB3C8", 1.6)
     return s
 
 
@@ -273,7 +302,11 @@ def berry_bg():
 
 
 def build():
-    save("bg/home", home(), "Sunny garden: sky, sun, orchard hills, fence; calm grass in the lower third.")
+    save("bg/home", home(), "Sunny garden: sky, orchard hills, fence; calm grass in the lower third (sun, clouds and butterfly are sprites of their own).")
+    save("bg/home_sun_rays", sun_rays(), "The home sun's glow and twelve rays, centred (400x400), turned slowly by the scene.")
+    save("bg/home_sun", sun_disc(), "The home sun's disc (140x140), drawn over its rays.")
+    save("bg/cloud", cloud_sprite(), "A white cloud (200x100) that drifts across the home sky.")
+    save("bg/butterfly", butterfly_sprite(), "A pink butterfly (64x64) that flutters over the home lawn.")
     save("bg/battle", battle(), "Garden field: sky and hills at the top, lawn with flower borders for the board.")
     save("bg/battle2048", battle2048(), "Sunset orchard with lanterns and first stars.")
     save("bg/berry", berry_bg(), "Lawn framed by berry hedges.")

@@ -92,6 +92,7 @@ public class Game2048ItemDescPanel : BaseView<Game2048ItemDescPanel, UI_Game2048
 
         TipsPanel.Instance.AddTip("购买成功！");
         profiler.AddMoney(-item.so.buyCost);
+        ResourceBarPanel.SpentOn(view.m_btnBuy, item.so.buyCost);
         item.buyCount += 1;
         item.count += 1;
         UpdateRender();

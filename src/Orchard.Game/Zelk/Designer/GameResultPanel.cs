@@ -33,6 +33,9 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
     /// <summary>The running reveal, or null.</summary>
     public Routine? co;
 
+    // The award the coin bar keeps off its count until the coins fly in at the reveal.
+    private int heldAward;
+
     /// <summary>Whether the screen is dressed as a lost game (<see cref="ShowAsLoss"/>).</summary>
     public bool IsLoss { get; private set; }
 
@@ -103,6 +106,12 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
     {
         this.onSubmit = onSubmit;
         this.award = award;
+        if (award > 0 && heldAward == 0 && ResourceBarPanel.IsShown)
+        {
+            heldAward = award;
+            ResourceBarPanel.Instance.HoldBack(award);
+        }
+
         view.m_btnADS.Visible = false;
         view.m_btnSubmit.Visible = false;
         view.m_cIsNew.SelectedIndex = 0;
@@ -178,6 +187,12 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
             co = null;
         }
 
+        if (heldAward > 0 && ResourceBarPanel.IsShown)
+        {
+            ResourceBarPanel.Instance.ReleaseHeld();
+        }
+
+        heldAward = 0;
         base.Dispose();
     }
 
@@ -208,6 +223,8 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
 
         SetValue(view.m_lblAward, award.ToString(CultureInfo.InvariantCulture));
         view.m_k_coin.m_tt.Play();
+        ResourceBarPanel.PaidFrom(view.m_lblAward, heldAward);
+        heldAward = 0;
         yield return stepWait;
 
         view.m_btnADS.Visible = true;
@@ -286,6 +303,7 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
             string.Format(CultureInfo.InvariantCulture, "感谢您的支持！已额外赠送金币{0}", extra), null, null);
         PlayerProfiler profiler = GameLocator.Instance.PlayerProfiler;
         profiler.AddMoney(extra);
+        ResourceBarPanel.PaidFrom(view.m_lblAward, extra);
         SetValue(view.m_lblAward, string.Format(CultureInfo.InvariantCulture, "{0} (+{1})", award, extra));
     }
 

@@ -71,7 +71,9 @@ public class ShopItemDetailPanel : BaseView<ShopItemDetailPanel, UI_ShopItemDeta
 
     private void OnBuy()
     {
+        int before = GameLocator.Instance.PlayerProfiler.GetMoney();
         item.TryBuy();
+        ResourceBarPanel.SpentOn(view.m_btnBuy, before - GameLocator.Instance.PlayerProfiler.GetMoney());
         SetData(item);
     }
 
