@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
+using Orchard.Common;
 using Orchard.Engine.Core;
 using Orchard.Engine.Physics2D;
 using Orchard.Engine.Rendering;

@@ -1,3 +1,5 @@
+using Orchard.Common;
+
 namespace Orchard.Engine.Rendering;
 
 /// <summary>A value at a time. <see cref="Ease"/> shapes the segment that arrives at this key.</summary>

@@ -1,3 +1,5 @@
+using Orchard.Common;
+
 namespace Orchard.Engine.Rendering;
 
 /// <summary>Keyframes of one pose channel, in ascending time.</summary>

@@ -1,3 +1,4 @@
+using Orchard.Common;
 using Orchard.Engine.Content;
 
 namespace Orchard.Engine.Rendering;

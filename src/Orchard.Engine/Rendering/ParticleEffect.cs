@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using Orchard.Common;
 using Orchard.Engine.Core;
 
 namespace Orchard.Engine.Rendering;

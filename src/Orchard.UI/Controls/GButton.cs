@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Orchard.Common;
 using Orchard.UI.Core;
 using Orchard.UI.Rendering;
 
@@ -275,7 +276,7 @@ public class GButton : GComponent
         private float _to = 1f;
         private float _elapsed;
         private float _duration;
-        private EaseType _ease;
+        private Ease _ease;
 
         public float Scale { get; private set; } = 1f;
 
@@ -284,7 +285,7 @@ public class GButton : GComponent
             _from = Scale;
             _to = pressed ? Down : 1f;
             _duration = pressed ? 0.06f : 0.2f;
-            _ease = pressed ? EaseType.QuadOut : EaseType.BackOut;
+            _ease = pressed ? Ease.QuadOut : Ease.BackOut;
             _elapsed = 0f;
             owner.Context.Ticker.Add(this);
         }

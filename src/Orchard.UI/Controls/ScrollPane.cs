@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orchard.Common;
 using Orchard.UI.Core;
 
 namespace Orchard.UI.Controls;
@@ -141,7 +142,7 @@ public sealed class ScrollPane : IUITickable
 
         _animElapsed += dt;
         float t = MathF.Min(1f, _animElapsed / AnimationDuration);
-        SetPos(Vector2.Lerp(_animFrom, _animTo, Easing.Evaluate(EaseType.QuadOut, t)));
+        SetPos(Vector2.Lerp(_animFrom, _animTo, Easing.Evaluate(Ease.QuadOut, t)));
         if (t >= 1f)
         {
             _animating = false;

@@ -1,3 +1,5 @@
+using Orchard.Common;
+
 namespace Orchard.UI.Core;
 
 /// <summary>Small code-driven animations on the UI clock.</summary>
@@ -10,7 +12,7 @@ public static class GTween
         float scaleX = target.ScaleX;
         float scaleY = target.ScaleY;
         target.SetPivot(0.5f, 0.5f);
-        To(target, duration, EaseType.BackOut, t =>
+        To(target, duration, Ease.BackOut, t =>
         {
             float s = 0.9f + (0.1f * t);
             target.SetScale(scaleX * s, scaleY * s);
@@ -41,14 +43,14 @@ public static class GTween
     }
 
     /// <summary>Calls <paramref name="apply"/> every frame with eased progress 0 → 1 over <paramref name="duration"/> seconds.</summary>
-    public static void To(GObject target, float duration, EaseType ease, Action<float> apply, Action? onComplete = null)
+    public static void To(GObject target, float duration, Ease ease, Action<float> apply, Action? onComplete = null)
     {
         var tweener = new Tweener(target, duration, ease, apply, onComplete);
         apply(0f);
         target.Context.Ticker.Add(tweener);
     }
 
-    private sealed class Tweener(GObject target, float duration, EaseType ease, Action<float> apply, Action? onComplete) : IUITickable
+    private sealed class Tweener(GObject target, float duration, Ease ease, Action<float> apply, Action? onComplete) : IUITickable
     {
         private float _elapsed;
 

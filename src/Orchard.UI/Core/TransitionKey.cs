@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orchard.Common;
 
 namespace Orchard.UI.Core;
 
@@ -6,4 +7,4 @@ namespace Orchard.UI.Core;
 /// A keyframe: at <paramref name="Time"/> seconds the property has <paramref name="Value"/> (single-value
 /// properties use X); <paramref name="Ease"/> shapes the segment that starts at this key.
 /// </summary>
-public readonly record struct TransitionKey(float Time, Vector2 Value, EaseType Ease = EaseType.Linear);
+public readonly record struct TransitionKey(float Time, Vector2 Value, Ease Ease = Ease.Linear);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orchard.Common;
 
 namespace Orchard.UI.Core;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Xml.Linq;
+using Orchard.Common;
 using Orchard.UI.Core;
 
 namespace Orchard.UI.Package;
@@ -58,7 +59,7 @@ internal static class TransitionReader
                     value.Y = 0f;
                 }
 
-                keys.Add(new TransitionKey(time, value, kr.Enum("ease", EaseType.Linear)));
+                keys.Add(new TransitionKey(time, value, kr.Enum("ease", Ease.Linear)));
                 kr.ThrowIfUnused();
             }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Orchard.Common;
 using Orchard.Engine.Core;
 using Orchard.Engine.Physics2D;
 using Orchard.Engine.Rendering;

@@ -1,3 +1,4 @@
+using Orchard.Common;
 using Orchard.Engine.Core;
 using Orchard.Engine.Logging;
 using Orchard.Engine.Rendering;

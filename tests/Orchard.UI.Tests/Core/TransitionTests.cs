@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orchard.Common;
 using Orchard.UI.Controls;
 using Orchard.UI.Core;
 using Orchard.UI.Tests.Support;
@@ -14,7 +15,7 @@ public class TransitionTests
         owner.AddChild(target);
         var t = new Transition(owner, "t");
         t.AddTrack(target, TransitionProperty.XY, relative, [new(0f, new Vector2(0, 0)), new(1f, new Vector2(100, -50))]);
-        t.AddTrack(target, TransitionProperty.Alpha, false, [new(0.5f, new Vector2(1, 0), EaseType.QuadIn), new(1f, new Vector2(0, 0))]);
+        t.AddTrack(target, TransitionProperty.Alpha, false, [new(0.5f, new Vector2(1, 0), Ease.QuadIn), new(1f, new Vector2(0, 0))]);
         owner.AddTransition(t);
         return (owner, target, t);
     }

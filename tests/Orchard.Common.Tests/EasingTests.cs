@@ -1,6 +1,4 @@
-using Orchard.Engine.Rendering;
-
-namespace Orchard.Engine.Tests.Rendering;
+namespace Orchard.Common.Tests;
 
 public sealed class EasingTests
 {
@@ -17,7 +15,7 @@ public sealed class EasingTests
     }
 
     [Theory]
-    [InlineData(Ease.Linear, 0.5f, 0.5f)]
+    [InlineData(Ease.Linear, 0.25f, 0.25f)]
     [InlineData(Ease.Constant, 0.99f, 0f)]
     [InlineData(Ease.QuadIn, 0.5f, 0.25f)]
     [InlineData(Ease.QuadOut, 0.5f, 0.75f)]
@@ -29,7 +27,24 @@ public sealed class EasingTests
     [InlineData(Ease.SineIn, 0.5f, 0.29289f)]
     [InlineData(Ease.SineOut, 0.5f, 0.70711f)]
     [InlineData(Ease.SineInOut, 0.5f, 0.5f)]
-    public void Known_midpoints(Ease ease, float t, float expected) => Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
+    [InlineData(Ease.BounceOut, 0.5f, 0.765625f)]
+    public void Known_values(Ease ease, float t, float expected) => Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
+
+    [Theory]
+    [InlineData(Ease.SineInOut)]
+    [InlineData(Ease.QuadInOut)]
+    [InlineData(Ease.CubicInOut)]
+    [InlineData(Ease.QuartInOut)]
+    [InlineData(Ease.ExpoInOut)]
+    [InlineData(Ease.BackInOut)]
+    public void In_out_curves_are_point_symmetric_about_the_middle(Ease ease)
+    {
+        for (var i = 0; i <= 20; i++)
+        {
+            var t = i / 20f;
+            Assert.Equal(1f - Easing.Evaluate(ease, 1f - t), Easing.Evaluate(ease, t), 1e-5f);
+        }
+    }
 
     [Theory]
     [InlineData(Ease.QuadIn)]
@@ -41,6 +56,7 @@ public sealed class EasingTests
     [InlineData(Ease.SineIn)]
     [InlineData(Ease.SineOut)]
     [InlineData(Ease.SineInOut)]
+    [InlineData(Ease.ExpoOut)]
     public void Plain_curves_rise_steadily_and_stay_within_0_and_1(Ease ease)
     {
         var previous = 0f;
@@ -59,7 +75,14 @@ public sealed class EasingTests
     public void Overshooting_curves_go_past_1_and_settle(Ease ease)
     {
         var peak = Enumerable.Range(1, 99).Max(i => Easing.Evaluate(ease, i / 100f));
-        Assert.True(peak > 1.01f, $"{ease} peaks at {peak}");
+        Assert.InRange(peak, 1.01f, 1.4f);
         Assert.Equal(1f, Easing.Evaluate(ease, 0.999f), 1);
+    }
+
+    [Fact]
+    public void Back_in_dips_below_0_before_it_rises()
+    {
+        var dip = Enumerable.Range(0, 101).Min(i => Easing.Evaluate(Ease.BackIn, i / 100f));
+        Assert.InRange(dip, -0.15f, -0.05f);
     }
 }

@@ -1,43 +1,46 @@
-namespace Orchard.UI.Core;
+namespace Orchard.Common;
 
-/// <summary>Pure easing functions: progress 0..1 in, eased progress out (0 at 0, 1 at 1).</summary>
+/// <summary>
+/// The one easing table: progress 0..1 in (clamped first), eased progress out, 0 at 0 and 1 at 1.
+/// Back and elastic curves overshoot in between; BackIn dips below 0.
+/// </summary>
 public static class Easing
 {
     private const float BackOvershoot = 1.70158f;
 
-    /// <summary>Eases <paramref name="t"/>, clamped to 0..1 first.</summary>
-    public static float Evaluate(EaseType type, float t)
+    public static float Evaluate(Ease type, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
         return type switch
         {
-            EaseType.Linear => t,
-            EaseType.SineIn => 1f - MathF.Cos(t * MathF.PI / 2f),
-            EaseType.SineOut => MathF.Sin(t * MathF.PI / 2f),
-            EaseType.SineInOut => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
-            EaseType.QuadIn => PowIn(t, 2),
-            EaseType.QuadOut => PowOut(t, 2),
-            EaseType.QuadInOut => PowInOut(t, 2),
-            EaseType.CubicIn => PowIn(t, 3),
-            EaseType.CubicOut => PowOut(t, 3),
-            EaseType.CubicInOut => PowInOut(t, 3),
-            EaseType.QuartIn => PowIn(t, 4),
-            EaseType.QuartOut => PowOut(t, 4),
-            EaseType.QuartInOut => PowInOut(t, 4),
-            EaseType.ExpoIn => t <= 0f ? 0f : MathF.Pow(2f, (10f * t) - 10f),
-            EaseType.ExpoOut => t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t),
-            EaseType.ExpoInOut => ExpoInOut(t),
-            EaseType.BackIn => BackIn(t),
-            EaseType.BackOut => 1f - BackIn(1f - t),
-            EaseType.BackInOut => t < 0.5f ? BackIn(t * 2f) / 2f : 1f - (BackIn((1f - t) * 2f) / 2f),
-            EaseType.ElasticOut => ElasticOut(t),
-            EaseType.BounceOut => BounceOut(t),
+            Ease.Linear => t,
+            Ease.Constant => t < 1f ? 0f : 1f,
+            Ease.SineIn => 1f - MathF.Cos(t * MathF.PI / 2f),
+            Ease.SineOut => MathF.Sin(t * MathF.PI / 2f),
+            Ease.SineInOut => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
+            Ease.QuadIn => PowIn(t, 2),
+            Ease.QuadOut => PowOut(t, 2),
+            Ease.QuadInOut => PowInOut(t, 2),
+            Ease.CubicIn => PowIn(t, 3),
+            Ease.CubicOut => PowOut(t, 3),
+            Ease.CubicInOut => PowInOut(t, 3),
+            Ease.QuartIn => PowIn(t, 4),
+            Ease.QuartOut => PowOut(t, 4),
+            Ease.QuartInOut => PowInOut(t, 4),
+            Ease.ExpoIn => t <= 0f ? 0f : MathF.Pow(2f, (10f * t) - 10f),
+            Ease.ExpoOut => t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t),
+            Ease.ExpoInOut => ExpoInOut(t),
+            Ease.BackIn => BackIn(t),
+            Ease.BackOut => 1f - BackIn(1f - t),
+            Ease.BackInOut => t < 0.5f ? BackIn(t * 2f) / 2f : 1f - (BackIn((1f - t) * 2f) / 2f),
+            Ease.ElasticOut => ElasticOut(t),
+            Ease.BounceOut => BounceOut(t),
             _ => t,
         };
     }
 
     /// <summary>Linear blend from <paramref name="from"/> to <paramref name="to"/> at eased progress.</summary>
-    public static float Lerp(float from, float to, EaseType type, float t) => from + ((to - from) * Evaluate(type, t));
+    public static float Lerp(float from, float to, Ease type, float t) => from + ((to - from) * Evaluate(type, t));
 
     private static float PowIn(float t, int p) => MathF.Pow(t, p);
 
