@@ -6,16 +6,15 @@ public partial class BattleManager
     private readonly List<int> freeTopColumns = [];
     private readonly List<int> topCandidates = [];
 
+    /// <summary>The board's cells: no padding between them.</summary>
+    public BoardGeometry Board => new(gridOrigin, gridSize, Vector2.Zero);
+
     /// <summary>The cell under a world point; may lie outside the board (rounds down, also below zero).</summary>
-    public Vector2Int World2Grid(float x, float y) => new(
-        (int)MathF.Floor((x - gridOrigin.X) / gridSize),
-        (int)MathF.Floor((y - gridOrigin.Y) / gridSize));
+    public Vector2Int World2Grid(float x, float y) => Board.CellAt(x, y);
 
-    public Vector2 GetGridCenter(int x, int y) => gridOrigin + (new Vector2(x, y) + new Vector2(0.5f)) * gridSize;
+    public Vector2 GetGridCenter(int x, int y) => Board.CellCenter(x, y);
 
-    /// <summary>Horizontally the midpoint of the centres of columns x and x + size − 1; vertically the centre of row y.</summary>
-    public Vector2 GetGridCenter(int x, int y, int size) =>
-        gridOrigin + new Vector2(x + (size - 1) * 0.5f + 0.5f, y + 0.5f) * gridSize;
+    public Vector2 GetGridCenter(int x, int y, int size) => Board.RunCenter(x, y, size);
 
     /// <summary>Puts the entity on the centre of its own cell and width, depth 0.</summary>
     public void SnapToGrid(Entity entity) => entity.Transform.Position = new Vector3(GetGridCenter(entity.x, entity.y, entity.size), 0f);

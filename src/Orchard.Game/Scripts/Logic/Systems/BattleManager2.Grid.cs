@@ -13,24 +13,15 @@ public partial class BattleManager2
     private readonly List<FlowerEntity2> flowerBuffer = [];
     private readonly List<ItemEntity> itemBuffer = [];
 
-    /// <summary>The centre of the cell.</summary>
-    public Vector2 Grid2World(int x, int y) => new(
-        gridOffset.X + x * (gridSize + gridPadding.X) + gridSize / 2f,
-        gridOffset.Y + y * (gridSize + gridPadding.Y) + gridSize / 2f);
+    public BoardGeometry Board => new(gridOffset, gridSize, gridPadding);
 
-    /// <summary>Horizontally the midpoint of the centres of columns x and x + size − 1; vertically the centre of row y.</summary>
-    public Vector2 GetGridCenter(int x, int y, int size)
-    {
-        var left = Grid2World(x, y);
-        var right = Grid2World(x + size - 1, y);
-        return new Vector2((left.X + right.X) / 2f, left.Y);
-    }
+    public Vector2 Grid2World(int x, int y) => Board.CellCenter(x, y);
+
+    public Vector2 GetGridCenter(int x, int y, int size) => Board.RunCenter(x, y, size);
 
     public void SnapToGrid(Entity ent) => ent.Transform.Position = new Vector3(GetGridCenter(ent.x, ent.y, ent.size), 0f);
 
-    public Vector2Int WorldToGrid(float x, float y) => new(
-        (int)MathF.Floor((x - gridOffset.X) / (gridSize + gridPadding.X)),
-        (int)MathF.Floor((y - gridOffset.Y) / (gridSize + gridPadding.Y)));
+    public Vector2Int WorldToGrid(float x, float y) => Board.CellAt(x, y);
 
     public static int CellKey(int x, int y) => x + y * CELL_KEY_ROW;
 

@@ -24,18 +24,11 @@ public partial class Game2048Manager
         return -1;
     }
 
-    /// <summary>World centre of cell (x, y).</summary>
-    public Vector2 Grid2World(int x, int y) => new(
-        gridOffset.X + x * (gridSize + gridPadding.X) + gridSize / 2f,
-        gridOffset.Y + y * (gridSize + gridPadding.Y) + gridSize / 2f);
+    public BoardGeometry Board => new(gridOffset, gridSize, gridPadding);
 
-    /// <summary>Centre of a run of <paramref name="size"/> cells starting at (x, y) and going right.</summary>
-    public Vector2 GetGridCenter(int x, int y, int size)
-    {
-        var a = Grid2World(x, y);
-        var b = Grid2World(x + size - 1, y);
-        return new Vector2((a.X + b.X) / 2f, a.Y);
-    }
+    public Vector2 Grid2World(int x, int y) => Board.CellCenter(x, y);
+
+    public Vector2 GetGridCenter(int x, int y, int size) => Board.RunCenter(x, y, size);
 
     public void SnapToGrid(Entity entity)
     {
@@ -44,11 +37,9 @@ public partial class Game2048Manager
     }
 
     /// <summary>The cell of a world point, <paramref name="offset"/> added to both coordinates; negative left of or below the board.</summary>
-    public Vector2Int WorldToGridOffset(float x, float y, float offset) => new(
-        (int)MathF.Floor((x + offset - gridOffset.X) / (gridSize + gridPadding.X)),
-        (int)MathF.Floor((y + offset - gridOffset.Y) / (gridSize + gridPadding.Y)));
+    public Vector2Int WorldToGridOffset(float x, float y, float offset) => Board.CellAt(x + offset, y + offset);
 
-    public Vector2Int WorldToGrid(float x, float y) => WorldToGridOffset(x, y, 0f);
+    public Vector2Int WorldToGrid(float x, float y) => Board.CellAt(x, y);
 
     public Entity? GetObjectAtPos(int x, int y) => objMapper.GetValueOrDefault(CellKey(x, y));
 
