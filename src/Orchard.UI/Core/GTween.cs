@@ -34,7 +34,7 @@ public static class GTween
         float scaleX = content.ScaleX;
         float scaleY = content.ScaleY;
         content.SetPivot(0.5f, 0.5f);
-        To(content, duration, EaseType.QuadIn, t =>
+        To(content, duration, Ease.QuadIn, t =>
         {
             float s = 1f - (0.1f * t);
             content.SetScale(scaleX * s, scaleY * s);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Orchard.Common;
 using Orchard.Game.Zelk.Generate.Game;
 using Orchard.UI.Controls;
 using Orchard.UI.Core;
@@ -236,7 +237,7 @@ public class ResourceBarPanel : BaseView<ResourceBarPanel, UI_ResourceBarPanel>
         Vector2 normal = Vector2.Normalize(new Vector2(-(end.Y - start.Y), end.X - start.X) + new Vector2(0.0001f, 0f));
         Vector2 control = mid + (normal * side * 110f);
         float total = delay + CoinFlightSeconds;
-        GTween.To(coin, total, EaseType.Linear, p =>
+        GTween.To(coin, total, Ease.Linear, p =>
         {
             float t = Math.Clamp(((p * total) - delay) / CoinFlightSeconds, 0f, 1f);
             if (t <= 0f)
