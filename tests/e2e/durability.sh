@@ -139,5 +139,16 @@ damaged_content content-attribute-cycle Data/shell/records.json "maxValueKey" \
 damaged_content content-ui-package Zelk/Game/NewRecord.xml "malformed XML" \
   'head -c 80 "$CONTENT/Zelk/Game/NewRecord.xml" >"$dir/Zelk/Game/NewRecord.xml"'
 
+# Everything the code opens in play is checked at start: a deleted panel, a list's item component, an
+# empty scene, a scene without the objects the code finds by name or tag.
+damaged_content content-panel-deleted Zelk/Game/DialogPanel.xml "missing; the game needs the component DialogPanel" \
+  'rm "$dir/Zelk/Game/DialogPanel.xml"'
+damaged_content content-list-item-deleted Zelk/Game/GameBerryContainer.xml "defaultItem 'ui://Game/BerryBagItem' names no loaded component" \
+  'rm "$dir/Zelk/Game/BerryBagItem.xml"'
+damaged_content content-scene-empty Scenes/BattleScene2.json "the scene is empty" \
+  'printf "{ \"objects\": [] }" >"$dir/Scenes/BattleScene2.json"'
+damaged_content content-scene-no-bound Scenes/HomeScene.json 'no object tagged "Bound"' \
+  'sed -i "s/\"tag\": \"Bound\"/\"tag\": \"Edge\"/" "$dir/Scenes/HomeScene.json"'
+
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

@@ -85,4 +85,26 @@ public sealed class ContentDatabase
     public bool HasScene(string name) => _scenes.ContainsKey(name);
 
     internal SceneDefinition? FindScene(string name) => _scenes.GetValueOrDefault(name);
+
+    /// <summary>The file of a scene, relative to the content root; null for an unknown scene.</summary>
+    public string? SceneFile(string scene) => FindScene(scene)?.File;
+
+    /// <summary>Name and tag of every object a scene creates (children included), in file order; empty for an unknown scene.</summary>
+    public IEnumerable<(string? Name, string? Tag)> SceneObjects(string scene)
+    {
+        var pending = new Stack<TreeNode>();
+        foreach (TreeNode root in Enumerable.Reverse(FindScene(scene)?.Objects ?? []))
+        {
+            pending.Push(root);
+        }
+
+        while (pending.TryPop(out TreeNode? node))
+        {
+            yield return (node.Name, node.Tag);
+            for (int i = node.Children.Count - 1; i >= 0; i--)
+            {
+                pending.Push(node.Children[i]);
+            }
+        }
+    }
 }

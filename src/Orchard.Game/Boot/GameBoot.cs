@@ -33,6 +33,7 @@ public static class GameBoot
         var clock = Stopwatch.StartNew();
         var content = ContentDatabase.Load(root, CreateTypeRegistry(), sprites, clips);
         var loadTime = clock.Elapsed;
+        SceneNeeds.Check(content);
         world.Content = content;
         world.Log.Info(
             $"内容数据已加载：{content.Assets.Count} 个资源，{content.Templates.Count} 个模板，{content.SceneNames.Count} 个场景，用时 {loadTime.TotalMilliseconds:0} 毫秒");

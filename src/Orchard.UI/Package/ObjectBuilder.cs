@@ -194,6 +194,13 @@ internal sealed class ObjectBuilder
         }
 
         ComponentAttrs.ReadKind(obj, r);
+
+        // A list builds its items from this component only when it is filled: a missing one must fail now.
+        if (obj is GList { DefaultItem: { Length: > 0 } item } && _registry.FindByUrl(item) is null)
+        {
+            throw r.Error($"defaultItem '{item}' names no loaded component");
+        }
+
         if (r.Str("group") is { } group)
         {
             groupRefs.Add((obj, group, r));

@@ -98,7 +98,9 @@ public static class ShellPanels
             string? name = package.ComponentNames.FirstOrDefault(n => UIPackage.GetItemURL(PackageName, n) == url);
             if (name is null)
             {
-                continue;
+                // Every bound view is opened somewhere in play: a missing one must stop the start, not a panel.
+                string expected = view.Name.StartsWith("UI_", StringComparison.Ordinal) ? view.Name[3..] : view.Name;
+                throw new UIPackageException($"{PackagePath}/{expected}.xml: missing; the game needs the component {expected} ({url})");
             }
 
             GObject built;

@@ -5,7 +5,10 @@ namespace Orchard.Game.Scripts.Logic.GameStates;
 /// <summary>The developer state for trying the rewarded-video calls.</summary>
 public class ADTestState : GameState
 {
-    public override string? SceneName => "ADTestScene";
+    /// <summary>The scene this state enters.</summary>
+    public const string Scene = "ADTestScene";
+
+    public override string? SceneName => Scene;
 
     public override void OnEnter()
     {

@@ -18,7 +18,10 @@ public class BattleState : GameState
     /// <summary>Copy of the entry data's <see cref="Data.startExtraSlime"/>; 0 without data.</summary>
     public int extraSlime;
 
-    public override string? SceneName => "BattleScene";
+    /// <summary>The scene this state enters.</summary>
+    public const string Scene = "BattleScene";
+
+    public override string? SceneName => Scene;
 
     public Data? BattleData => data as Data;
 

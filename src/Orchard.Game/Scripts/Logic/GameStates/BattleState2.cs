@@ -5,7 +5,10 @@ namespace Orchard.Game.Scripts.Logic.GameStates;
 /// <summary>The berry mode: installs its panels, one berry game per entry, with the berry HUD open.</summary>
 public class BattleState2 : GameState
 {
-    public override string? SceneName => "BattleScene2";
+    /// <summary>The scene this state enters.</summary>
+    public const string Scene = "BattleScene2";
+
+    public override string? SceneName => Scene;
 
     public override void OnEnter()
     {

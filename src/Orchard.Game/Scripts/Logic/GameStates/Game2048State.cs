@@ -14,7 +14,10 @@ public class Game2048State : GameState
 
     public Data gameData = new();
 
-    public override string? SceneName => "BattleScene3";
+    /// <summary>The scene this state enters.</summary>
+    public const string Scene = "BattleScene3";
+
+    public override string? SceneName => Scene;
 
     public override void OnEnter()
     {

@@ -15,7 +15,10 @@ public class HomeState : GameState
     /// <summary>The skins whose slime has been placed in the current home scene.</summary>
     public HashSet<ShopItemSO> slimes = [];
 
-    public override string? SceneName => "HomeScene";
+    /// <summary>The scene this state enters.</summary>
+    public const string Scene = "HomeScene";
+
+    public override string? SceneName => Scene;
 
     public override void OnEnter()
     {
