@@ -27,6 +27,8 @@ public static class KeyMap
         map[(int)KeyboardKey.Escape] = Key.Escape;
         map[(int)KeyboardKey.Backspace] = Key.Backspace;
         map[(int)KeyboardKey.Tab] = Key.Tab;
+        map[(int)KeyboardKey.LeftShift] = Key.Shift;
+        map[(int)KeyboardKey.RightShift] = Key.Shift;
         map[(int)KeyboardKey.F1] = Key.F1;
         map[(int)KeyboardKey.F11] = Key.F11;
         for (int i = 0; i < 26; i++)

@@ -51,4 +51,7 @@ public enum Key
     D7,
     D8,
     D9,
+
+    /// <summary>Either shift key (Shift+Tab steps the focus back).</summary>
+    Shift,
 }

@@ -136,6 +136,8 @@ public class GButton : GComponent
 
     internal override float ExtraScale => _bounce.Scale;
 
+    internal override bool DefaultFocusable => true;
+
     internal override float SelfDarken => IsPressed ? PressedDarken : 1f;
 
     /// <summary>Runs after <see cref="Icon"/> or <see cref="IconTexture"/> changed (also from a package attribute).</summary>

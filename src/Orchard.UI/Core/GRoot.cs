@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orchard.UI.Controls;
+using Orchard.UI.Focus;
 using Orchard.UI.Rendering;
 using Orchard.UI.Windows;
 
@@ -33,6 +34,7 @@ public sealed class GRoot : GComponent
         Context = context;
         Name = "GRoot";
         SetSize(DesignWidth, DesignHeight);
+        Keyboard = new KeyboardFocus(this);
     }
 
     /// <summary>The root of the current thread's UI context.</summary>
@@ -42,6 +44,9 @@ public sealed class GRoot : GComponent
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
 
     public bool IsPointerDown { get; private set; }
+
+    /// <summary>The keyboard and gamepad focus over the shown windows.</summary>
+    public KeyboardFocus Keyboard { get; }
 
     /// <summary>
     /// The pointer is over a visible, touchable UI object, or a press that began on the UI is still held.
@@ -111,6 +116,7 @@ public sealed class GRoot : GComponent
     public void Update(float dt)
     {
         Context.Ticker.Tick(dt);
+        Keyboard.Tick(dt);
         _updateBuffer.Clear();
         for (int i = 0; i < Children.Count; i++)
         {
@@ -135,12 +141,14 @@ public sealed class GRoot : GComponent
     public void Draw(IUIRenderer renderer)
     {
         PaintTree(renderer, PaintState.Root);
+        Keyboard.Paint(renderer);
     }
 
     public void OnPointerDown(float x, float y)
     {
         Vector2 p = new(x, y);
         PointerPosition = p;
+        Keyboard.OnPointer();
         IsPointerDown = true;
         _downPosition = p;
         GObject? hit = HitTest(p);
@@ -173,6 +181,7 @@ public sealed class GRoot : GComponent
     {
         Vector2 p = new(x, y);
         PointerPosition = p;
+        Keyboard.OnPointer();
         if (!IsPointerDown)
         {
             return;
@@ -301,6 +310,12 @@ public sealed class GRoot : GComponent
         }
 
         return null;
+    }
+
+    /// <summary>A click on <paramref name="target"/> as the pointer would make it, at its centre (a key press).</summary>
+    internal static void Click(GObject target)
+    {
+        DispatchClick(target, target.LocalToRoot(new Vector2(target.Width / 2f, target.Height / 2f)));
     }
 
     private static void DispatchClick(GObject target, Vector2 p)

@@ -1,4 +1,5 @@
 using Orchard.UI.Core;
+using Orchard.UI.Focus;
 
 namespace Orchard.UI.Windows;
 
@@ -14,7 +15,11 @@ public class Window : GComponent
     public Window()
     {
         Name = GetType().Name;
+        Focus = new FocusOwner(this);
     }
+
+    /// <summary>Which of the window's controls has the keyboard focus, and where it starts.</summary>
+    public FocusOwner Focus { get; }
 
     /// <summary>The component the window shows; it becomes the window's only child.</summary>
     public GComponent? ContentPane

@@ -26,6 +26,23 @@ public abstract class BaseView : Window
         return true;
     }
 
+    /// <summary>
+    /// For a play screen's HUD: the focus starts on the board, whose cursor keeps the arrows, Enter and
+    /// Space; Tab leads to the HUD's buttons and back.
+    /// </summary>
+    protected void FocusBoard()
+    {
+        if (ContentPane is not { } pane)
+        {
+            return;
+        }
+
+        var board = new GComponent { Name = "board", Touchable = false, HandlesOwnKeys = true };
+        board.SetSize(GRoot.DesignWidth, GRoot.DesignHeight);
+        pane.AddChildAt(board, 0);
+        Focus.Default = board;
+    }
+
     /// <summary>Disposes the panel; a game-time pause it still holds is released first.</summary>
     public override void Dispose()
     {

@@ -38,6 +38,7 @@ public class ADRespawnPanel : BaseView<ADRespawnPanel, UI_ADRespawnPanel>
         view.m_btnSubmit.OnClick.Set(OnWatchClicked);
         view.m_btnCancel.OnClick.Set(OnDeclineClicked);
         DisabledTapTip.Attach(view.m_btnSubmit, DisabledTapTip.NO_VIDEO_TIP);
+        Focus.Default = view.m_btnSubmit;
     }
 
     public void SetData(Action? reward, Action? cancel)

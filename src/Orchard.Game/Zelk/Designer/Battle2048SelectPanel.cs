@@ -16,6 +16,7 @@ public class Battle2048SelectPanel : BaseView<Battle2048SelectPanel, UI_Battle20
         view.m_btnSubmit.OnClick.Set(OnSubmit);
         view.m_btnCancel.OnClick.Set(Dispose);
         view.m_mask.OnClick.Set(Dispose);
+        Focus.Default = view.m_btnSubmit;
         UpdateDisplay();
         view.m_t0.Play(-1, 0f, null);
     }

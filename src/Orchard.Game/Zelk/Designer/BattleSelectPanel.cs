@@ -35,6 +35,7 @@ public class BattleSelectPanel : BaseView<BattleSelectPanel, UI_BattleSelectPane
         view.m_mask.OnClick.Set(Dispose);
         view.m_icon.OnClick.Add(NextClass);
         view.m_btnSetSlime.OnClick.Set(SelectSlimePanel.CreateIfNull);
+        Focus.Default = view.m_btnSubmit;
         UpdateExtraSlimeText();
         UpdateDisplay();
         view.m_t0.Play(-1, 0f, null);

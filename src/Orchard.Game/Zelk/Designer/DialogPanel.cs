@@ -95,5 +95,6 @@ public class DialogPanel : BaseView<DialogPanel, UI_DialogPanel>
         HoldGameTime();
         view.m_btnSubmit.OnClick.Add(OnSubmitClicked);
         view.m_btnCancel.OnClick.Add(OnCancelClicked);
+        Focus.Default = view.m_btnSubmit;
     }
 }

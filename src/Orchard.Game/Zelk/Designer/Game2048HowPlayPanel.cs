@@ -13,6 +13,9 @@ public class Game2048HowPlayPanel : BaseView<Game2048HowPlayPanel, UI_Game2048Ho
         Modal = true;
         PopInOnShow = true;
         view.m_mask.OnClick.Set(Dispose);
+        // The whole card closes it, as a click anywhere does.
+        view.m_mask.Focusable = true;
+        Focus.Default = view.m_mask;
         HoldGameTime();
     }
 }

@@ -31,6 +31,7 @@ public class Game2048ItemDescPanel : BaseView<Game2048ItemDescPanel, UI_Game2048
         view.m_btnAD.OnClick.Set(OnAdClicked);
         view.m_btnAD.Enabled = false;
         view.m_btnUse.OnClick.Set(OnUseClicked);
+        Focus.Default = view.m_btnUse;
         view.m_mask.OnClick.Set(Dispose);
         DisabledTapTip.Attach(view.m_btnAD, () => item.so.maxAdCount - item.adCount > 0 ? DisabledTapTip.NO_VIDEO_TIP : NO_VIDEOS_LEFT_TIP);
         DisabledTapTip.Attach(view.m_btnBuy, SOLD_OUT_TIP);

@@ -46,6 +46,7 @@ public class Game2048ItemSelectPanel : BaseView<Game2048ItemSelectPanel, UI_Game
         view.m_btnRefresh.OnClick.Set(OnRefreshClicked);
         DisabledTapTip.Attach(view.m_btnBoth, DisabledTapTip.NO_VIDEO_TIP);
         DisabledTapTip.Attach(view.m_btnRefresh, () => hasRefresh ? REFRESHED_TIP : DisabledTapTip.NO_VIDEO_TIP);
+        Focus.Default = view.m_btnItemLeft;
     }
 
     /// <summary>Why the refresh is grey once it has been used.</summary>

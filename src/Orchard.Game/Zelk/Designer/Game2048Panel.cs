@@ -63,6 +63,7 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
         view.m_btnSubmit.OnClick.Set(() => itemHandler?.Invoke(true));
         view.m_btnCancel.OnClick.Set(() => itemHandler?.Invoke(false));
         UpdateItemsDisplay();
+        FocusBoard();
     }
 
     protected override void OnUpdate(float dt)

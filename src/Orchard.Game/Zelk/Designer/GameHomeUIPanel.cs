@@ -21,6 +21,7 @@ public class GameHomeUIPanel : BaseView<GameHomeUIPanel, UI_GameHomeUIPanel>
         view.m_btnSetting.OnClick.Set(SettingPanel.CreateIfNull);
         view.m_btnShop.OnClick.Set(ShopPanel.CreateIfNull);
         view.m_btnSave.OnClick.Set(OnSave);
+        Focus.Default = view.m_btnPlay;
     }
 
     /// <summary>On the home screen the back key means leaving the game: the same save-and-quit dialog as the save button.</summary>

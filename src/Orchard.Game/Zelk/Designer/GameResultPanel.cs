@@ -75,6 +75,7 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
         view.m_btnADS.OnClick.Set(OnTripleClicked);
         view.m_btnSubmit.OnClick.Set(OnSubmitClicked);
         DisabledTapTip.Attach(view.m_btnADS, DisabledTapTip.NO_VIDEO_TIP);
+        Focus.Default = view.m_btnSubmit;
     }
 
     /// <summary>Queues one statistics row; rows appear in the order they were added.</summary>

@@ -37,6 +37,7 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
         view.m_btnSubmit.OnClick.Set(() => useItemHandler?.Invoke(true));
         view.m_btnCancel.OnClick.Set(() => useItemHandler?.Invoke(false));
         view.m_btnBag.OnClick.Set(OnBagClicked);
+        FocusBoard();
     }
 
     public void SetScore(int score)

@@ -152,6 +152,7 @@ public class ResourceBarPanel : BaseView<ResourceBarPanel, UI_ResourceBarPanel>
     {
         base.OnInit();
         SortingOrder = 99999;
+        Focus.Enabled = false;
         RefreshMoney();
 
         // Remembered so that the listener leaves the same manager it joined.

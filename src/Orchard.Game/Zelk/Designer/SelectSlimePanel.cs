@@ -25,6 +25,7 @@ public class SelectSlimePanel : BaseView<SelectSlimePanel, UI_SelectSlimePanel>
         view.m_lstItems.OnClickItem.Add(OnClickItem);
         view.m_btnSubmit.OnClick.Set(OnSubmit);
         view.m_btnCancel.OnClick.Set(Dispose);
+        Focus.Default = view.m_btnSubmit;
         view.m_lstItems.NumItems = items.Count;
         ShowEmptyState(items.Count == 0);
     }

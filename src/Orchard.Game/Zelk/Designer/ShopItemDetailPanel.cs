@@ -22,6 +22,7 @@ public class ShopItemDetailPanel : BaseView<ShopItemDetailPanel, UI_ShopItemDeta
         view.m_btnCancel.OnClick.Set(Dispose);
         view.m_btnBuy.OnClick.Set(OnBuy);
         view.m_btnAd.OnClick.Set(OnAd);
+        Focus.Default = view.m_btnBuy;
         view.m_btnAd.Enabled = false;
     }
 

@@ -1,10 +1,11 @@
 using Orchard.Engine.Input;
 using Orchard.UI.Core;
+using Orchard.UI.Focus;
 
 namespace Orchard.Game.Framework.Runtime.Systems;
 
 /// <summary>
-/// Feeds the frame's pointer, wheel and back-key events, in order, to the UI root of the context it was created in and advances the
+/// Feeds the frame's pointer, wheel and key events, in order (keys to the focus and the back key to the panels), to the UI root of the context it was created in and advances the
 /// UI (transitions, lists, each window's per-frame hook) by the unscaled frame time, so the panels keep
 /// working while game time is paused, and offers the back key to the open panels. One lives for the
 /// whole run, created when the package loads.
@@ -43,13 +44,39 @@ public sealed class UIRootDriver : Component
                 case InputEventKind.Wheel:
                     root.OnMouseWheel(e.Position.X, e.Position.Y, e.Wheel);
                     break;
-                case InputEventKind.KeyDown when e.Key == BackKey:
-                    SendBackKey(root);
+                case InputEventKind.KeyDown:
+                    SendKey(root, e.Key);
                     break;
             }
         }
 
         root.Update(World.Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// Arrows move the focus, Enter and Space press, Tab and Shift+Tab step through the controls, the
+    /// back key goes to the panels.
+    /// </summary>
+    private void SendKey(GRoot root, Key key)
+    {
+        NavCommand? command = key switch
+        {
+            Key.Up => NavCommand.Up,
+            Key.Down => NavCommand.Down,
+            Key.Left => NavCommand.Left,
+            Key.Right => NavCommand.Right,
+            Key.Enter or Key.Space => NavCommand.Submit,
+            Key.Tab => World.Input.GetKey(Key.Shift) ? NavCommand.Previous : NavCommand.Next,
+            _ => null,
+        };
+        if (command is { } c)
+        {
+            root.Keyboard.Navigate(c);
+        }
+        else if (key == BackKey)
+        {
+            SendBackKey(root);
+        }
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Orchard.Engine.Input;
+using Orchard.UI.Core;
 
 namespace Orchard.Game.Scripts.Logic.Systems.G2048;
 
@@ -160,6 +161,12 @@ public class DraggingState : Game2048Manager.MState
     /// <summary>Desktop keys feed the same offsets a drag does: one column step, or a drop.</summary>
     private void ReadKeys()
     {
+        // Arrows that move the focus over the HUD's buttons do not steer too.
+        if (GRoot.Instance.Keyboard.ControlHasKeys)
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Left))
         {
             xoffset = -(STEP_DRAG + 1f);
