@@ -242,12 +242,33 @@ check_flow() {
   fi
 }
 
+# keys_only NAME: the flow's script drives the game by keys alone (no pointer event).
+keys_only() {
+  if grep -qE '^[0-9]+ (down|move|up) ' "$HERE/scripts/$1.script"; then
+    fail "$1 script is keys only" "$(grep -m 1 -E '^[0-9]+ (down|move|up) ' "$HERE/scripts/$1.script")"
+  else
+    pass "$1 script is keys only"
+  fi
+}
+
+# same_game MOUSE KEYS: the keys flow played the mouse flow's game: the same log, line for line, but for
+# screenshots and timings.
+same_game() {
+  local a="$OUT/$1/log" b="$OUT/$2/log"
+  if [ -s "$a" ] && [ -s "$b" ] && diff <(grep -vE '截图|用时|分辨率' "$a") <(grep -vE '截图|用时|分辨率' "$b") >"$OUT/$2/same-game.diff"; then
+    pass "$2 plays the same game as $1 ($(grep -cvE '截图|用时|分辨率' "$b") log lines)"
+  else
+    fail "$2 plays the same game as $1" "$(head -n 4 "$OUT/$2/same-game.diff" | tr '\n' ' ')"
+  fi
+}
+
 if command -v xvfb-run >/dev/null 2>&1; then
   flow g2048 --seed 1
   flow classic --seed 1
   flow berry --seed 3 --first-state Battle2
   flow shop --seed 1
   flow adtest --seed 1 --first-state ADTest
+  flow classic-keys --seed 1
   wait "${FLOW_PIDS[@]}"
   check_flow classic "classic game in the window: select, place, merge, kill, lose, result, Home" -- \
     "加载场景，进入 Home 状态" "加载场景，进入 Battle 状态" "ReadyState" "射线获取水果物体" "松开手势" "操作：放置水果" \
@@ -261,6 +282,13 @@ if command -v xvfb-run >/dev/null 2>&1; then
     "加载场景，进入 Battle2 状态" "加载场景，进入 Battle2 状态"
   check_flow shop "shop, item detail and both select panels in the window" -- "加载场景，进入 Home 状态"
   check_flow adtest "advertising test panel in the window" -- "加载场景，进入 ADTest 状态"
+  keys_only classic-keys
+  check_flow classic-keys "classic game by keys alone: focus, board cursor, place, merge, kill, lose, result, Home" -- \
+    "加载场景，进入 Home 状态" "加载场景，进入 Battle 状态" "ReadyState" "射线获取水果物体" "松开手势" "操作：放置水果" \
+    "FlowerLogicState " "ZombieLogicState " "ReadyState" "射线获取水果物体" "松开手势" "操作：升级水果" "FlowerLogicState " \
+    "操作：放置水果" "游戏结束" "尝试加载激励视频，奖励:ADRespawn，数量:1" "尝试加载激励视频，奖励:BonusCoin，数量:2" \
+    "加载场景，进入 Home 状态"
+  same_game classic classic-keys
 fi
 
 # 7. Classic items in the window: a saved profile, chests from elite kills, the bag, a time stop, a picked

@@ -45,6 +45,8 @@ public class GList : GComponent
     /// <summary>Raised when an item is clicked; the context's data and initiator are the item.</summary>
     public EventListener OnClickItem => _onClickItem ??= new EventListener(this, "onClickItem");
 
+    internal bool ListensToItemClicks => _onClickItem is { IsEmpty: false };
+
     public ListLayoutType Layout
     {
         get => _layout;

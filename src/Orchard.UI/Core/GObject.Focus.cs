@@ -6,8 +6,8 @@ public partial class GObject
     private bool? _focusable;
 
     /// <summary>
-    /// The keyboard focus can rest here. By default buttons and list cells can; a control inside a
-    /// focusable one is reached through it.
+    /// The keyboard focus can rest here. By default buttons can, and the cells of a list that listens to
+    /// item clicks; a control inside a focusable one is reached through it.
     /// </summary>
     public bool Focusable
     {
@@ -21,5 +21,5 @@ public partial class GObject
     /// </summary>
     public bool HandlesOwnKeys { get; set; }
 
-    internal virtual bool DefaultFocusable => Parent is Controls.GList;
+    internal virtual bool DefaultFocusable => Parent is Controls.GList { ListensToItemClicks: true };
 }

@@ -180,8 +180,14 @@ public sealed class GRoot : GComponent
     public void OnPointerMove(float x, float y)
     {
         Vector2 p = new(x, y);
+
+        // The first report of where the pointer rests (the window just opened under it) is no move.
+        if (PointerPosition.X >= 0f)
+        {
+            Keyboard.OnPointer();
+        }
+
         PointerPosition = p;
-        Keyboard.OnPointer();
         if (!IsPointerDown)
         {
             return;

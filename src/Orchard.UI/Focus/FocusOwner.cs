@@ -16,6 +16,10 @@ public sealed class FocusOwner
     private readonly List<GObject> _candidates = [];
     private GObject? _current;
 
+    // The focus settled on the first control because the default could not take it yet (a button shown
+    // later): the default takes over as soon as it can, until a key moves the focus.
+    private bool _standIn;
+
     internal FocusOwner(GComponent window) => _window = window;
 
     /// <summary>The window's main action, where the focus starts.</summary>
@@ -36,6 +40,7 @@ public sealed class FocusOwner
         }
 
         _current = target;
+        _standIn = false;
         ScrollIntoView(target);
         return true;
     }
@@ -43,12 +48,13 @@ public sealed class FocusOwner
     /// <summary>The control that has the focus now, settling on the default or the first control when needed.</summary>
     public GObject? Resolve()
     {
-        if (_current is not null && CanHold(_current))
+        if (_current is not null && CanHold(_current) && !(_standIn && _current != Default && Default is not null && CanHold(Default)))
         {
             return _current;
         }
 
         _current = null;
+        _standIn = false;
         if (Default is not null && CanHold(Default))
         {
             _current = Default;
@@ -60,6 +66,7 @@ public sealed class FocusOwner
             {
                 _candidates.Sort(ReadingOrder);
                 _current = _candidates[0];
+                _standIn = Default is not null;
             }
         }
 
@@ -93,6 +100,7 @@ public sealed class FocusOwner
         if (to is not null)
         {
             _current = to;
+            _standIn = false;
             ScrollIntoView(to);
         }
     }

@@ -12,6 +12,11 @@ namespace Orchard.UI.Focus;
 /// one keeps them from the windows below, as it keeps the pointer) and draws the focus ring: lemon with
 /// a brown edge, popping onto each newly focused control and breathing while it rests. The pointer hides
 /// the ring until the next key; that key only shows it again.
+/// <para>
+/// The host's key pump opens each frame's keys with <see cref="BeginKeys"/>; a key the focus did not use
+/// (no window takes keys, or a board holds the focus) is passed on, and a board reads only those, so a
+/// key that pressed a button (closing the panel over the board) does not act on the board as well.
+/// </para>
 /// </summary>
 public sealed class KeyboardFocus
 {
@@ -32,6 +37,8 @@ public sealed class KeyboardFocus
     private float _clock;
     private GButton? _heldButton;
     private float _heldFor;
+    private int _keyFrame = int.MinValue;
+    private int _passedOn;
 
     internal KeyboardFocus(GRoot root) => _root = root;
 
@@ -68,20 +75,41 @@ public sealed class KeyboardFocus
     /// <summary>The focused control of the active window, or null.</summary>
     public GObject? Focused => ActiveOwner?.Current;
 
-    /// <summary>
-    /// Whether the focused control keeps the arrows, Enter and Space for itself (a board's cursor reads
-    /// them then); false while any other control has the focus or a modal window without one is open.
-    /// </summary>
-    public bool KeysGoToFocused => Focused is { HandlesOwnKeys: true };
-
     /// <summary>A control other than a board holds the focus: arrows, Enter and Space are the UI's.</summary>
     public bool ControlHasKeys => Focused is { HandlesOwnKeys: false };
 
+    /// <summary>Starts the keys of frame <paramref name="frame"/>: nothing is passed on yet.</summary>
+    public void BeginKeys(int frame)
+    {
+        _keyFrame = frame;
+        _passedOn = 0;
+    }
+
+    /// <summary>Hands <paramref name="command"/> on to the board of this frame (a back key no panel used).</summary>
+    public void PassOn(NavCommand command) => _passedOn |= 1 << (int)command;
+
+    /// <summary>
+    /// Whether a board may act on <paramref name="command"/> in frame <paramref name="frame"/>: the focus
+    /// passed it on, or no key pump ran this frame (a game without its UI).
+    /// </summary>
+    public bool IsForBoard(NavCommand command, int frame) => frame != _keyFrame || (_passedOn & (1 << (int)command)) != 0;
+
     /// <summary>
     /// Acts on a focus key: moves the focus or presses the focused control. False when the key was not
-    /// used: no window takes focus keys, or the focused control keeps its own keys.
+    /// used (and is passed on): no window takes focus keys, or the focused control keeps its own keys.
     /// </summary>
     public bool Navigate(NavCommand command)
+    {
+        bool used = Use(command);
+        if (!used)
+        {
+            PassOn(command);
+        }
+
+        return used;
+    }
+
+    private bool Use(NavCommand command)
     {
         FocusOwner? owner = ActiveOwner;
         GObject? current = owner?.Current;
@@ -102,6 +130,11 @@ public sealed class KeyboardFocus
             Visible = true;
             _popElapsed = 0f;
             return true;
+        }
+
+        if (command == NavCommand.Back)
+        {
+            return false;
         }
 
         if (command == NavCommand.Submit)

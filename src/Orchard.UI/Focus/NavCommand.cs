@@ -16,4 +16,7 @@ public enum NavCommand
 
     /// <summary>Presses the focused control (Enter, Space, gamepad A).</summary>
     Submit,
+
+    /// <summary>Backs out (Escape, gamepad B): the panels' back key; a board cancels its pick-up with it.</summary>
+    Back,
 }

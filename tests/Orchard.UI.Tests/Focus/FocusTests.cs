@@ -94,9 +94,18 @@ public class FocusTests
         buttons["d"].Visible = false;
         Assert.Equal("wide", ui.Root.Keyboard.Focused?.Name);
 
-        // A disabled default gives way to the first control in reading order.
+        // A disabled default gives way to the first control in reading order, and takes the focus back
+        // once it can (a button shown after its panel), unless a key moved the focus meanwhile.
         buttons["wide"].Enabled = false;
         Assert.Equal("a", ui.Root.Keyboard.Focused?.Name);
+        buttons["wide"].Enabled = true;
+        Assert.Equal("wide", ui.Root.Keyboard.Focused?.Name);
+        buttons["wide"].Enabled = false;
+        Assert.Equal("a", ui.Root.Keyboard.Focused?.Name);
+        ui.Root.Keyboard.Navigate(NavCommand.Right);
+        buttons["wide"].Enabled = true;
+        Assert.Equal("b", ui.Root.Keyboard.Focused?.Name);
+        buttons["wide"].Enabled = false;
 
         // Hidden and disabled controls are never reached by a key either.
         window.Focus.Set(buttons["c"]);
@@ -159,7 +168,10 @@ public class FocusTests
         buttons["a"].OnClick.Add(() => clicks++);
         var renderer = new RecordingRenderer();
 
+        // The first report only says where the pointer rests (the window opened under it).
         ui.Root.OnPointerMove(700, 1300);
+        Assert.True(ui.Root.Keyboard.Visible);
+        ui.Root.OnPointerMove(690, 1300);
         Assert.False(ui.Root.Keyboard.Visible);
         ui.Root.Draw(renderer);
         Assert.DoesNotContain(renderer.Rects, r => r.Border == KeyboardFocus.RingColor);
@@ -175,7 +187,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void A_board_keeps_its_keys_and_gives_up_the_focus_only_on_tab()
+    public void A_board_gets_the_keys_the_focus_passes_on_and_gives_up_the_focus_only_on_tab()
     {
         using var ui = new UITest();
         (Window window, Dictionary<string, GButton> buttons) = ShowPanel();
@@ -183,21 +195,37 @@ public class FocusTests
         board.SetSize(750, 1334);
         window.ContentPane!.AddChildAt(board, 0);
         window.Focus.Default = board;
+        KeyboardFocus keys = ui.Root.Keyboard;
 
-        Assert.True(ui.Root.Keyboard.KeysGoToFocused);
+        // Frame 1: the board has the focus; every key but Tab is left to it, and no ring is drawn.
+        keys.BeginKeys(1);
         foreach (NavCommand c in new[] { NavCommand.Up, NavCommand.Down, NavCommand.Left, NavCommand.Right, NavCommand.Submit })
         {
-            Assert.False(ui.Root.Keyboard.Navigate(c));
+            Assert.False(keys.Navigate(c));
+            Assert.True(keys.IsForBoard(c, 1));
         }
 
-        Assert.Same(board, ui.Root.Keyboard.Focused);
-        ui.Root.Keyboard.Navigate(NavCommand.Next);
-        Assert.Equal("wide", ui.Root.Keyboard.Focused?.Name);
-        Assert.True(ui.Root.Keyboard.ControlHasKeys);
+        Assert.Same(board, keys.Focused);
+        Assert.False(keys.ControlHasKeys);
+        var renderer = new RecordingRenderer();
+        ui.Root.Draw(renderer);
+        Assert.DoesNotContain(renderer.Rects, r => r.Border == KeyboardFocus.RingColor);
+
+        // Frame 2: Tab leads to a button; Enter presses it and is not the board's.
+        keys.BeginKeys(2);
+        Assert.True(keys.Navigate(NavCommand.Next));
+        Assert.Equal("wide", keys.Focused?.Name);
+        Assert.True(keys.ControlHasKeys);
+        Assert.True(keys.Navigate(NavCommand.Submit));
+        Assert.False(keys.IsForBoard(NavCommand.Submit, 2));
+        Assert.False(keys.IsForBoard(NavCommand.Next, 2));
+
+        // A frame the key pump did not open (a game without its UI) leaves every key to the board.
+        Assert.True(keys.IsForBoard(NavCommand.Submit, 3));
 
         // The board is no backdrop: Shift+Tab leads back to it, and the pointer still passes through it.
-        ui.Root.Keyboard.Navigate(NavCommand.Previous);
-        Assert.Same(board, ui.Root.Keyboard.Focused);
+        keys.Navigate(NavCommand.Previous);
+        Assert.Same(board, keys.Focused);
         Assert.Null(ui.Root.GetObjectAt(new System.Numerics.Vector2(20, 20)));
     }
 

@@ -22,6 +22,18 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
 
     private readonly FloatingTextPool<UI_DamageText> damagePool = new(DamageNumbersInFlight, UI_DamageText.CreateInstance, static t => t.m_title, static t => t.m_t_0, static t => t.m_t_1);
 
+    /// <summary>Escape cancels an item waiting for its target, as the cancel button does.</summary>
+    public override bool OnBackKey()
+    {
+        if (useItemHandler is null)
+        {
+            return false;
+        }
+
+        useItemHandler(false);
+        return true;
+    }
+
     protected override void OnInit()
     {
         base.OnInit();

@@ -26,6 +26,7 @@ public sealed class UIRootDriver : Component
     {
         context.MakeCurrent();
         GRoot root = context.Root;
+        root.Keyboard.BeginKeys(World.Time.FrameCount);
         IReadOnlyList<InputEvent> events = World.Input.FrameEvents;
         for (int i = 0; i < events.Count; i++)
         {
@@ -73,17 +74,18 @@ public sealed class UIRootDriver : Component
         {
             root.Keyboard.Navigate(c);
         }
-        else if (key == BackKey)
+        else if (key == BackKey && !SendBackKey(root))
         {
-            SendBackKey(root);
+            root.Keyboard.PassOn(NavCommand.Back);
         }
     }
 
     /// <summary>
     /// Offers the back key to the open panels from the topmost down until one acts on it; a modal panel
-    /// that declines keeps it from the panels below, as it keeps the pointer.
+    /// that declines keeps it from the panels below, as it keeps the pointer. False when no panel took it
+    /// (a board may cancel with it then).
     /// </summary>
-    private static void SendBackKey(GRoot root)
+    private static bool SendBackKey(GRoot root)
     {
         for (int i = root.NumChildren - 1; i >= 0; i--)
         {
@@ -94,8 +96,10 @@ public sealed class UIRootDriver : Component
 
             if (panel.OnBackKey() || panel.Modal)
             {
-                return;
+                return true;
             }
         }
+
+        return false;
     }
 }

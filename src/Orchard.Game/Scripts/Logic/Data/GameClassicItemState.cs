@@ -38,22 +38,34 @@ public abstract class GameClassicItemState
     protected static BattleManager mgr => GameLocator.Instance.BattleManager;
 
     /// <summary>
-    /// On a press of the primary button that is not over the UI, the board fruit covering the pressed
-    /// cell; none otherwise, and none for fruits waiting in a pot.
+    /// On a press of the primary button that is not over the UI, or of the board's cursor, the board
+    /// fruit covering the pressed cell; none otherwise, and none for fruits waiting in a pot.
     /// </summary>
     protected static FlowerEntity? TryGetMouseFlowerEntity()
     {
-        if (!Input.GetMouseButtonDown(0) || GRoot.Instance.IsPointerOverUI)
+        var m = mgr;
+        Vector2 p;
+        if (CursorSubmitted)
+        {
+            p = m.cursor!.Point;
+        }
+        else if (Input.GetMouseButtonDown(0) && !GRoot.Instance.IsPointerOverUI)
+        {
+            var screen = World.Current.MainCamera.ScreenToWorldPoint(Input.MousePosition);
+            p = new Vector2(screen.X, screen.Y);
+        }
+        else
         {
             return null;
         }
 
-        var m = mgr;
-        var p = World.Current.MainCamera.ScreenToWorldPoint(Input.MousePosition);
         var cell = m.World2Grid(p.X, p.Y);
         var fruit = m.GetAnyPlantEntity(cell.x, cell.y);
         return fruit is null || fruit.isReady || fruit.IsBeingDestroyed ? null : fruit;
     }
+
+    /// <summary>The board's cursor was pressed this frame (read once a frame by the ready state).</summary>
+    protected static bool CursorSubmitted => mgr.cursor is { Submitted: true };
 
     /// <summary>Ends the behaviour and reports whether it was used.</summary>
     protected void DoExit(bool hasUse)

@@ -36,6 +36,12 @@ public static partial class GameClassicItemStates
 
             if (target is not null)
             {
+                // With the target framed, a second press of the cursor confirms, as the HUD's button does.
+                if (CursorSubmitted)
+                {
+                    OnUseItem(true);
+                }
+
                 return;
             }
 

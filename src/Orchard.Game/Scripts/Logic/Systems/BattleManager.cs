@@ -190,6 +190,7 @@ public partial class BattleManager : GameSystemComponent
         machine.AddState(ZombieLogicStateName, new ZombieLogicState());
         machine.AddState(GameEndStateName, new GameEndState());
         machine.ChangeState(ReadyStateName);
+        SetUpCursor();
 
         gameClassicItems.Clear();
         panels.OpenHud();
@@ -237,6 +238,10 @@ public partial class BattleManager : GameSystemComponent
         machine?.Dispose();
         machine = null;
         gameTriggers.Clear();
+        if (cursor is not null)
+        {
+            cursor.active = false;
+        }
 
         foreach (var slime in GetAllEnemyEntities())
         {

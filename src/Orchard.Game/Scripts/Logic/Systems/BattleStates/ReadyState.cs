@@ -5,12 +5,14 @@ namespace Orchard.Game.Scripts.Logic.Systems.BattleStates;
 
 /// <summary>
 /// The player's move: pick a fruit (on the board or in a pot), drag it and drop it; or use an item.
-/// A valid move passes the turn to "FlowerLogicState" at once.
+/// A valid move passes the turn to "FlowerLogicState" at once. The board's keyboard cursor picks and
+/// drops through the same calls as the pointer, at its cell's centre.
 /// </summary>
 public class ReadyState : State
 {
     private readonly List<Collider2D> hits = [];
     private FlowerEntity? pickedFlower;
+    private bool pickedByCursor;
     private GameClassicItemState? itemState;
 
     private static BattleManager Mgr => GameLocator.Instance.BattleManager;
@@ -48,6 +50,8 @@ public class ReadyState : State
     public override void OnUpdate(float delta)
     {
         base.OnUpdate(delta);
+        var cursor = Mgr.cursor;
+        cursor?.Poll();
         if (itemState is not null)
         {
             UpdateItem(delta);
@@ -56,7 +60,7 @@ public class ReadyState : State
 
         if (pickedFlower is null)
         {
-            TryPick();
+            TryPick(cursor);
             return;
         }
 
@@ -66,15 +70,38 @@ public class ReadyState : State
             return;
         }
 
-        var world = PointerWorld();
-        pickedFlower.Transform.Position = new Vector3(world, 0f);
-        if (Input.GetMouseButtonUp(0))
+        Vector2 world;
+        if (pickedByCursor && cursor is not null)
         {
-            Debug.Log("松开手势");
-            var p = pickedFlower;
-            pickedFlower = null;
-            ResolveDrop(p, Mgr.World2Grid(world.X, world.Y));
+            // The cursor carries the fruit; Escape puts it back, a second press drops it.
+            pickedFlower.Transform.Position = cursor.CarryPosition;
+            if (cursor.Cancelled)
+            {
+                ReleasePicked();
+                return;
+            }
+
+            if (!cursor.Submitted)
+            {
+                return;
+            }
+
+            world = cursor.Point;
         }
+        else
+        {
+            world = PointerWorld();
+            pickedFlower.Transform.Position = new Vector3(world, 0f);
+            if (!Input.GetMouseButtonUp(0))
+            {
+                return;
+            }
+        }
+
+        Debug.Log("松开手势");
+        var p = pickedFlower;
+        pickedFlower = null;
+        ResolveDrop(p, Mgr.World2Grid(world.X, world.Y));
     }
 
     private void UpdateItem(float delta)
@@ -94,16 +121,28 @@ public class ReadyState : State
         }
     }
 
-    private void TryPick()
+    /// <summary>A press of the pointer (not over the UI) or of the cursor picks the fruit under it.</summary>
+    private void TryPick(BoardCursor? cursor)
     {
-        if (!Input.GetMouseButtonDown(0) || GRoot.Instance.IsPointerOverUI)
+        Vector2 at;
+        if (cursor is { Submitted: true })
+        {
+            at = cursor.Point;
+            pickedByCursor = true;
+        }
+        else if (Input.GetMouseButtonDown(0) && !GRoot.Instance.IsPointerOverUI)
+        {
+            at = PointerWorld();
+            pickedByCursor = false;
+        }
+        else
         {
             return;
         }
 
         Debug.Log("射线获取水果物体");
         hits.Clear();
-        Physics.OverlapPointAll(PointerWorld(), hits);
+        Physics.OverlapPointAll(at, hits);
         foreach (var hit in hits)
         {
             var fruit = hit.GameObject.GetComponent<FlowerEntity>();

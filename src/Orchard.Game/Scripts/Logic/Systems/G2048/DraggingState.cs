@@ -1,5 +1,5 @@
 using Orchard.Engine.Input;
-using Orchard.UI.Core;
+using Orchard.UI.Focus;
 
 namespace Orchard.Game.Scripts.Logic.Systems.G2048;
 
@@ -161,22 +161,17 @@ public class DraggingState : Game2048Manager.MState
     /// <summary>Desktop keys feed the same offsets a drag does: one column step, or a drop.</summary>
     private void ReadKeys()
     {
-        // Arrows that move the focus over the HUD's buttons do not steer too.
-        if (GRoot.Instance.Keyboard.ControlHasKeys)
-        {
-            return;
-        }
-
-        if (Input.GetKeyDown(Key.Left))
+        // Keys that moved the focus over the HUD's buttons (or pressed one) do not steer too.
+        if (BoardCursor.Pressed(Key.Left, NavCommand.Left))
         {
             xoffset = -(STEP_DRAG + 1f);
         }
-        else if (Input.GetKeyDown(Key.Right))
+        else if (BoardCursor.Pressed(Key.Right, NavCommand.Right))
         {
             xoffset = STEP_DRAG + 1f;
         }
 
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Space))
+        if (BoardCursor.Pressed(Key.Down, NavCommand.Down) || BoardCursor.Pressed(Key.Space, NavCommand.Submit))
         {
             yoffset = -999f;
         }
