@@ -69,7 +69,7 @@ public class WindowEventQueueTests
     public void Keys_the_game_does_not_see_and_still_wheels_are_left_out_and_the_wheel_keeps_its_sign()
     {
         var queue = new WindowEventQueue();
-        queue.AddKey(KeyboardKey.LeftShift, down: true);
+        queue.AddKey(KeyboardKey.LeftControl, down: true);
         queue.AddWheel(new Vector2(500, 500), 0f);
         queue.AddWheel(new Vector2(500, 500), float.NaN);
         queue.AddWheel(new Vector2(500, 500), -1f);
