@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Orchard.Common;
 using Orchard.UI.Controls;
 using Orchard.UI.Core;
 using Orchard.UI.Rendering;
@@ -188,7 +189,7 @@ public sealed class KeyboardFocus
         }
 
         float t = _popElapsed / PopSeconds;
-        float scale = PopScale + ((1f - PopScale) * Easing.Evaluate(EaseType.BackOut, t));
+        float scale = PopScale + ((1f - PopScale) * Easing.Evaluate(Ease.BackOut, t));
         float breath = 0.5f + (0.5f * MathF.Sin(_clock / BreathSeconds * MathF.Tau));
         var centre = new Vector2(target.Width / 2f, target.Height / 2f);
         Matrix3x2 m = Matrix3x2.CreateScale(scale, centre) * target.RootTransform;
