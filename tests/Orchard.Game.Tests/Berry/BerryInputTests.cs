@@ -58,9 +58,28 @@ public class BerryInputTests : IDisposable
         Assert.Equal(nameof(ShootState), w.StateName);
     }
 
+    /// <summary>Marks the free cell of the entry row, found once the slimes stand (one stands in that row).</summary>
+    private const int FreeEntryCell = -2;
+
+    /// <summary>The cell a case names: a slime's, a free one of the entry row, or the one given.</summary>
+    private Vector2 TargetOf(int x, int y)
+    {
+        var m = w.Manager;
+        if (x == FreeEntryCell)
+        {
+            var row = m.gridHeight - 1;
+            var free = Enumerable.Range(0, m.gridWidth).First(c => m.GetObjectAtPos(c, row) is null);
+            Assert.Contains(m.GetZombieEntities(), z => z.y == row);
+            return w.ScreenOf(free, row);
+        }
+
+        var slime = m.GetZombieEntities()[0];
+        return x < 0 && y < 0 ? w.ScreenOf(slime.x, slime.y) : w.ScreenOf(x, y);
+    }
+
     public static TheoryData<string, int, int> BadDrops => new()
     {
-        { "the entry row", 1, 8 },
+        { "the entry row", FreeEntryCell, 0 },
         { "a slime", -1, -1 },
         { "left of the board", -1, 3 },
         { "right of the board", 6, 3 },
@@ -76,9 +95,7 @@ public class BerryInputTests : IDisposable
         w.SpawnBerry("berry_plain_red", 3, 0);
         Begin();
         var info = Bag();
-        var slime = w.Manager.GetZombieEntities()[0];
-        var target = x < 0 && y < 0 ? w.ScreenOf(slime.x, slime.y) : w.ScreenOf(x, y);
-        DragBagEntry(info, target);
+        DragBagEntry(info, TargetOf(x, y));
 
         Assert.Same(info, Assert.Single(w.Manager.itemInfoes));
         Assert.Single(w.Manager.GetFlowerEntities());
@@ -145,7 +162,7 @@ public class BerryInputTests : IDisposable
         { "itself", 1, 2 },
         { "a plain berry", 2, 2 },
         { "a seed item", 3, 4 },
-        { "the entry row", 1, 8 },
+        { "the entry row", FreeEntryCell, 0 },
         { "off the board", 6, 2 },
         { "below the board", 1, -1 },
     };
@@ -159,7 +176,7 @@ public class BerryInputTests : IDisposable
         w.SpawnBerry("berry_plain_red", 2, 2);
         w.Spawn<ItemEntity>("berry_item_red", 3, 4);
         Begin();
-        w.Drag(w.ScreenOf(1, 2), w.ScreenOf(x, y));
+        w.Drag(w.ScreenOf(1, 2), TargetOf(x, y));
 
         Assert.Equal((1, 2), (berry.x, berry.y));
         Assert.Equal(w.Manager.Grid2World(1, 2), new Vector2(berry.Transform.Position.X, berry.Transform.Position.Y));

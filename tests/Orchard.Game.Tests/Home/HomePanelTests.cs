@@ -56,35 +56,68 @@ public sealed class HomePanelTests
         Assert.All(added, t => Assert.Equal(BattleSelectPanel.LIMIT_TIP, t));
     }
 
-    [Fact]
-    public void Clicking_the_class_picture_cycles_the_classes_and_a_class_not_listed_goes_on_to_the_second()
+    /// <summary>One mode's select panel as the class cycle sees it: install three classes, open, read the card, choose from outside.</summary>
+    public sealed record ClassCard(
+        Action<GameLocator, string[]> Install,
+        Func<(GTextField Mode, GLoader Icon, GButton Desc)> Open,
+        Action Close,
+        Action<GameLocator, string> ChooseUnlisted,
+        Func<GameLocator, string?> Chosen);
+
+    public static TheoryData<string> Modes => new() { "classic", "2048" };
+
+    private static ClassCard CardOf(string mode) => mode == "classic"
+        ? new(
+            static (l, names) => { l.classes = [.. names.Select(n => new ClassDataSO { displayName = n, desc = n + "的介绍" })]; l.BattleManager.classData = l.classes[0]; },
+            static () => { var v = View<UI_BattleSelectPanel>(BattleSelectPanel.Instance); return (v.m_lblMode, v.m_icon, v.m_lblDesc); },
+            static () => BattleSelectPanel.Instance.Dispose(),
+            static (l, n) => l.BattleManager.classData = new ClassDataSO { displayName = n },
+            static l => l.BattleManager.classData?.displayName)
+        : new(
+            static (l, names) => { l.classes2048 = [.. names.Select(n => new ClassData2048SO { displayName = n, desc = n + "的介绍" })]; l.Game2048Manager.classData = l.classes2048[0]; },
+            static () => { var v = View<UI_Battle2048SelectPanel>(Battle2048SelectPanel.Instance); return (v.m_lblMode, v.m_icon, v.m_lblDesc); },
+            static () => Battle2048SelectPanel.Instance.Dispose(),
+            static (l, n) => l.Game2048Manager.classData = new ClassData2048SO { displayName = n },
+            static l => l.Game2048Manager.classData?.displayName);
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Clicking_the_class_picture_cycles_the_classes_and_a_class_not_listed_goes_on_to_the_second(string mode)
     {
         using var w = new HomeWorld(ui: true);
-        ClassDataSO Class(string name) => new() { displayName = name, desc = name + "的介绍" };
-        var classes = new[] { Class("一"), Class("二"), Class("三") };
-        w.Locator.classes = classes;
-        w.Locator.BattleManager.classData = classes[0];
+        var card = CardOf(mode);
+        card.Install(w.Locator, ["一", "二", "三"]);
 
-        var view = View<UI_BattleSelectPanel>(BattleSelectPanel.Instance);
-        var seen = new List<string> { Text(view.m_lblMode) };
+        var view = card.Open();
+        var seen = new List<string> { Text(view.Mode) };
         for (var i = 0; i < 3; i++)
         {
-            w.Click(view.m_icon);
-            seen.Add(Text(view.m_lblMode));
+            w.Click(view.Icon);
+            seen.Add(Text(view.Mode));
         }
 
         Assert.Equal(["一", "二", "三", "一"], seen);
-        Assert.Equal("一的介绍", view.m_lblDesc.Title);
+        Assert.Equal("一", card.Chosen(w.Locator));
+        Assert.Equal("一的介绍", view.Desc.Title);
 
-        w.Locator.BattleManager.classData = Class("别处");
-        w.Click(view.m_icon);
-        Assert.Same(classes[1], w.Locator.BattleManager.classData);
+        card.ChooseUnlisted(w.Locator, "别处");
+        w.Click(view.Icon);
+        Assert.Equal("二", card.Chosen(w.Locator));
 
-        // The choice outlives the panel; a new opening starts again at zero extra slimes.
+        // The choice outlives the panel.
+        card.Close();
+        Assert.Equal("二", Text(card.Open().Mode));
+    }
+
+    [Fact]
+    public void A_new_opening_of_the_classic_select_starts_again_at_zero_extra_slimes()
+    {
+        using var w = new HomeWorld(ui: true, owned: "extraSlime");
+        w.Click(View<UI_BattleSelectPanel>(BattleSelectPanel.Instance).m_btnAdd);
+        Assert.Equal(1, BattleSelectPanel.Instance.extraSlime);
+
         BattleSelectPanel.Instance.Dispose();
-        var again = BattleSelectPanel.Instance;
-        Assert.Equal("二", Text(View<UI_BattleSelectPanel>(again).m_lblMode));
-        Assert.Equal(0, again.extraSlime);
+        Assert.Equal(0, BattleSelectPanel.Instance.extraSlime);
     }
 
     [Fact]
@@ -141,6 +174,22 @@ public sealed class HomePanelTests
 
         ShopItemDetailPanel.Instance.SetData(w.Item("extraPot"));
         Assert.Equal(0, detail.m_cCanAd.SelectedIndex);
+    }
+
+    [Fact]
+    public void A_sold_out_item_greys_its_video_offer_also_right_after_an_item_that_had_it()
+    {
+        using var w = new HomeWorld(ui: true, owned: "skin_tomato");
+        var panel = ShopItemDetailPanel.Instance;
+        var detail = View<UI_ShopItemDetailPanel>(panel);
+
+        panel.SetData(w.Item("skin_sky"));
+        Assert.True(detail.m_btnAd.Enabled);
+        panel.SetData(w.Item("skin_tomato"));
+
+        Assert.Equal(1, detail.m_cCanAd.SelectedIndex);
+        Assert.False(detail.m_btnAd.Enabled);
+        Assert.False(detail.m_btnBuy.Enabled);
     }
 
     [Fact]

@@ -73,35 +73,41 @@ public sealed class PlayerProfilerTests
         Assert.Equal(expected.OrderBy(x => x), w.Profiler.banSlimes.OrderBy(x => x));
     }
 
-    [Fact]
-    public void Two_bans_from_an_empty_set_are_stored_tab_separated()
+    public static TheoryData<string, string[], string[], string[]> BanEdits => new()
     {
+        // From the list a first start reads (one empty entry, matching no skin), as play meets it.
+        { "", ["a", "b"], [], ["", "a", "b"] },
+        { "", ["a"], ["a"], [""] },
+        { "a\tb", [], ["b"], ["a"] },
+        { "a\tb", ["b"], ["a", "b"], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BanEdits))]
+    public void Bans_and_unbans_after_start_up_are_stored_tab_separated(string saved, string[] ban, string[] unban, string[] stored)
+    {
+        var prefs = new MemoryPrefsBackend();
+        prefs.Save(new Dictionary<string, PrefValue> { ["ban_slime"] = PrefValue.Of(saved) });
         var a = ShellWorld.Item("a");
         var b = ShellWorld.Item("b");
-        using var w = new ShellWorld(null, a, b);
-        w.Profiler.banSlimes.Clear();
+        using var w = new ShellWorld(prefs, a, b);
+        ShopItemSO Skin(string key) => key == "a" ? a : b;
 
-        w.Profiler.SetBanSlime(a, true);
-        w.Profiler.SetBanSlime(b, true);
+        foreach (var key in ban)
+        {
+            w.Profiler.SetBanSlime(Skin(key), true);
+        }
+
+        foreach (var key in unban)
+        {
+            w.Profiler.SetBanSlime(Skin(key), false);
+        }
+
         w.Profiler.WriteSlimeBan();
 
-        Assert.Contains(w.World.Prefs.GetString("ban_slime"), new[] { "a\tb", "b\ta" });
-    }
-
-    [Fact]
-    public void Unbanning_the_last_skin_stores_the_empty_string_without_a_flush()
-    {
-        var skin = ShellWorld.Item("a");
-        using var w = new ShellWorld(null, skin);
-        w.Profiler.banSlimes.Clear();
-        w.Profiler.SetBanSlime(skin, true);
-        w.Profiler.WriteSlimeBan();
-        Assert.Equal("a", w.World.Prefs.GetString("ban_slime"));
-
-        w.Profiler.SetBanSlime(skin, false);
-        w.Profiler.WriteSlimeBan();
-
-        Assert.Equal("", w.World.Prefs.GetString("ban_slime", "unset"));
+        var text = w.World.Prefs.GetString("ban_slime", "unset");
+        Assert.Equal(stored.Order(), (text.Length == 0 && stored.Length == 0 ? [] : text.Split('\t')).Order());
+        Assert.Equal(stored.Contains("a"), w.Profiler.IsSlimeBanned(a));
         Assert.True(w.World.Prefs.IsDirty);
     }
 

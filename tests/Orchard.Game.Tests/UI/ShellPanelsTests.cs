@@ -88,14 +88,21 @@ public sealed class ShellPanelsTests
                 Orchard.Game.Boot.GameBoot.Boot(world, GameContent.Root, "StartScene", clips: clips);
                 var sawLoading = false;
                 var barOverLoading = false;
+                var shown = new List<string>();
                 for (var i = 0; i < 10; i++)
                 {
                     world.Tick(1f / 60f);
                     sawLoading |= LoadingPanel.IsShown;
                     barOverLoading |= LoadingPanel.IsShown && ResourceBarPanel.Instance.IsVisibleInTree;
+                    if (LoadingPanel.IsShown && ((UI_LoadingPanel)LoadingPanel.Instance.ContentPane!).m_lblProg.Text is var text && !shown.Contains(text))
+                    {
+                        shown.Add(text);
+                    }
                 }
 
                 Assert.True(sawLoading);
+                // The engine's load stops at 0.9 before the scene is active: the bar shows that as full.
+                Assert.Equal(["0.00%", "50.00%", "100.00%"], shown);
                 Assert.False(barOverLoading);
                 Assert.False(LoadingPanel.IsShown);
                 Assert.True(ResourceBarPanel.IsShown);

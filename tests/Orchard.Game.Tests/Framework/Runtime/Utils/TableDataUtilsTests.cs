@@ -25,9 +25,24 @@ public class TableDataUtilsTests
         Assert.Equal(expected, TableDataUtils.Parse<int, int>(field + "\t1")[0].Item1);
 
     [Fact]
-    public void Floats_use_the_invariant_decimal_point()
+    public void Floats_use_the_invariant_decimal_point_whatever_the_thread_culture()
     {
-        Assert.Equal([(0.25f, 0f, "z")], TableDataUtils.Parse<float, float, string>("0.25\tnope\tz"));
+        // The build runs with invariant globalization, so no named culture can differ; a culture of
+        // its own with a decimal comma stands for a player's machine set to German or French.
+        var comma = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        comma.NumberFormat.NumberGroupSeparator = ".";
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = comma;
+        try
+        {
+            Assert.Equal(0.25f, float.Parse("0,25"));
+            Assert.Equal([(0.25f, 0f, "z"), (1000.5f, 0f, "")], TableDataUtils.Parse<float, float, string>("0.25\tnope\tz\n1000.5\t1,5\t"));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]
