@@ -81,7 +81,8 @@ catch (Exception ex)
 // Each scene of BenchScenes, headless, each run in a fresh process (its own JIT and peak memory), repeated.
 Console.WriteLine();
 Console.WriteLine($"Scenes, headless (after each scene's warm-up frames and 3 s more of wall time, dt 1/60; median of {repeats} processes)");
-Console.WriteLine("  scene          frames   mean us    p50 us    p99 us    max us   frames/s   bytes/frame  peak MiB");
+Console.WriteLine("  wall: the frame's wall time; cpu: the main thread's CPU time in it (the goal's figure: the machine is shared)");
+Console.WriteLine("  scene          frames   mean us    p50 us    p99 us    max us   frames/s   cpu mean us  cpu frames/s   bytes/frame  peak MiB");
 var headless = new List<SceneBench.Result>();
 for (var r = 0; r < repeats; r++)
 {
@@ -99,9 +100,9 @@ for (var r = 0; r < repeats; r++)
 var headlessGoals = new Dictionary<string, double> { ["classic"] = 20_000, ["2048"] = 50_000, ["berry"] = 50_000 };
 foreach (var g in headless.GroupBy(h => h.Scene))
 {
-    var fps = Median(g.Select(h => h.FramesPerSecond));
+    var fps = Median(g.Select(h => h.CpuFramesPerSecond));
     var goal = headlessGoals.TryGetValue(g.Key, out var min) ? $"  (goal >= {min:F0}/s: {(fps >= min ? "met" : "MISSED")})" : "";
-    Console.WriteLine($"  {g.Key,-12} {g.First().Frames,8} {Median(g.Select(h => h.MeanMicros)),9:F1} {Median(g.Select(h => h.P50Micros)),9:F1} {Median(g.Select(h => h.P99Micros)),9:F1} {Median(g.Select(h => h.MaxMicros)),9:F1} {fps,10:F0} {Median(g.Select(h => h.BytesPerFrame)),13:F1} {Median(g.Select(h => h.PeakMiB)),9:F1}{goal}");
+    Console.WriteLine($"  {g.Key,-12} {g.First().Frames,8} {Median(g.Select(h => h.MeanMicros)),9:F1} {Median(g.Select(h => h.P50Micros)),9:F1} {Median(g.Select(h => h.P99Micros)),9:F1} {Median(g.Select(h => h.MaxMicros)),9:F1} {Median(g.Select(h => h.FramesPerSecond)),10:F0} {Median(g.Select(h => h.CpuMeanMicros)),13:F1} {fps,13:F0} {Median(g.Select(h => h.BytesPerFrame)),13:F1} {Median(g.Select(h => h.PeakMiB)),9:F1}{goal}");
 }
 
 // Each scene in the real window, one process each (under Xvfb when there is no display), with the

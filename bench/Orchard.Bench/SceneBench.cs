@@ -29,21 +29,25 @@ public static class SceneBench
         }
 
         var samples = new double[frames];
+        var cpu = new double[frames];
         var clock = new Stopwatch();
         var gcBefore = GC.CollectionCount(0);
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var measured = 0;
         for (; measured < frames && !session.Finished; measured++)
         {
+            var cpuBefore = ThreadClock.Micros();
             clock.Restart();
             session.Tick(1f / 60f);
             clock.Stop();
+            cpu[measured] = ThreadClock.Micros() - cpuBefore;
             samples[measured] = clock.Elapsed.TotalMicroseconds;
         }
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var (p50, p99, max, mean) = Percentiles.Of(samples.AsSpan(0, Math.Max(measured, 1)));
-        return new Result(scene.Name, measured, mean, p50, p99, max, measured > 0 ? (double)bytes / measured : 0, GC.CollectionCount(0) - gcBefore);
+        var (cpu50, _, _, cpuMean) = Percentiles.Of(cpu.AsSpan(0, Math.Max(measured, 1)));
+        return new Result(scene.Name, measured, mean, p50, p99, max, measured > 0 ? (double)bytes / measured : 0, GC.CollectionCount(0) - gcBefore) { CpuMeanMicros = cpuMean, CpuP50Micros = cpu50 };
     }
 
     /// <summary>Runs the scene headless with allocation sampling over its steady frames and prints the types.</summary>
@@ -99,18 +103,25 @@ public static class SceneBench
         self.Refresh();
         stdout.WriteLine(string.Create(
             System.Globalization.CultureInfo.InvariantCulture,
-            $"HEADLESS frames={r.Frames} mean={r.MeanMicros:F2} p50={r.P50Micros:F2} p99={r.P99Micros:F2} max={r.MaxMicros:F2} bytes={r.BytesPerFrame:F1} gen0={r.Gen0Collections} peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):F1}"));
+            $"HEADLESS frames={r.Frames} cpumean={r.CpuMeanMicros:F2} cpu50={r.CpuP50Micros:F2} mean={r.MeanMicros:F2} p50={r.P50Micros:F2} p99={r.P99Micros:F2} max={r.MaxMicros:F2} bytes={r.BytesPerFrame:F1} gen0={r.Gen0Collections} peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):F1}"));
         return 0;
     }
 
     public readonly record struct Result(string Scene, int Frames, double MeanMicros, double P50Micros, double P99Micros, double MaxMicros, double BytesPerFrame, int Gen0Collections, double PeakMiB = 0)
     {
+        /// <summary>The thread's CPU time per frame (what the frame costs when it has a core to itself).</summary>
+        public double CpuMeanMicros { get; init; }
+
+        public double CpuP50Micros { get; init; }
+
         public double FramesPerSecond => MeanMicros > 0 ? 1e6 / MeanMicros : 0;
+
+        public double CpuFramesPerSecond => CpuMeanMicros > 0 ? 1e6 / CpuMeanMicros : 0;
 
         public static Result Parse(string scene, string line)
         {
             var v = WindowBench.Values(line);
-            return new Result(scene, (int)v["frames"], v["mean"], v["p50"], v["p99"], v["max"], v["bytes"], (int)v["gen0"], v["peak"]);
+            return new Result(scene, (int)v["frames"], v["mean"], v["p50"], v["p99"], v["max"], v["bytes"], (int)v["gen0"], v["peak"]) { CpuMeanMicros = v["cpumean"], CpuP50Micros = v["cpu50"] };
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Orchard.Engine.Core;
 
 namespace Orchard.Engine.Physics2D;
@@ -30,7 +31,10 @@ public sealed class PhysicsWorld2D(World world)
     private readonly List<Collider2D> _sweepOrder = [];
     private readonly List<Collider2D> _idle = [];
     private readonly List<Rigidbody2D> _moves = [];
-    private readonly List<long> _pairs = [];
+    // A comparer struct would be wrapped in a new delegate by every sort.
+    private static readonly Comparison<TouchPair> s_byKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    private readonly List<TouchPair> _pairs = [];
     private HashSet<long> _previous = [];
     private HashSet<long> _current = [];
     private SweepEntry[] _entries = new SweepEntry[64];
@@ -233,12 +237,13 @@ public sealed class PhysicsWorld2D(World world)
                     continue;
                 }
 
-                _pairs.Add(PairKey(a.Collider.Id, b.Collider.Id));
+                var (older, younger) = a.Collider.Id < b.Collider.Id ? (a.Collider, b.Collider) : (b.Collider, a.Collider);
+                _pairs.Add(new TouchPair(PairKey(older.Id, younger.Id), older, younger));
             }
         }
 
         // Creation order, so reports do not depend on where things stand on the x axis.
-        _pairs.Sort();
+        CollectionsMarshal.AsSpan(_pairs).Sort(s_byKey);
     }
 
     private void Report()
@@ -246,10 +251,10 @@ public sealed class PhysicsWorld2D(World world)
         _current.Clear();
         for (var i = 0; i < _pairs.Count; i++)
         {
-            var key = _pairs[i];
-            var older = FindById((int)(key >> 32));
-            var younger = FindById((int)(key & 0xFFFFFFFF));
-            if (older is null || younger is null || !older.IsLive || !younger.IsLive)
+            var (key, older, younger) = _pairs[i];
+
+            // A hook earlier in this report may have removed either (or reused it under a new id).
+            if (!Registered(older, key >> 32) || !Registered(younger, key & 0xFFFFFFFF) || !older.IsLive || !younger.IsLive)
             {
                 continue;
             }
@@ -304,32 +309,10 @@ public sealed class PhysicsWorld2D(World world)
         }
     }
 
-    /// <summary>Registered colliders are in creation order, so ids are ascending: binary search.</summary>
-    private Collider2D? FindById(int id)
-    {
-        var lo = 0;
-        var hi = _colliders.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            var c = _colliders[mid];
-            if (c.Id == id)
-            {
-                return c;
-            }
+    private static bool Registered(Collider2D collider, long id) => collider._registered && collider.Id == id;
 
-            if (c.Id < id)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>Two overlapping colliders found this step, the older first, with their pair key.</summary>
+    private readonly record struct TouchPair(long Key, Collider2D Older, Collider2D Younger);
 
     private readonly struct SweepEntry(Collider2D collider, ColliderShape shape, bool isTrigger)
     {

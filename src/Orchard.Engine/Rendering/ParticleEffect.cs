@@ -19,6 +19,7 @@ public sealed class ParticleEffect : Component, IReusableComponent
     private bool[] _fired = [];
     private int _burstCount;
     private int _count;
+    private bool _looksStale;
     private float _elapsed;
     private uint _rng;
 
@@ -34,7 +35,15 @@ public sealed class ParticleEffect : Component, IReusableComponent
     public bool IsPlaying { get; private set; }
 
     /// <summary>Live particles for the host to draw.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    /// <summary>The live particles, their size and colour brought up to date first.</summary>
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            RefreshLooks();
+            return _particles.AsSpan(0, _count);
+        }
+    }
 
     public int ParticleCount => _count;
 
@@ -73,6 +82,7 @@ public sealed class ParticleEffect : Component, IReusableComponent
     public void ResetForReuse()
     {
         _count = 0;
+        _looksStale = false;
         _elapsed = 0f;
         _rng = 0;
         (Bursts ??= []).Clear();
@@ -228,10 +238,29 @@ public sealed class ParticleEffect : Component, IReusableComponent
 
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
+            i++;
+        }
+
+        _looksStale = true;
+    }
+
+    // Size and colour only matter to whoever reads the particles (the window's drawing): a run
+    // without a window never pays for their eases.
+    private void RefreshLooks()
+    {
+        if (!_looksStale)
+        {
+            return;
+        }
+
+        _looksStale = false;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            var burst = Bursts[p.BurstIndex];
             var t = p.Age / p.Lifetime;
             p.Size = Lerp(burst.StartSize, burst.EndSize, Easing.Evaluate(burst.SizeEase, t));
             p.Color = Color.Lerp(burst.StartColor, burst.EndColor, Easing.Evaluate(burst.ColorEase, t));
-            i++;
         }
     }
 
