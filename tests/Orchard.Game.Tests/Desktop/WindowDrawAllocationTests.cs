@@ -28,11 +28,18 @@ public sealed class WindowDrawAllocationTests
         var box = Letterbox.Fit(450, 800);
         long drawBytes = 0;
         int draws = 0;
+        int steady = 0;
+        (int World, int UI) shape = default;
 
-        // The same calls as the window's frame, minus the GL around them; only the drawing is weighed.
+        // The same calls as the window's frame, minus the GL around them; only the drawing is weighed,
+        // and only in steady frames: a tip or panel that comes or goes (a save's tip comes by the wall
+        // clock) is drawn for the first time in its frame.
         void Frame(bool measure)
         {
             session.Tick(1f / 60f);
+            (int World, int UI) now = (session.World.Objects.Count, CountTree(session.UI.Root));
+            measure &= now == shape;
+            shape = now;
             int drawsBefore = gpu.Draws;
             long before = GC.GetAllocatedBytesForCurrentThread();
             cache.BeginFrame();
@@ -44,6 +51,7 @@ public sealed class WindowDrawAllocationTests
             {
                 drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 draws += gpu.Draws - drawsBefore;
+                steady++;
             }
         }
 
@@ -60,7 +68,22 @@ public sealed class WindowDrawAllocationTests
         }
 
         Assert.Equal(0, gpu.Depth);
-        Assert.True(draws / Frames > 30, $"{firstState}: only {draws / Frames} draws a frame; the screen did not show");
+        Assert.True(steady > Frames / 2, $"{firstState}: only {steady} of {Frames} frames were steady");
+        Assert.True(draws / steady > 30, $"{firstState}: only {draws / steady} draws a frame; the screen did not show");
         Assert.Equal(0, drawBytes);
+    }
+
+    private static int CountTree(Orchard.UI.Core.GObject obj)
+    {
+        int n = 1;
+        if (obj is Orchard.UI.Core.GComponent c)
+        {
+            for (int i = 0; i < c.NumChildren; i++)
+            {
+                n += CountTree(c.Children[i]);
+            }
+        }
+
+        return n;
     }
 }
