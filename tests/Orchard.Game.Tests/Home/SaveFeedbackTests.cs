@@ -84,7 +84,13 @@ public sealed class SaveFeedbackTests
             string file = Path.Combine(dir, "prefs.json");
             File.WriteAllText(file, """{"values": {"money": {"int": 80}, "high_score": {"int": "x"}}}""");
             using var w = new HomeWorld(new FilePrefsBackend(file), ui: true);
+
+            // Not during the loading: the home panel opening after it would cover the dialog.
+            w.Locator.GameProcedure.ChangeState(GameProcedure.GameState.Home, null);
             w.Step();
+            Assert.False(DialogPanel.IsShown);
+            w.StepSeconds(2f);
+            Assert.True(GameHomeUIPanel.IsShown);
 
             string aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
             Assert.True(DialogPanel.IsShown);

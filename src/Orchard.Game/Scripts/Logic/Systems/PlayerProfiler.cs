@@ -70,14 +70,25 @@ public class PlayerProfiler : GameSystemComponent
         World.Current.Prefs.SaveFinished += OnSaveFinished;
     }
 
-    /// <summary>On the first frame, when every panel can open: what went wrong with the save found at start-up.</summary>
+    /// <summary>
+    /// Once the first screen is up (its panels open on entering it, and a dialog opened earlier would sit
+    /// under them): what went wrong with the save found at start-up.
+    /// </summary>
     protected override void Update(float deltaTime)
     {
-        if (!noticesShown)
+        if (noticesShown)
         {
-            noticesShown = true;
-            ShowLoadNotices();
+            return;
         }
+
+        var state = GameLocator.Instance.GameProcedure.CurrentState;
+        if (state is null || state is LoadingState)
+        {
+            return;
+        }
+
+        noticesShown = true;
+        ShowLoadNotices();
     }
 
     /// <summary>Flushes the store; the ban list is written only by <see cref="WriteSlimeBan"/>.</summary>
