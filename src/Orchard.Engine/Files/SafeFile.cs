@@ -199,7 +199,8 @@ public sealed class SafeFile
     private static string? ProbeFolder(string target)
     {
         string dir = System.IO.Path.GetDirectoryName(target)!;
-        string probe = $"{target}.tmp-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
+        // Not the name a write uses: this process may already be writing the same file.
+        string probe = $"{target}.tmp-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-probe";
         try
         {
             Directory.CreateDirectory(dir);

@@ -67,6 +67,9 @@ public sealed class PlayerPrefsStore : IDisposable
 
     public bool AutosaveEnabled => _writer is not null;
 
+    /// <summary>Counts changes; a write records the count it saved.</summary>
+    internal long Version => Interlocked.Read(ref _version);
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -185,6 +188,13 @@ public sealed class PlayerPrefsStore : IDisposable
         lock (_writeGate)
         {
             SaveOutcome outcome;
+            if (automatic && version <= Interlocked.Read(ref _savedVersion))
+            {
+                // A newer save (the quit flush, the save button) got to the gate first: this snapshot is
+                // older than the file and must not replace it.
+                return SaveOutcome.Success(automatic);
+            }
+
             if (SavingDisabled is { } disabled)
             {
                 outcome = new SaveOutcome(WriteFailure.SavingDisabled, disabled, automatic);

@@ -157,6 +157,27 @@ public sealed class AutosaveTests
         Assert.False(store.IsDirty);
     }
 
+    /// <summary>
+    /// An autosave snapshot that reaches the gate after a newer explicit save (the quit flush) is older
+    /// than the file: writing it would bring back old coins, or fail in a folder already cleaned up.
+    /// </summary>
+    [Fact]
+    public void An_autosave_older_than_the_last_save_never_replaces_it()
+    {
+        var backend = new RecordingBackend();
+        using var store = Open(backend);
+        store.SetInt("money", 1);
+        long old = store.Version;
+        var snapshot = new Dictionary<string, PrefValue> { ["money"] = PrefValue.Of(1) };
+        store.SetInt("money", 2);
+        Assert.True(store.Save());
+
+        Assert.True(store.Write(snapshot, old, automatic: true).Succeeded);
+
+        Assert.Equal([2], backend.Writes.Select(w => w["money"].Int));
+        Assert.False(store.IsDirty);
+    }
+
     private PlayerPrefsStore Open(IPrefsBackend backend) => new(backend, new Log(_sink));
 
     private static void RunFrames(PlayerPrefsStore store, TimeSpan length) => RunFramesUntil(store, () => false, length);
