@@ -1,8 +1,9 @@
 namespace Orchard.UI.Text;
 
 /// <summary>
-/// Greedy line breaking over per-character widths. Breaks may fall after a space or on either side of
-/// a wide (CJK) character; a word longer than the line is cut where it overflows.
+/// Greedy line breaking over per-character widths, at the places <see cref="LineBreakRules"/> allows.
+/// A run with no allowed break that is longer than the line is cut where it overflows, but closing
+/// punctuation still never begins a line: it hangs past the edge instead.
 /// </summary>
 internal static class TextWrapper
 {
@@ -27,17 +28,17 @@ internal static class TextWrapper
             }
 
             float cw = widths[i];
-            if (canWrap && w + cw > maxWidth && i > lineStart)
+            if (canWrap && w + cw > maxWidth && i > lineStart && !(lastBreak <= lineStart && LineBreakRules.IsNoStart(c)))
             {
                 int cut = lastBreak > lineStart ? lastBreak : i;
                 lines.Add(new LineRange(lineStart, cut - lineStart, Sum(widths, lineStart, cut)));
                 lineStart = cut;
                 w = Sum(widths, cut, i);
-                lastBreak = -1;
+                lastBreak = LastBreak(text, cut, i);
             }
 
             w += cw;
-            if (c == ' ' || IsWide(c) || (i + 1 < n && IsWide(text[i + 1])))
+            if (LineBreakRules.CanBreakBefore(text, i + 1))
             {
                 lastBreak = i + 1;
             }
@@ -46,7 +47,19 @@ internal static class TextWrapper
         lines.Add(new LineRange(lineStart, n - lineStart, w));
     }
 
-    public static bool IsWide(char c) => c >= 0x2E80;
+    /// <summary>The last allowed break after <paramref name="from"/> up to and including before <paramref name="to"/>, or -1.</summary>
+    private static int LastBreak(string text, int from, int to)
+    {
+        for (int j = to; j > from; j--)
+        {
+            if (LineBreakRules.CanBreakBefore(text, j))
+            {
+                return j;
+            }
+        }
+
+        return -1;
+    }
 
     private static float Sum(ReadOnlySpan<float> widths, int from, int to)
     {

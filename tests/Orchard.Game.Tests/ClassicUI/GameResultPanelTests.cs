@@ -78,6 +78,30 @@ public sealed class GameResultPanelTests
     }
 
     [Fact]
+    public void The_longest_result_list_shows_every_row_from_the_first_and_a_row_without_a_bonus_shows_no_brackets()
+    {
+        // The 2048 result's seven rows, the most any result has.
+        using var hud = new HudWorld();
+        var panel = GameResultPanel.Instance;
+        var view = HudWorld.ViewOf<UI_GameResultPanel>(panel);
+        string[] awards = ["(+16金币)", "(+3金币)", "()", "(+18金币)", "(+3金币)", "(+6金币)", "(+0%金币)"];
+        for (int i = 0; i < awards.Length; i++)
+        {
+            panel.AddStatistic("第" + i + "行", i, awards[i]);
+        }
+
+        panel.PlayResult(1, 0, "新手", 1, null);
+        hud.StepSeconds(10f);
+
+        Assert.Equal(awards.Length, view.m_lstItem.NumChildren);
+        Assert.False(view.m_lstItem.ScrollPane.CanScroll, "the rows do not fit the list");
+        Assert.Equal(0f, view.m_lstItem.ScrollPane.PosY);
+        var rows = view.m_lstItem.Children.Cast<UI_StatisticItem>().ToList();
+        Assert.Equal(awards, rows.Select(r => r.m_lblAward.Text));
+        Assert.Equal(awards.Select(a => a != "()"), rows.Select(r => r.m_lblAward.Visible));
+    }
+
+    [Fact]
     public void The_reveal_follows_game_time_and_stands_still_while_a_dialog_holds_it()
     {
         using var hud = new HudWorld();

@@ -95,6 +95,8 @@ public class GameResultPanel : BaseView<GameResultPanel, UI_GameResultPanel>
         item.m_lblTitle.Text = title;
         item.m_lblNum.Text = value.ToString(CultureInfo.InvariantCulture);
         item.m_lblAward.Text = result;
+        // A row that earned nothing has only its brackets: they stay the row's text but are not shown.
+        item.m_lblAward.Visible = result.AsSpan().Trim("()（） ").Length > 0;
         item.m_t0.Play();
         view.m_lstItem.ScrollPane.ScrollBottom(true);
     }
