@@ -17,6 +17,9 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleasedThisFrame;
 
+    /// <summary>This frame's input events in the order they happened.</summary>
+    public static IReadOnlyList<InputEvent> Events => State.FrameEvents;
+
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
 
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);

@@ -64,6 +64,26 @@ public class DraggingTests
     }
 
     [Theory]
+    [InlineData(new[] { Key.Left, Key.Left, Key.Left, Key.Down }, 0)]
+    [InlineData(new[] { Key.Right, Key.Left, Key.Right, Key.Space }, 4)]
+    [InlineData(new[] { Key.Down, Key.Left }, 3)]
+    public void Taps_inside_one_frame_all_count_in_their_order(Key[] keys, int column)
+    {
+        using var w = Falling();
+        var fruit = w.Dragging.ent!;
+        foreach (Key key in keys)
+        {
+            w.World.Input.QueueKeyDown(key);
+            w.World.Input.QueueKeyUp(key);
+        }
+
+        w.Step(keys.Length);
+        Assert.Null(w.Dragging.ent);
+        Assert.Equal(column, fruit.x);
+        Assert.Equal(29, w.Manager.remainRound);
+    }
+
+    [Theory]
     [InlineData(1.4f, false)]
     [InlineData(1.6f, true)]
     public void A_fast_downward_drag_drops_the_fruit(float dy, bool drops)

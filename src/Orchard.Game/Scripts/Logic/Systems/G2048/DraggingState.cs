@@ -32,7 +32,15 @@ public class DraggingState : Game2048Manager.MState
     public float yoffset;
     public bool pressing;
 
+    private const int KeyQueueSize = 16;
+    private const sbyte KeyDrop = 0;
+
     private readonly SimpleTweenPool tweenPool = new();
+
+    // Steering and drop keys in the order pressed (-1 left, +1 right, 0 drop), taken one a frame as a
+    // drag steps, so several taps inside one frame all count and a drop comes after the steps before it.
+    private readonly sbyte[] keyQueue = new sbyte[KeyQueueSize];
+    private int keyCount;
 
     /// <summary>No fruit is falling, so no item can start.</summary>
     public bool CantUseItem => ent is null;
@@ -158,22 +166,49 @@ public class DraggingState : Game2048Manager.MState
         }
     }
 
-    /// <summary>Desktop keys feed the same offsets a drag does: one column step, or a drop.</summary>
+    /// <summary>Desktop keys feed the same offsets a drag does: one column step, or a drop, one a frame.</summary>
     private void ReadKeys()
     {
-        // Keys that moved the focus over the HUD's buttons (or pressed one) do not steer too.
-        if (BoardCursor.Pressed(Key.Left, NavCommand.Left))
+        IReadOnlyList<InputEvent> events = Input.Events;
+        for (int i = 0; i < events.Count; i++)
         {
-            xoffset = -(STEP_DRAG + 1f);
-        }
-        else if (BoardCursor.Pressed(Key.Right, NavCommand.Right))
-        {
-            xoffset = STEP_DRAG + 1f;
+            InputEvent e = events[i];
+            if (e.Kind != InputEventKind.KeyDown || keyCount == KeyQueueSize)
+            {
+                continue;
+            }
+
+            (sbyte Move, NavCommand Command)? key = e.Key switch
+            {
+                Key.Left => (-1, NavCommand.Left),
+                Key.Right => (1, NavCommand.Right),
+                Key.Down => (KeyDrop, NavCommand.Down),
+                Key.Space => (KeyDrop, NavCommand.Submit),
+                _ => null,
+            };
+
+            // Keys that moved the focus over the HUD's buttons (or pressed one) do not steer too.
+            if (key is (var move, var command) && BoardCursor.Pressed(e.Key, command))
+            {
+                keyQueue[keyCount++] = move;
+            }
         }
 
-        if (BoardCursor.Pressed(Key.Down, NavCommand.Down) || BoardCursor.Pressed(Key.Space, NavCommand.Submit))
+        if (keyCount == 0)
+        {
+            return;
+        }
+
+        sbyte next = keyQueue[0];
+        keyCount--;
+        Array.Copy(keyQueue, 1, keyQueue, 0, keyCount);
+        if (next == KeyDrop)
         {
             yoffset = -999f;
+        }
+        else
+        {
+            xoffset = next * (STEP_DRAG + 1f);
         }
     }
 
@@ -191,6 +226,9 @@ public class DraggingState : Game2048Manager.MState
         fruit.hasMove = true;
         tween = tweenPool.MoveXY(start, end, fruit, SETTLE_TIME);
         ent = null;
+
+        // Keys left over were meant for this fruit, not the next one.
+        keyCount = 0;
         Game2048Manager.PlaySound(m.auPlace);
     }
 
