@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Scripted end-to-end runs of the built game: headless smoke runs, command-line errors, and the real
-# window under Xvfb (one scripted run per flow, scripts/) with screenshots that must show a drawn frame.
+# window under Xvfb (one scripted run per flow, scripts/) with screenshots that must show a drawn frame,
+# and a real X11 client (xdotool) clicking, tapping keys and turning the wheel, judged by the screen.
 # Usage: tests/e2e/run.sh PATH/TO/SlimeOrchard [OUT_DIR]. Last line: "N passed, N failed".
 set -uo pipefail
 
@@ -262,6 +263,15 @@ same_game() {
   fi
 }
 
+# 8. (started here, beside the flows) A real X11 client, xdotool, against the real window: quick clicks,
+#    key taps and wheel turns, judged by the screen (tests/e2e/xinput.sh).
+XINPUT_PID=
+if command -v xvfb-run >/dev/null 2>&1 && command -v xdotool >/dev/null 2>&1 && command -v xwd >/dev/null 2>&1; then
+  timeout 300 xvfb-run -a -s "-screen 0 640x960x24" bash "$HERE/xinput.sh" "$BIN" "$OUT/xinput" >"$OUT/xinput.out" 2>&1 &
+  XINPUT_PID=$!
+  sleep 2
+fi
+
 if command -v xvfb-run >/dev/null 2>&1; then
   flow g2048 --seed 1
   flow classic --seed 1
@@ -294,6 +304,22 @@ fi
 # 7. Classic items in the window: a saved profile, chests from elite kills, the bag, a time stop, a picked
 #    item cancelled and then used (its checker lives beside its script).
 command -v xvfb-run >/dev/null 2>&1 && . "$HERE/scripts/classic-items.check.sh"
+
+# 8. The real X11 client's checks.
+if [ -n "$XINPUT_PID" ]; then
+  wait "$XINPUT_PID"
+  xinput_checks=0
+  while IFS= read -r line; do
+    xinput_checks=$((xinput_checks + 1))
+    case "$line" in
+      PASS\ *) pass "${line#PASS }" ;;
+      *) what=${line#FAIL }; fail "${what%%: *}" "${what#*: }" ;;
+    esac
+  done <"$OUT/xinput/results"
+  [ "$xinput_checks" -eq 4 ] || fail "real X11 input" "$xinput_checks of 4 checks reported; $(tail -n 3 "$OUT/xinput.out" | tr '\n' ' ')"
+else
+  fail "real X11 input" "xvfb-run, xdotool or xwd is not installed"
+fi
 
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]
