@@ -157,6 +157,20 @@ public sealed class HomePanelTests
     }
 
     [Fact]
+    public void Every_shop_description_fits_its_box()
+    {
+        using var w = new HomeWorld(ui: true);
+        var detail = View<UI_ShopItemDetailPanel>(ShopItemDetailPanel.Instance);
+        var text = (GTextField)detail.m_lblDesc.GetChild("title")!;
+        foreach (var item in w.Profiler.shopItems)
+        {
+            ShopItemDetailPanel.Instance.SetData(item);
+            Assert.True(text.TextHeight <= text.Height + 0.5f, $"{item.so.saveKey}: {text.TextHeight} high in a box of {text.Height}");
+            Assert.True(text.TextWidth <= text.Width + 0.5f, $"{item.so.saveKey}: {text.TextWidth} wide in a box of {text.Width}");
+        }
+    }
+
+    [Fact]
     public void The_video_offer_of_the_detail_ends_in_the_warning_dialog_and_grants_nothing()
     {
         using var w = new HomeWorld(ui: true);
