@@ -1,3 +1,4 @@
+using System.Reflection;
 using Orchard.Engine.Input;
 using Orchard.Game.Scripts.Logic.Data;
 using Orchard.Game.Tests.G2048;
@@ -34,7 +35,7 @@ public sealed class ModalPanelExitTests
         m.classData = G2048World.MakeClass(false);
         m.StartGame();
         var type = typeof(BaseView).Assembly.GetTypes().Single(t => t.Name == name);
-        var panel = (BaseView)type.BaseType!.GetProperty("Instance")!.GetValue(null)!;
+        var panel = (BaseView)type.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy)!.GetValue(null)!;
         home.Step();
         if (!panel.Modal)
         {

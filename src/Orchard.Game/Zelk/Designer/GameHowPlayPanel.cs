@@ -1,21 +1,10 @@
 using Orchard.Game.Zelk.Generate.Game;
+using Orchard.UI.Controls;
 
 namespace Orchard.Game.Zelk.Designer;
 
-/// <summary>The classic mode's rules page; game time stands still while it is open.</summary>
-public class GameHowPlayPanel : BaseView<GameHowPlayPanel, UI_GameHowPlayPanel>
+/// <summary>The classic mode's rules page.</summary>
+public sealed class GameHowPlayPanel : RulesPanel<GameHowPlayPanel, UI_GameHowPlayPanel>
 {
-    public override bool OnBackKey() => CloseOnBackKey();
-
-    protected override void OnInit()
-    {
-        base.OnInit();
-        Modal = true;
-        PopInOnShow = true;
-        view.m_mask.OnClick.Set(Dispose);
-        // The whole card closes it, as a click anywhere does.
-        view.m_mask.Focusable = true;
-        Focus.Default = view.m_mask;
-        HoldGameTime();
-    }
+    protected override GGraph Mask => view.m_mask;
 }
