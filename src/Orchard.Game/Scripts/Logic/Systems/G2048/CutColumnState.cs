@@ -1,7 +1,7 @@
 namespace Orchard.Game.Scripts.Logic.Systems.G2048;
 
 /// <summary>The item that clears one column the player taps, after the player confirms.</summary>
-public class CutColumnState : Game2048Manager.MState
+public class CutColumnState : ChoosingItemState
 {
     /// <summary>The chosen cell; only its column counts.</summary>
     public Vector2Int gpos;
@@ -25,19 +25,8 @@ public class CutColumnState : Game2048Manager.MState
         drawer?.DrawGridUnit(ItemStateUtils.Cell(m, gpos.x, 0), ItemStateUtils.Cell(m, gpos.x, m.gridHeight));
     }
 
-    public override void OnUpdate(float delta)
-    {
-        base.OnUpdate(delta);
-        if (!TryGetBoardPress(out var world))
-        {
-            return;
-        }
-
-        Choose(world);
-    }
-
     /// <summary>A tap in a column's band chooses it, also above the board; left, right or below the board is ignored.</summary>
-    public void Choose(Vector3 world)
+    public override void Choose(Vector3 world)
     {
         var m = mgr;
         var cell = m.WorldToGrid(world.X, world.Y);

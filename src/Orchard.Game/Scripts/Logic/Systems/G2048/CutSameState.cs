@@ -1,7 +1,7 @@
 namespace Orchard.Game.Scripts.Logic.Systems.G2048;
 
 /// <summary>The item that clears every fruit of the value the player taps, after the player confirms.</summary>
-public class CutSameState : Game2048Manager.MState
+public class CutSameState : ChoosingItemState
 {
     public List<DirectorDrawer> drawers = [];
 
@@ -19,19 +19,8 @@ public class CutSameState : Game2048Manager.MState
         ItemStateUtils.StartUse(m, OnItem);
     }
 
-    public override void OnUpdate(float delta)
-    {
-        base.OnUpdate(delta);
-        if (!TryGetBoardPress(out var world))
-        {
-            return;
-        }
-
-        Choose(world);
-    }
-
     /// <summary>Tapping a fruit makes it the choice and highlights every fruit of its value; an empty cell keeps the choice.</summary>
-    public void Choose(Vector3 world)
+    public override void Choose(Vector3 world)
     {
         var m = mgr;
         var cell = m.WorldToGrid(world.X, world.Y);
