@@ -150,7 +150,7 @@ public sealed class PanelLifecycleTests : IDisposable
         public MissingView? View => view;
     }
 
-    private sealed class MissingView : GComponent
+    private sealed class MissingView : GComponent, IViewFactory<MissingView>
     {
         public static MissingView? CreateInstance() => Orchard.UI.Package.UIPackage.CreateObject("Game", "NoSuchComponent") as MissingView;
     }

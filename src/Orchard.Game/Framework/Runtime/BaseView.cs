@@ -1,4 +1,3 @@
-using System.Reflection;
 using Orchard.UI.Core;
 using Orchard.UI.Package;
 using Orchard.UI.Windows;
@@ -79,16 +78,14 @@ public abstract class BaseView : Window
 /// A panel with one live instance per class: <see cref="Instance"/> and <see cref="CreateIfNull"/> open
 /// it (constructor, then <see cref="OnInit"/>, then full screen), <see cref="BaseView.Dispose"/> closes
 /// it for good; the next open builds a fresh object. The content pane is the component
-/// <typeparamref name="View"/> built from the package "Game" through its static <c>CreateInstance</c>.
+/// <typeparamref name="View"/> built from the package "Game" through its <see cref="IViewFactory{TView}.CreateInstance"/>.
 /// </summary>
 /// <typeparam name="Logic">The panel class itself.</typeparam>
 /// <typeparam name="View">The panel's generated view class.</typeparam>
 public abstract class BaseView<Logic, View> : BaseView
     where Logic : BaseView<Logic, View>, new()
-    where View : GComponent
+    where View : GComponent, IViewFactory<View>
 {
-    private static readonly Func<GComponent?> createView = FindCreateInstance();
-
 
     /// <summary>The panel's content component; null when its package item is missing or not bound.</summary>
     protected View view = null!;
@@ -144,7 +141,7 @@ public abstract class BaseView<Logic, View> : BaseView
         GComponent? built = null;
         try
         {
-            built = createView();
+            built = View.CreateInstance();
         }
         catch (UIPackageException ex)
         {
@@ -163,17 +160,6 @@ public abstract class BaseView<Logic, View> : BaseView
     }
 
     private static bool IsLive(Logic? panel) => panel is not null && !panel.IsDisposed;
-
-    private static Func<GComponent?> FindCreateInstance()
-    {
-        MethodInfo? method = typeof(View).GetMethod("CreateInstance", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-        if (method is null || !typeof(GComponent).IsAssignableFrom(method.ReturnType))
-        {
-            return () => throw new UIPackageException($"{typeof(View).Name} has no public static CreateInstance()");
-        }
-
-        return method.CreateDelegate<Func<GComponent?>>();
-    }
 
     /// <summary>The open panel of this class; each UI keeps its own.</summary>
     private sealed class Open

@@ -9,7 +9,7 @@ namespace Orchard.Game.Zelk.Designer;
 /// </summary>
 public abstract class RulesPanel<TPanel, TView> : BaseView<TPanel, TView>
     where TPanel : RulesPanel<TPanel, TView>, new()
-    where TView : GComponent
+    where TView : GComponent, IViewFactory<TView>
 {
     public override bool OnBackKey() => CloseOnBackKey();
 

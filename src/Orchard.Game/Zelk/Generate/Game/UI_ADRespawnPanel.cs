@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "ADRespawnPanel" (the continue offer); members are fetched by name.</summary>
-public partial class UI_ADRespawnPanel : GComponent
+public partial class UI_ADRespawnPanel : GComponent, IViewFactory<UI_ADRespawnPanel>
 {
     public const string URL = "ui://rbgts20ix8t655";
 

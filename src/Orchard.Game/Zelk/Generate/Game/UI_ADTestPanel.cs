@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "ADTestPanel" (the advertising test screen); members are fetched by position.</summary>
-public partial class UI_ADTestPanel : GComponent
+public partial class UI_ADTestPanel : GComponent, IViewFactory<UI_ADTestPanel>
 {
     public const string URL = "ui://rbgts20ii56y4n";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "Battle2048SelectPanel" (the 2048 start panel); members are fetched by position.</summary>
-public partial class UI_Battle2048SelectPanel : GComponent
+public partial class UI_Battle2048SelectPanel : GComponent, IViewFactory<UI_Battle2048SelectPanel>
 {
     public const string URL = "ui://rbgts20iowow5n";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "BattleSelectPanel" (the classic start panel); members are fetched by position.</summary>
-public partial class UI_BattleSelectPanel : GComponent
+public partial class UI_BattleSelectPanel : GComponent, IViewFactory<UI_BattleSelectPanel>
 {
     public const string URL = "ui://rbgts20inruh4i";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "DamageText" (a floating damage number); members are fetched by name.</summary>
-public partial class UI_DamageText : GComponent
+public partial class UI_DamageText : GComponent, IViewFactory<UI_DamageText>
 {
     public const string URL = "ui://rbgts20ii56y4s";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "DialogPanel" (the modal message box); members are fetched by position.</summary>
-public partial class UI_DialogPanel : GComponent
+public partial class UI_DialogPanel : GComponent, IViewFactory<UI_DialogPanel>
 {
     public const string URL = "ui://rbgts20iauoo1k";
 

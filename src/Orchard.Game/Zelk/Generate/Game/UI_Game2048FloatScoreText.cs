@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "Game2048FloatScoreText" (a floating 2048 score); members are fetched by position.</summary>
-public partial class UI_Game2048FloatScoreText : GComponent
+public partial class UI_Game2048FloatScoreText : GComponent, IViewFactory<UI_Game2048FloatScoreText>
 {
     public const string URL = "ui://rbgts20ij3ob5i";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "Game2048HowPlayPanel" (the 2048 rules page); members are fetched by position.</summary>
-public partial class UI_Game2048HowPlayPanel : GComponent
+public partial class UI_Game2048HowPlayPanel : GComponent, IViewFactory<UI_Game2048HowPlayPanel>
 {
     public const string URL = "ui://rbgts20ii0wi5x";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "Game2048ItemDescPanel" (the 2048 item detail); members are fetched by position.</summary>
-public partial class UI_Game2048ItemDescPanel : GComponent
+public partial class UI_Game2048ItemDescPanel : GComponent, IViewFactory<UI_Game2048ItemDescPanel>
 {
     public const string URL = "ui://rbgts20iowow5p";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "Game2048ItemSelectPanel" (the 2048 item choice); members are fetched by position.</summary>
-public partial class UI_Game2048ItemSelectPanel : GComponent
+public partial class UI_Game2048ItemSelectPanel : GComponent, IViewFactory<UI_Game2048ItemSelectPanel>
 {
     public const string URL = "ui://rbgts20ijamj5q";
 

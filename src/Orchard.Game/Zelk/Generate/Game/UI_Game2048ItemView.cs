@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "Game2048ItemView" (an item button of the 2048 panels); members are fetched by position.</summary>
-public partial class UI_Game2048ItemView : GButton
+public partial class UI_Game2048ItemView : GButton, IViewFactory<UI_Game2048ItemView>
 {
     public const string URL = "ui://rbgts20iowow5o";
 

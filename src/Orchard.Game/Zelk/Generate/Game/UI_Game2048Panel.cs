@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "Game2048Panel" (the 2048 HUD); members are fetched by position.</summary>
-public partial class UI_Game2048Panel : GComponent
+public partial class UI_Game2048Panel : GComponent, IViewFactory<UI_Game2048Panel>
 {
     public const string URL = "ui://rbgts20ij3ob5h";
 

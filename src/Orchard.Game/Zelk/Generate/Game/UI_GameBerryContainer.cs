@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "GameBerryContainer" (the box inside the berry list); members are fetched by position.</summary>
-public partial class UI_GameBerryContainer : GComponent
+public partial class UI_GameBerryContainer : GComponent, IViewFactory<UI_GameBerryContainer>
 {
     public const string URL = "ui://rbgts20in69h5g";
 

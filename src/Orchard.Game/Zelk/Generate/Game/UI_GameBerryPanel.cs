@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "GameBerryPanel" (the berry list); members are fetched by position.</summary>
-public partial class UI_GameBerryPanel : GComponent
+public partial class UI_GameBerryPanel : GComponent, IViewFactory<UI_GameBerryPanel>
 {
     public const string URL = "ui://rbgts20in69h5e";
 

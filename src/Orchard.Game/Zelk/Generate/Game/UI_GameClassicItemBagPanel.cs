@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "GameClassicItemBagPanel" (the classic item bag); members are fetched by position.</summary>
-public partial class UI_GameClassicItemBagPanel : GComponent
+public partial class UI_GameClassicItemBagPanel : GComponent, IViewFactory<UI_GameClassicItemBagPanel>
 {
     public const string URL = "ui://rbgts20ii3gf67";
 

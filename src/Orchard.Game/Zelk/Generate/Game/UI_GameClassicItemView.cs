@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "GameClassicItemView" (an item cell of the bag); members are fetched by position.</summary>
-public partial class UI_GameClassicItemView : GButton
+public partial class UI_GameClassicItemView : GButton, IViewFactory<UI_GameClassicItemView>
 {
     public const string URL = "ui://rbgts20ii3gf69";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "GameHomeUIPanel" (the home screen); members are fetched by position.</summary>
-public partial class UI_GameHomeUIPanel : GComponent
+public partial class UI_GameHomeUIPanel : GComponent, IViewFactory<UI_GameHomeUIPanel>
 {
     public const string URL = "ui://rbgts20i8len4d";
 

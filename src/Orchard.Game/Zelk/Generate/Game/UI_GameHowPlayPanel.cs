@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "GameHowPlayPanel" (the classic rules page); members are fetched by position.</summary>
-public partial class UI_GameHowPlayPanel : GComponent
+public partial class UI_GameHowPlayPanel : GComponent, IViewFactory<UI_GameHowPlayPanel>
 {
     public const string URL = "ui://rbgts20innu34c";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "GameResultPanel" (the result screen); members are fetched by name.</summary>
-public partial class UI_GameResultPanel : GComponent
+public partial class UI_GameResultPanel : GComponent, IViewFactory<UI_GameResultPanel>
 {
     public const string URL = "ui://rbgts20innu34b";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "GameUIPanel" (the classic HUD); members are fetched by name.</summary>
-public partial class UI_GameUIPanel : GComponent
+public partial class UI_GameUIPanel : GComponent, IViewFactory<UI_GameUIPanel>
 {
     public const string URL = "ui://rbgts20impv93v";
 

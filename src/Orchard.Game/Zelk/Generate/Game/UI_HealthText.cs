@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "HealthText" (the number over slimes and berries); members are fetched by name.</summary>
-public partial class UI_HealthText : GComponent
+public partial class UI_HealthText : GComponent, IViewFactory<UI_HealthText>
 {
     public const string URL = "ui://rbgts20impv93w";
 

@@ -10,7 +10,7 @@ namespace Orchard.Game.Zelk.Generate.Game;
 /// It lays out its icon and title for whatever size it is given: icon at the left and title beside it,
 /// the icon alone centred, or the title alone centred.
 /// </summary>
-public partial class UI_IconButton2 : GButton
+public partial class UI_IconButton2 : GButton, IViewFactory<UI_IconButton2>
 {
     public const string URL = "ui://rbgts20iqgm951";
 

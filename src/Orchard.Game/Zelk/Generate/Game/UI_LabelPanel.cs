@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "LabelPanel" (a labelled box inside other components); members are fetched by position.</summary>
-public partial class UI_LabelPanel : GComponent
+public partial class UI_LabelPanel : GComponent, IViewFactory<UI_LabelPanel>
 {
     public const string URL = "ui://rbgts20ix8t656";
 

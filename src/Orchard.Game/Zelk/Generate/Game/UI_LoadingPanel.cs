@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "LoadingPanel" (the loading screen); members are fetched by position.</summary>
-public partial class UI_LoadingPanel : GComponent
+public partial class UI_LoadingPanel : GComponent, IViewFactory<UI_LoadingPanel>
 {
     public const string URL = "ui://rbgts20ie3252d";
 

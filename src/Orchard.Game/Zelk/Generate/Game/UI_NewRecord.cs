@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "NewRecord" (the new-record badge); members are fetched by name.</summary>
-public partial class UI_NewRecord : GComponent
+public partial class UI_NewRecord : GComponent, IViewFactory<UI_NewRecord>
 {
     public const string URL = "ui://rbgts20ipbtv4m";
 

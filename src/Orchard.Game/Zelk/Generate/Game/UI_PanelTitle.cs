@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "PanelTitle" (the title strip inside other components); members are fetched by position.</summary>
-public partial class UI_PanelTitle : GComponent
+public partial class UI_PanelTitle : GComponent, IViewFactory<UI_PanelTitle>
 {
     public const string URL = "ui://rbgts20i8len4g";
 

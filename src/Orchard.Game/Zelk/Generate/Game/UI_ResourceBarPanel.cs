@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "ResourceBarPanel" (the coin bar); members are fetched by position.</summary>
-public partial class UI_ResourceBarPanel : GComponent
+public partial class UI_ResourceBarPanel : GComponent, IViewFactory<UI_ResourceBarPanel>
 {
     public const string URL = "ui://rbgts20ii56y4t";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "SelectSlimeItem" (a skin list cell); members are fetched by position.</summary>
-public partial class UI_SelectSlimeItem : GComponent
+public partial class UI_SelectSlimeItem : GComponent, IViewFactory<UI_SelectSlimeItem>
 {
     public const string URL = "ui://rbgts20imx355l";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "SelectSlimePanel" (the skin selection); members are fetched by position.</summary>
-public partial class UI_SelectSlimePanel : GComponent
+public partial class UI_SelectSlimePanel : GComponent, IViewFactory<UI_SelectSlimePanel>
 {
     public const string URL = "ui://rbgts20imx355j";
 

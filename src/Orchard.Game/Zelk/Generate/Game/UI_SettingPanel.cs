@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "SettingPanel" (the volume settings); members are fetched by position.</summary>
-public partial class UI_SettingPanel : GComponent
+public partial class UI_SettingPanel : GComponent, IViewFactory<UI_SettingPanel>
 {
     public const string URL = "ui://rbgts20innu348";
 

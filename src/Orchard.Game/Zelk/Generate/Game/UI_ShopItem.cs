@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "ShopItem" (a shop list cell); members are fetched by position.</summary>
-public partial class UI_ShopItem : GButton
+public partial class UI_ShopItem : GButton, IViewFactory<UI_ShopItem>
 {
     public const string URL = "ui://rbgts20i8len4f";
 

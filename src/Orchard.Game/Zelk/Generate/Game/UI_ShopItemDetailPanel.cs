@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "ShopItemDetailPanel" (the shop item detail); members are fetched by position.</summary>
-public partial class UI_ShopItemDetailPanel : GComponent
+public partial class UI_ShopItemDetailPanel : GComponent, IViewFactory<UI_ShopItemDetailPanel>
 {
     public const string URL = "ui://rbgts20i8len4h";
 

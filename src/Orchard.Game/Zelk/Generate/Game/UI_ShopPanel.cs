@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "ShopPanel" (the shop list); members are fetched by position.</summary>
-public partial class UI_ShopPanel : GComponent
+public partial class UI_ShopPanel : GComponent, IViewFactory<UI_ShopPanel>
 {
     public const string URL = "ui://rbgts20i8len4e";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "SingleTextTip" (one tip line); members are fetched by position.</summary>
-public partial class UI_SingleTextTip : GComponent
+public partial class UI_SingleTextTip : GComponent, IViewFactory<UI_SingleTextTip>
 {
     public const string URL = "ui://rbgts20iufg42i";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "StatisticItem" (a result statistics row); members are fetched by name.</summary>
-public partial class UI_StatisticItem : GComponent
+public partial class UI_StatisticItem : GComponent, IViewFactory<UI_StatisticItem>
 {
     public const string URL = "ui://rbgts20ii56y4o";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "TipsPanel" (the floating tips); members are fetched by position.</summary>
-public partial class UI_TipsPanel : GComponent
+public partial class UI_TipsPanel : GComponent, IViewFactory<UI_TipsPanel>
 {
     public const string URL = "ui://rbgts20iufg42h";
 

@@ -6,7 +6,7 @@ using Orchard.UI.Package;
 namespace Orchard.Game.Zelk.Generate.Game;
 
 /// <summary>View of the component "kira" (a sparkle marker of the result screen); members are fetched by position.</summary>
-public partial class UI_kira : GComponent
+public partial class UI_kira : GComponent, IViewFactory<UI_kira>
 {
     public const string URL = "ui://rbgts20iqgm953";
 
