@@ -139,13 +139,38 @@ public partial class BattleManager : GameSystemComponent
     /// <summary>Starts a game on the battle scene that is already loaded.</summary>
     public void StartGame()
     {
-        var camera = World.MainCamera;
-        camera.Position = new Vector2(3.75f + (7.5f - gridSize * gridWidth) * -0.5f, 6.67f);
+        var shop = GameLocator.ShopItemsData;
+        CenterCamera();
+        ListenToGame();
+        PrepareClass();
+        SetUpPots(shop);
 
+        // Run fields first: a first slime with no room waits on the spawn that is still due.
+        ResetRun();
+        TrySpawnZombie();
+        startSeedLevel = BuyCount(shop.extraStartSeedLevel);
+        TrySpawnSeed(SeedPrefab);
+
+        StartTurns();
+        SetUpCursor();
+        OpenHudWithItems();
+        CollectChestItems(shop);
+        PlayOpening();
+    }
+
+    private void CenterCamera() =>
+        World.MainCamera.Position = new Vector2(3.75f + (7.5f - gridSize * gridWidth) * -0.5f, 6.67f);
+
+    private void ListenToGame()
+    {
         var events = GameLocator.Instance.EventManager;
         events.AddListener(EventManager.EventType.OnGameEvent, OnGameEvent);
         events.AddListener(EventManager.EventType.OnSlimeDeath, OnSlimeDeath);
+    }
 
+    /// <summary>The class's slimes and a fresh copy of each of its triggers.</summary>
+    private void PrepareClass()
+    {
         classData.OnInit();
         CollectAvailableZombies();
 
@@ -156,8 +181,11 @@ public partial class BattleManager : GameSystemComponent
             clone.Init();
             gameTriggers.Add(clone);
         }
+    }
 
-        var shop = GameLocator.ShopItemsData;
+    /// <summary>One pot, and one more per extra pot bought (as many as the scene has); the first gets the start fruit.</summary>
+    private void SetUpPots(ShopItemsData shop)
+    {
         readyFlowers = new FlowerEntity?[Math.Clamp(BuyCount(shop.extraPot) + 1, 1, Math.Max(1, potPositions.Length))];
         for (var i = 0; i < potPositions.Length; i++)
         {
@@ -166,8 +194,10 @@ public partial class BattleManager : GameSystemComponent
 
         startPlantLevel = BuyCount(shop.extraStartPlantLevel);
         OnPickUpSeed(null);
+    }
 
-        // Run fields first: a first slime with no room waits on the spawn that is still due.
+    private void ResetRun()
+    {
         baseScore = 0;
         classIndex = 0;
         killCount = 0;
@@ -178,11 +208,10 @@ public partial class BattleManager : GameSystemComponent
         hasShowRespawnAD = false;
         pendingBigIndex = -1;
         pendingSeed = null;
-        TrySpawnZombie();
+    }
 
-        startSeedLevel = BuyCount(shop.extraStartSeedLevel);
-        TrySpawnSeed(SeedPrefab);
-
+    private void StartTurns()
+    {
         machine?.Dispose();
         machine = new StateMachine();
         machine.AddState(ReadyStateName, new ReadyState());
@@ -190,8 +219,11 @@ public partial class BattleManager : GameSystemComponent
         machine.AddState(ZombieLogicStateName, new ZombieLogicState());
         machine.AddState(GameEndStateName, new GameEndState());
         machine.ChangeState(ReadyStateName);
-        SetUpCursor();
+    }
 
+    /// <summary>The HUD opens over an empty item list, then the game's items are listed.</summary>
+    private void OpenHudWithItems()
+    {
         gameClassicItems.Clear();
         panels.OpenHud();
         RefreshScore();
@@ -199,7 +231,11 @@ public partial class BattleManager : GameSystemComponent
         {
             gameClassicItems.Add(new GameClassicItem(so));
         }
+    }
 
+    /// <summary>The items chests may hold: those of every treasure-map level bought.</summary>
+    private void CollectChestItems(ShopItemsData shop)
+    {
         availableGameClassicItems.Clear();
         if (shop.treasureMap?.data is TreasureShopItemData treasure)
         {
@@ -212,7 +248,11 @@ public partial class BattleManager : GameSystemComponent
                 }
             }
         }
+    }
 
+    /// <summary>The start banner, the start sound, one of the two tunes, and the rules page on the first game of the run.</summary>
+    private void PlayOpening()
+    {
         panels.PlayStartTransition();
         var locator = GameLocator.Instance;
         locator.SoundManager.PlaySound(locator.acStartGame);
