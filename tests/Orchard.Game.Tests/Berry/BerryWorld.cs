@@ -13,17 +13,13 @@ namespace Orchard.Game.Tests.Berry;
 /// the game's own content, and a berry manager on a 6 × 9 board of one-unit cells whose cell (0, 0) has
 /// its lower-left corner at (−3, −4.5); the planting rows are 0 and 1. Frames run at 60 per second.
 /// </summary>
-internal sealed class BerryWorld : IDisposable
+internal sealed class BerryWorld : ModeWorld
 {
-    public const float Frame = 1f / 60f;
-
     private static readonly Lazy<ContentDatabase> s_content = new(LoadContent);
-    private readonly TestWorld _test;
 
     public BerryWorld(int seed = 1)
+        : base(seed, l => l.publicAttributes = TestLocator.Attributes())
     {
-        _test = new TestWorld(seed);
-        Locator = TestLocator.Build(World, l => l.publicAttributes = TestLocator.Attributes());
         Manager = Locator.BattleManager2;
 
         var m = Manager;
@@ -42,12 +38,6 @@ internal sealed class BerryWorld : IDisposable
 
     public static ContentDatabase Content => s_content.Value;
 
-    public World World => _test.World;
-
-    public TestWorld Test => _test;
-
-    public GameLocator Locator { get; }
-
     public BattleManager2 Manager { get; }
 
     public ReadyState? Ready => Manager.machine.CurState as ReadyState;
@@ -56,18 +46,6 @@ internal sealed class BerryWorld : IDisposable
 
     public static T Prototype<T>(string templateId) where T : class =>
         Content.GetTemplate(templateId).GetPrototype<T>() ?? throw new InvalidOperationException(templateId);
-
-    /// <summary>Runs frames of <see cref="Frame"/> seconds, ticking the berry game as its game state does.</summary>
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Tick(Frame);
-            Manager.GameTick();
-        }
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 
     /// <summary>Steps until the turn machine is in <paramref name="state"/>; fails after <paramref name="seconds"/>.</summary>
     public void StepUntil(string state, float seconds = 10f)
@@ -139,7 +117,8 @@ internal sealed class BerryWorld : IDisposable
         Step();
     }
 
-    public void Dispose() => _test.Dispose();
+    /// <summary>Ticks the berry game as its game state does.</summary>
+    protected override void OnFrame() => Manager.GameTick();
 
     private void AddBound(Vector2 centre, Vector2 size)
     {

@@ -11,17 +11,13 @@ namespace Orchard.Game.Tests.Classic;
 /// game's own files, and a 7 × 12 board of one-unit cells whose cell (0, 0) has its lower-left corner
 /// at the origin. Frames are stepped at 60 per second.
 /// </summary>
-internal sealed class ClassicWorld : IDisposable
+internal sealed class ClassicWorld : ModeWorld
 {
-    public const float Frame = 1f / 60f;
-
     private static readonly Lazy<ContentDatabase> s_content = new(LoadContent);
-    private readonly TestWorld _test;
 
     public ClassicWorld(int seed = 1)
+        : base(seed, l => l.publicAttributes = TestLocator.Attributes())
     {
-        _test = new TestWorld(seed);
-        Locator = TestLocator.Build(World, l => l.publicAttributes = TestLocator.Attributes());
         Manager = Locator.BattleManager;
 
         Manager.gridSize = 1f;
@@ -33,28 +29,10 @@ internal sealed class ClassicWorld : IDisposable
 
     public static ContentDatabase Content => s_content.Value;
 
-    public World World => _test.World;
-
-    public TestWorld Test => _test;
-
-    public GameLocator Locator { get; }
-
     public BattleManager Manager { get; }
 
     public static T Prototype<T>(string templateId) where T : class =>
         Content.GetTemplate(templateId).GetPrototype<T>() ?? throw new InvalidOperationException(templateId);
-
-    /// <summary>Runs frames of <see cref="Frame"/> seconds.</summary>
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Tick(Frame);
-        }
-    }
-
-    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 
     public T Spawn<T>(string templateId, int x, int y) where T : Entity
     {
@@ -100,8 +78,6 @@ internal sealed class ClassicWorld : IDisposable
         obj.AddComponent<BoxCollider2D>().Size = size;
         return obj;
     }
-
-    public void Dispose() => _test.Dispose();
 
     // Only the entity files: the rest of the classic data refers to the locator and the scenes.
     private static ContentDatabase LoadContent() =>
