@@ -37,3 +37,13 @@ internal sealed class TestWorld : IDisposable
         UIContext.MakeCurrent(null);
     }
 }
+
+/// <summary>
+/// Tests that count the bytes a frame allocates run alone: the shared array pool the game rents from
+/// is drained by tests running beside them, and a rent then allocates.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCountCollection
+{
+    public const string Name = "Allocation counts";
+}

@@ -2,6 +2,7 @@ using Orchard.Game.Scripts.Logic.Entities;
 
 namespace Orchard.Game.Tests.Classic;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class SteadyBattleTests
 {
     [Fact]

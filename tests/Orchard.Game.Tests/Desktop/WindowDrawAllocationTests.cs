@@ -5,6 +5,7 @@ using Orchard.Desktop.Rendering;
 
 namespace Orchard.Game.Tests.Desktop;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class WindowDrawAllocationTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Orchard.UI.Rendering;
 
 namespace Orchard.Game.Tests.UI;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class SteadyFrameTests
 {
     [Fact]

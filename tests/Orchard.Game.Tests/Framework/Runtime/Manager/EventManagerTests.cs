@@ -3,6 +3,7 @@ using static Orchard.Game.Framework.Runtime.Manager.EventManager;
 
 namespace Orchard.Game.Tests.Framework.Runtime.Manager;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class EventManagerTests : IDisposable
 {
     /// <summary>A receiver whose methods are the listeners, so subscriptions can be compared by receiver and method.</summary>
