@@ -203,9 +203,15 @@ flow() {
   mkdir -p "$OUT/$name"
   rm -f "$OUT/$name"/*.png
   sed "s#@OUT@#$OUT/$name#g" "$HERE/scripts/$name.script" >"$OUT/$name/run.script"
+  # A flow with a profile of its own plays on a copy of it (the game saves into it when it quits).
+  local prefs=memory
+  if [ -f "$HERE/scripts/$name.prefs.json" ]; then
+    cp "$HERE/scripts/$name.prefs.json" "$OUT/$name/prefs.json"
+    prefs="$OUT/$name/prefs.json"
+  fi
   (
     start=$SECONDS
-    timeout 420 xvfb-run -a -s "-screen 0 1280x1024x24" "$BIN" --prefs memory --dt 0.0166667 "$@" \
+    timeout 420 xvfb-run -a -s "-screen 0 1280x1024x24" "$BIN" --prefs "$prefs" --dt 0.0166667 "$@" \
       --script "$OUT/$name/run.script" --log "$OUT/$name/log" >"$OUT/$name/out" 2>"$OUT/$name/err"
     echo "$? $((SECONDS - start))" >"$OUT/$name/rc"
   ) &
@@ -279,6 +285,23 @@ if command -v xvfb-run >/dev/null 2>&1; then
   flow shop --seed 1
   flow adtest --seed 1 --first-state ADTest
   flow classic-keys --seed 1
+  flow g2048-keys --seed 1
+  flow shop-keys --seed 1
+  # Real X11 key presses (xdotool) against the real window, at the game's own pace.
+  xdo_dir="$OUT/xdotool"
+  mkdir -p "$xdo_dir"
+  rm -f "$xdo_dir"/*
+  cp "$HERE/scripts/shop-keys.prefs.json" "$xdo_dir/prefs.json"
+  for f in 240 900 1800 2700 3600; do echo "$f screenshot $xdo_dir/xdotool-$f.png"; done >"$xdo_dir/run.script"
+  if command -v xdotool >/dev/null 2>&1; then
+    (
+      start=$SECONDS
+      timeout 400 xvfb-run -a -s "-screen 0 1280x1024x24" bash "$HERE/scripts/xdotool-keys.sh" "$BIN" "$xdo_dir" \
+        >"$xdo_dir/driver.out" 2>&1
+      echo "$? $((SECONDS - start))" >"$xdo_dir/rc"
+    ) &
+    FLOW_PIDS+=($!)
+  fi
   wait "${FLOW_PIDS[@]}"
   check_flow classic "classic game in the window: select, place, merge, kill, lose, result, Home" -- \
     "加载场景，进入 Home 状态" "加载场景，进入 Battle 状态" "ReadyState" "射线获取水果物体" "松开手势" "操作：放置水果" \
@@ -299,6 +322,55 @@ if command -v xvfb-run >/dev/null 2>&1; then
     "操作：放置水果" "游戏结束" "尝试加载激励视频，奖励:ADRespawn，数量:1" "尝试加载激励视频，奖励:BonusCoin，数量:2" \
     "加载场景，进入 Home 状态"
   same_game classic classic-keys
+  keys_only g2048-keys
+  check_flow g2048-keys "2048 game by keys alone: select, steer, drop, item offers, result, Home" -- \
+    "加载场景，进入 Home 状态" "加载场景，进入 Game2048 状态" "尝试加载激励视频，奖励:ROLL_AND_BOTH_2048，数量:1" \
+    "尝试加载激励视频，奖励:ROLL_AND_BOTH_2048，数量:1" "尝试加载激励视频，奖励:ROLL_AND_BOTH_2048，数量:1" \
+    "尝试加载激励视频，奖励:ROLL_AND_BOTH_2048，数量:1" "尝试加载激励视频，奖励:BonusCoin，数量:2" "加载场景，进入 Home 状态"
+  same_game g2048 g2048-keys
+  keys_only shop-keys
+  check_flow shop-keys "a shop purchase by keys alone: Home, the shop's list scrolled, an item bought, back" -- \
+    "加载场景，进入 Home 状态"
+  # The purchase is in the save the game flushed as it quit: 500 - 50 coins and one slime lure.
+  if node -e '
+      const v = JSON.parse(require("fs").readFileSync(process.argv[1], "utf8")).values;
+      const got = [v.money?.int, v["shop_item.extraSlime.buy_count"]?.int];
+      if (got[0] !== 450 || got[1] !== 1) { console.log("money, lures: " + got.join(", ")); process.exit(1); }' \
+      "$OUT/shop-keys/prefs.json" >"$OUT/shop-keys/prefs.check" 2>&1; then
+    pass "shop-keys: the save holds the purchase (450 coins, one slime lure)"
+  else
+    fail "shop-keys: the save holds the purchase" "$(head -c 300 "$OUT/shop-keys/prefs.check")"
+  fi
+  xdo_what="real key presses (xdotool) in the window: a classic game to its result, a 2048 game, a shop purchase"
+  read -r xdo_rc xdo_secs <"$xdo_dir/rc" 2>/dev/null || xdo_rc=missing
+  if ! command -v xdotool >/dev/null 2>&1; then
+    fail "$xdo_what" "xdotool is not installed"
+  elif [ "$xdo_rc" != 0 ]; then
+    fail "$xdo_what" "exit $xdo_rc; $(grep -m 1 FAILED "$xdo_dir/steps" 2>/dev/null) $(tail -n 2 "$xdo_dir/err" 2>/dev/null | tr '\n' ' ' | head -c 300)"
+  elif grep -qE "^\[(error|exception)\]" "$xdo_dir/log"; then
+    fail "$xdo_what" "errors logged: $(grep -m 3 -E "^\[(error|exception)\]" "$xdo_dir/log" | tr '\n' ' ' | head -c 400)"
+  elif ! msg=$(in_order "$xdo_dir/log" "加载场景，进入 Home 状态" "加载场景，进入 Battle 状态" "射线获取水果物体" "松开手势" \
+    "操作：放置水果" "操作：升级水果" "游戏结束" "尝试加载激励视频，奖励:ADRespawn，数量:1" "尝试加载激励视频，奖励:BonusCoin，数量:2" \
+    "加载场景，进入 Home 状态" "加载场景，进入 Game2048 状态" "加载场景，进入 Home 状态"); then
+    fail "$xdo_what" "$msg"
+  elif ! node -e 'const v = JSON.parse(require("fs").readFileSync(process.argv[1], "utf8")).values;
+      process.exit(v["shop_item.extraSlime.buy_count"]?.int === 1 ? 0 : 1)' "$xdo_dir/prefs.json"; then
+    fail "$xdo_what" "the save holds no slime lure"
+  else
+    pass "$xdo_what (${xdo_secs}s)"
+  fi
+  xdo_shots=0
+  xdo_bad=""
+  for shot in "$xdo_dir"/xdotool-*.png; do
+    [ -f "$shot" ] || continue
+    xdo_shots=$((xdo_shots + 1))
+    msg=$(node "$HERE/png-check.mjs" "$shot" 450 800) || xdo_bad="$xdo_bad $msg;"
+  done
+  if [ -z "$xdo_bad" ] && [ "$xdo_shots" -ge 3 ]; then
+    pass "xdotool run: $xdo_shots screenshots drawn"
+  else
+    fail "xdotool run screenshots" "${xdo_bad:- only $xdo_shots taken}"
+  fi
 fi
 
 # 7. Classic items in the window: a saved profile, chests from elite kills, the bag, a time stop, a picked

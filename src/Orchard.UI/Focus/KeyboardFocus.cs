@@ -204,7 +204,9 @@ public sealed class KeyboardFocus
 
         float pad = RingPad + (2f * breath);
         var ring = new RectangleF(-pad, -pad, target.Width + (2f * pad), target.Height + (2f * pad));
-        float radius = target is GButton { CornerRadius: < 0f } ? ring.Height / 2f : MathF.Min(ring.Height / 2f, 20f + pad);
+        // A pill ring around pill buttons; a rounded card ring around cards and square buttons.
+        bool pill = target is GButton { CornerRadius: < 0f } && target.Width >= target.Height * 1.6f;
+        float radius = pill ? ring.Height / 2f : MathF.Min(ring.Height / 2f, 24f + pad);
         renderer.SetState(in m, alpha);
         var edge = RectangleF.Inflate(ring, 3f, 3f);
         renderer.DrawRect(edge, radius + 3f, UIColor.Transparent, 3f, RingEdgeColor);

@@ -17,6 +17,9 @@ public sealed class UIRootDriver : Component
 
     private UIContext context = null!;
 
+    // Followed through the events in order: a quick Shift+Tab may release Shift within the Tab's frame.
+    private bool shiftHeld;
+
     /// <summary>The UI context this driver pumps.</summary>
     public UIContext Context => context;
 
@@ -45,6 +48,12 @@ public sealed class UIRootDriver : Component
                 case InputEventKind.Wheel:
                     root.OnMouseWheel(e.Position.X, e.Position.Y, e.Wheel);
                     break;
+                case InputEventKind.KeyDown when e.Key == Key.Shift:
+                    shiftHeld = true;
+                    break;
+                case InputEventKind.KeyUp when e.Key == Key.Shift:
+                    shiftHeld = false;
+                    break;
                 case InputEventKind.KeyDown:
                     SendKey(root, e.Key);
                     break;
@@ -67,7 +76,7 @@ public sealed class UIRootDriver : Component
             Key.Left => NavCommand.Left,
             Key.Right => NavCommand.Right,
             Key.Enter or Key.Space => NavCommand.Submit,
-            Key.Tab => World.Input.GetKey(Key.Shift) ? NavCommand.Previous : NavCommand.Next,
+            Key.Tab => shiftHeld ? NavCommand.Previous : NavCommand.Next,
             _ => null,
         };
         if (command is { } c)
