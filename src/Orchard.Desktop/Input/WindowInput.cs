@@ -9,11 +9,13 @@ namespace Orchard.Desktop.Input;
 /// <summary>
 /// The real window's input for the game: every event the window receives, through the GLFW callbacks
 /// where they can be installed; otherwise Raylib's state once a frame (with its key queue, so a key tap
-/// still counts), which can miss a click shorter than a frame.
+/// still counts), which can miss a click shorter than a frame. A gamepad arrives as the arrow keys,
+/// Enter and Escape.
 /// </summary>
 public sealed class WindowInput
 {
     private readonly WindowEventQueue _queue = new();
+    private readonly GamepadInput _gamepad = new();
     private readonly bool _hooked;
     private Vector2 _lastWindow = new(float.NaN, float.NaN);
 
@@ -38,6 +40,7 @@ public sealed class WindowInput
             Sample();
         }
 
+        _gamepad.Poll(_queue);
         bool fullScreen = _queue.HasKeyDown(Key.F11);
         _queue.Drain(input, box);
         if (fullScreen)
