@@ -64,7 +64,14 @@ press_until() {
   die "no \"$line\" x$n after pressing $* four times"
 }
 
+# The state's line comes before the content is loaded: the first drawn frame is the sign the screen is up.
 wait_for "加载场景，进入 Home 状态" 1 60
+t=0
+until grep -q "^\[info\] 首帧已显示" "$LOG" 2>/dev/null; do
+  sleep 0.2
+  t=$((t + 1))
+  [ "$t" -lt 300 ] || die "no first frame within 60s"
+done
 WIN=$(xdotool search --sync --onlyvisible --pid "$GAME" 2>/dev/null | head -n 1)
 [ -n "$WIN" ] || die "no window"
 xdotool windowfocus --sync "$WIN" 2>>"$DIR/xdotool.err" || true
@@ -72,7 +79,7 @@ sleep 1.5
 
 # Classic: the mode, the start button, the rules card.
 keys Return
-sleep 1
+sleep 1.5
 keys Return
 wait_for "加载场景，进入 Battle 状态" 1
 wait_for "ReadyState" 1
