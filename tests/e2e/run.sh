@@ -292,7 +292,7 @@ if command -v xvfb-run >/dev/null 2>&1; then
   mkdir -p "$xdo_dir"
   rm -f "$xdo_dir"/*
   cp "$HERE/scripts/shop-keys.prefs.json" "$xdo_dir/prefs.json"
-  for f in 240 900 1800 2700 3600; do echo "$f screenshot $xdo_dir/xdotool-$f.png"; done >"$xdo_dir/run.script"
+  for f in 60 240 600 1200 2400; do echo "$f screenshot $xdo_dir/xdotool-$f.png"; done >"$xdo_dir/run.script"
   if command -v xdotool >/dev/null 2>&1; then
     (
       start=$SECONDS
