@@ -3,6 +3,7 @@ using System.Text.Json;
 using Orchard.Desktop.Fonts;
 using Orchard.Desktop.Host;
 using Orchard.Engine.Core;
+using Orchard.Engine.Input;
 using Orchard.Engine.Prefs;
 using Orchard.Game.Zelk.Designer;
 using Orchard.Game.Zelk.Generate.Game;
@@ -28,6 +29,16 @@ internal static class Player
             "--headless", "--monkey", "100000000", "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--prefs", file, "--content", Path.Combine(gameDir, "Content"),
         ]);
+        // Escape on the home screen saves at once (as its save button does), and the monkey presses it
+        // many times a second: this player keeps to the other keys, so the autosave is what is tested.
+        for (int i = 0; i < MonkeyInput.Keys.Length; i++)
+        {
+            if (MonkeyInput.Keys[i] == Key.Escape)
+            {
+                MonkeyInput.Keys[i] = Key.Space;
+            }
+        }
+
         using GameSession session = GameSession.Create(options);
         TextWriter output = Console.Out;
         session.World.Prefs.Changed += (key, value) => output.WriteLine(SetPrefix + key + "\t" + Encode(value));
@@ -61,7 +72,9 @@ internal static class Player
         {
             if (GameHomeUIPanel.IsShown && GameHomeUIPanel.Instance.ContentPane is UI_GameHomeUIPanel home)
             {
+                // Hidden from the pointer, and a press through the keyboard focus does nothing.
                 home.m_btnSave.Visible = false;
+                home.m_btnSave.OnClick.Set(static () => { });
             }
         }
     }

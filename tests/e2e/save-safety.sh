@@ -118,7 +118,10 @@ if command -v xvfb-run >/dev/null 2>&1; then
     echo "440 screenshot $OUT/save-fails.png"
     echo "460 quit"
   } >"$dir/fails.script"
-  xvfb-run -a -s "-screen 0 1280x1024x24" "$BIN" --seed 1 --size 450x800 --prefs "$dir/prefs.json" --script "$dir/fails.script" \
+  # The game's own exit code, apart from xvfb-run's (which can fail its clean-up on a busy machine).
+  rm -f "$dir/rc"
+  xvfb-run -a -s "-screen 0 1280x1024x24" sh -c '"$0" "$@"; echo $? >"'"$dir/rc"'"' \
+    "$BIN" --seed 1 --size 450x800 --prefs "$dir/prefs.json" --script "$dir/fails.script" \
     >"$OUT/save-fails.out" 2>"$OUT/save-fails.err" &
   pid=$!
   # The first frame comes after the content; the first change of the script is seconds later.
@@ -131,9 +134,9 @@ if command -v xvfb-run >/dev/null 2>&1; then
   fi
   timeout 90 tail --pid="$pid" -f /dev/null
   wait "$pid"
-  rc=$?
+  rc=$(cat "$dir/rc" 2>/dev/null || echo none)
   errs=$(grep -cF "保存存档失败：存档路径是一个文件夹" "$OUT/save-fails.err")
-  if [ "$rc" -eq 1 ] && no_trace save-fails && [ "$errs" -eq 1 ] \
+  if [ "$rc" = 1 ] && no_trace save-fails && [ "$errs" -eq 1 ] \
     && has "$OUT/save-fails.out" "提示：存档保存失败：存档路径是一个文件夹" \
     && has "$OUT/save-fails.out" "提示：保存失败：存档路径是一个文件夹" \
     && ! has "$OUT/save-fails.out" "保存成功" \
