@@ -131,11 +131,17 @@ public sealed class GameSession : IDisposable
             (prefs, saveLock) = OpenSave(prefsPath ?? FilePrefsBackend.DefaultPath(), logFile);
         }
 
+        // A game in progress lives beside the save; a run without a save file keeps none.
+        ICheckpointStore? checkpoints = prefs is FilePrefsBackend file
+            ? new FileCheckpointStore(FileCheckpointStore.BesideSave(file.Path))
+            : null;
+
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
             Log = log,
             PrefsBackend = prefs,
+            CheckpointStore = checkpoints,
             UrlOpener = options.Headless ? null : new ProcessUrlOpener(),
         });
 
@@ -257,6 +263,8 @@ public sealed class GameSession : IDisposable
                 ReportSaveFailure(World.Prefs.LastSave);
                 FinalSaveFailed = World.Prefs.LastSave.Failure != WriteFailure.SavingDisabled;
             }
+
+            World.Checkpoints?.Flush();
         }
     }
 

@@ -47,6 +47,9 @@ public sealed class ContentDatabase
 
     public IReadOnlyCollection<string> SceneNames => _scenes.Keys;
 
+    /// <summary>A hash of the data and scene files; a saved game made with other content does not match it.</summary>
+    public string Fingerprint { get; internal set; } = "";
+
     /// <summary>
     /// Loads and checks everything under <paramref name="contentRoot"/>. Throws <see cref="ContentException"/>
     /// naming the file and JSON path of the first problem (or of every domain-rule failure).

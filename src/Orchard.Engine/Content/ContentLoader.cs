@@ -138,6 +138,7 @@ internal static class ContentLoader
             templates.Select(t => t.Template!).ToList(),
             scenes);
         Validate(db, validation);
+        db.Fingerprint = Fingerprint(root);
         foreach (var obj in sceneRoots)
         {
             protoWorld.DestroyImmediate(obj);
@@ -344,6 +345,19 @@ internal static class ContentLoader
         }
 
         return (line, bytes.Length);
+    }
+
+    /// <summary>A hash of every data and scene file (names and bytes): equal while the content is unchanged.</summary>
+    private static string Fingerprint(string root)
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var (file, rel) in JsonFiles(root, "Data", recursive: true).Concat(JsonFiles(root, "Scenes", recursive: false)))
+        {
+            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(rel + "\n"));
+            hash.AppendData(File.ReadAllBytes(file));
+        }
+
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
     private static JsonDocument Parse(string file, string rel, List<JsonDocument> docs)

@@ -36,6 +36,7 @@ public static class WorldTemplateExtensions
                 }
 
                 builder.Fill(builder.RunContext);
+                root.SourceTemplate = template;
                 if (template.Pooled)
                 {
                     root.PooledFrom = template;

@@ -79,6 +79,9 @@ public sealed class GameObject
     /// <summary>The pooled template this object was instantiated from (as a root), or null.</summary>
     internal Content.Template? PooledFrom { get; set; }
 
+    /// <summary>The template this object was instantiated from as a root; null for scene objects, children and inline builds.</summary>
+    public Content.Template? SourceTemplate { get; internal set; }
+
     /// <summary>The state of a newly created object, for a parked pooled object about to be reused.</summary>
     internal void ResetForReuse(string name)
     {

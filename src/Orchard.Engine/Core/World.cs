@@ -46,6 +46,7 @@ public sealed partial class World
         Log = options.Log ?? new Log();
         Random = new RandomSource(options.Seed);
         Prefs = new PlayerPrefsStore(options.PrefsBackend ?? new MemoryPrefsBackend(), Log);
+        Checkpoints = options.CheckpointStore;
         Input = new InputState();
         MainCamera = new Camera();
         Routines = new RoutineRunner(this);
@@ -65,6 +66,9 @@ public sealed partial class World
     public RandomSource Random { get; }
 
     public PlayerPrefsStore Prefs { get; }
+
+    /// <summary>The store of a game in progress; null when the run keeps none (memory preferences).</summary>
+    public ICheckpointStore? Checkpoints { get; }
 
     public InputState Input { get; }
 

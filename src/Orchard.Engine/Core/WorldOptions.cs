@@ -12,5 +12,8 @@ public sealed class WorldOptions
 
     public IPrefsBackend? PrefsBackend { get; init; }
 
+    /// <summary>Where a game in progress is kept; null keeps none.</summary>
+    public ICheckpointStore? CheckpointStore { get; init; }
+
     public IUrlOpener? UrlOpener { get; init; }
 }

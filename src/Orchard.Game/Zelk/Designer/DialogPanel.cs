@@ -48,6 +48,13 @@ public class DialogPanel : BaseView<DialogPanel, UI_DialogPanel>
         this.cancelCallback = cancelCallback;
     }
 
+    /// <summary>Names the two buttons for this message (a new dialog has the package's own names).</summary>
+    public void SetButtonTitles(string submit, string cancel)
+    {
+        view.m_btnSubmit.Title = submit;
+        view.m_btnCancel.Title = cancel;
+    }
+
     /// <summary>The back key presses the cancel button when it shows, else the only button.</summary>
     public override bool OnBackKey()
     {

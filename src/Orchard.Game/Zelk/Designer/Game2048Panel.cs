@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orchard.Game.Scripts.Logic.Snapshots;
 using Orchard.Game.Scripts.Logic.Systems.G2048;
 using Orchard.Game.Zelk.Generate.Game;
 
@@ -163,6 +164,10 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
     }
 
     private static void OnQuitClicked() =>
-        DialogPanel.Instance.SetData(DialogPanel.DialogType.SubmitAndCancel, "提示", "回到主界面吗？",
-            () => GameLocator.Instance.GameProcedure.ChangeState(GameProcedure.GameState.Home, null), null);
+        DialogPanel.Instance.SetData(DialogPanel.DialogType.SubmitAndCancel, "提示", "回到主界面吗？", () =>
+        {
+            // Left on purpose: nothing to come back to.
+            GameLocator.Instance.Checkpoints.Delete(GameMode.G2048);
+            GameLocator.Instance.GameProcedure.ChangeState(GameProcedure.GameState.Home, null);
+        }, null);
 }

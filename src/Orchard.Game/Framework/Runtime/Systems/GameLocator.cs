@@ -1,5 +1,6 @@
 using Orchard.Engine.Audio;
 using Orchard.Engine.Content;
+using Orchard.Game.Scripts.Logic.Snapshots;
 
 namespace Orchard.Game.Framework.Runtime.Systems;
 
@@ -57,6 +58,9 @@ public class GameLocator : Component, IContentValidator
     public ShopItemsData shopItemsData = new();
     public GameTags gameTags = new();
     public GameConstants gameConstants = new();
+
+    /// <summary>The games in progress kept beside the save; not designer data.</summary>
+    public GameCheckpoints Checkpoints { get; } = new();
 
     /// <summary>The locator of the current world's run; set when it is created.</summary>
     public static GameLocator Instance => Published.Current.instance!;

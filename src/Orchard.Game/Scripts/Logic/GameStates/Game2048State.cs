@@ -1,3 +1,4 @@
+using Orchard.Game.Scripts.Logic.Snapshots;
 using Orchard.Game.Zelk.Designer;
 
 namespace Orchard.Game.Scripts.Logic.GameStates;
@@ -10,6 +11,9 @@ public class Game2048State : GameState
     {
         /// <summary>The class to play; null keeps the manager's current class.</summary>
         public ClassData2048SO? so;
+
+        /// <summary>A saved game to go on with instead of a new one (its class is <see cref="so"/>).</summary>
+        public GameCheckpoint? resume;
     }
 
     public Data gameData = new();
@@ -33,6 +37,14 @@ public class Game2048State : GameState
         mgr.classData ??= GameLocator.Instance.classes2048[0];
         var panels = new Game2048Panels();
         mgr.panels = panels;
+        if (gameData.resume is { } resume)
+        {
+            // The HUD first: the board is rebuilt under it, and the random source is put back last.
+            panels.OpenHud();
+            mgr.RestoreGame(resume);
+            return;
+        }
+
         mgr.StartGame();
         panels.OpenHud();
     }

@@ -15,6 +15,9 @@ public class HomeState : GameState
     /// <summary>The skins whose slime has been placed in the current home scene.</summary>
     public HashSet<ShopItemSO> slimes = [];
 
+    /// <summary>The offer of a game in progress, opened over the home panel.</summary>
+    public ResumeOffer resumeOffer = new();
+
     /// <summary>The scene this state enters.</summary>
     public const string Scene = "HomeScene";
 
@@ -26,10 +29,17 @@ public class HomeState : GameState
         if (ShellPanels.IsPackageLoaded)
         {
             GameHomeUIPanel.CreateIfNull();
+            resumeOffer.TryOpen();
         }
 
         GameLocator.Instance.EventManager.AddListener(EventManager.EventType.OnBuyShopItem, OnBuyItem);
         CheckSlimes();
+    }
+
+    public override void OnUpdate(float delta)
+    {
+        base.OnUpdate(delta);
+        resumeOffer.Update();
     }
 
     public override void OnLeave()

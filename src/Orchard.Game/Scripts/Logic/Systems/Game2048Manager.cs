@@ -1,4 +1,5 @@
 using Orchard.Engine.Audio;
+using Orchard.Game.Scripts.Logic.Snapshots;
 using Orchard.Game.Scripts.Logic.Systems.G2048;
 
 namespace Orchard.Game.Scripts.Logic.Systems;
@@ -87,6 +88,23 @@ public partial class Game2048Manager : GameSystemComponent, IContentValidator
 
     public void StartGame()
     {
+        StartMachine();
+        machine.ChangeState(nameof(DraggingState), null, false);
+
+        RemainRound = classData.rounds;
+        panels?.UpdateScore(true);
+        PlayBgm();
+
+        // A new game replaces the one in progress; its first save comes after its first drop.
+        if (GameLocator.HasInstance)
+        {
+            GameLocator.Instance.Checkpoints.Delete(GameMode.G2048);
+        }
+    }
+
+    /// <summary>Empty counters and bag, and the play states, none entered yet.</summary>
+    private void StartMachine()
+    {
         combo = 0;
         elapsedRound = 0;
         score = 0;
@@ -113,11 +131,10 @@ public partial class Game2048Manager : GameSystemComponent, IContentValidator
         machine.AddState(nameof(CutSameState), new CutSameState());
         machine.AddState(nameof(CutColumnState), new CutColumnState());
         machine.AddState(nameof(ResultState), new ResultState());
-        machine.ChangeState(nameof(DraggingState), null, false);
+    }
 
-        RemainRound = classData.rounds;
-        panels?.UpdateScore(true);
-
+    private void PlayBgm()
+    {
         var bgm = GameUtils.Roll(auBGMs);
         if (bgm is not null && GameLocator.HasInstance)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orchard.Game.Scripts.Logic.Snapshots;
 
 namespace Orchard.Game.Scripts.Logic.Systems.G2048;
 
@@ -14,6 +15,7 @@ public class ResultState : Game2048Manager.MState
         var m = mgr;
         var cd = m.classData;
         var locator = GameLocator.Instance;
+        locator.Checkpoints.Delete(GameMode.G2048);
         var profiler = locator.PlayerProfiler;
         var score = m.score;
         var bonus = profiler.FindShopItem(GameLocator.ShopItemsData.extraBonus)?.buyCount ?? 0;

@@ -22,6 +22,13 @@ public class RoundTrigger : Game2048Manager.MState
     {
         base.OnEnter();
         var m = mgr;
+
+        // A drop has settled (after an item the falling fruit is still held: no boundary).
+        if (((DraggingState)machine.GetState(nameof(DraggingState))!).ent is null)
+        {
+            m.SaveCheckpoint();
+        }
+
         var r = m.elapsedRound;
         var fall = false;
         foreach (var round in m.classData.randFruitFallRound)
