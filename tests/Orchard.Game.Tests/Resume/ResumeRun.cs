@@ -51,7 +51,7 @@ internal sealed class ResumeRun : IDisposable
 
     public int Exceptions => World.CaughtExceptions + Sink.Lines.Count(l => l.Level == LogLevel.Exception);
 
-    public bool OfferOpen => GameLocator.Instance.GameProcedure.CurrentState is HomeState { resumeOffer.IsOpen: true };
+    public bool OfferOpen => GameLocator.Instance.GameProcedure.CurrentState is HomeState { resumeOffer.IsOpen: true } or BattleState2 { resumeOffer.IsOpen: true };
 
     public void Tick(int frames = 1)
     {

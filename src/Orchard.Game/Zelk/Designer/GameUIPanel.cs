@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orchard.Game.Scripts.Logic.Snapshots;
 using Orchard.Game.Zelk.Generate.Game;
 using Orchard.UI.Core;
 
@@ -84,8 +85,12 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
     public void EndUseItem() => view.m_cUseItem.SelectedIndex = 0;
 
     private static void OnQuitClicked() =>
-        DialogPanel.Instance.SetData(DialogPanel.DialogType.SubmitAndCancel, "确认", "是否要回到主界面呢？",
-            () => GameLocator.Instance.GameProcedure.ChangeState(GameProcedure.GameState.Home, null), null);
+        DialogPanel.Instance.SetData(DialogPanel.DialogType.SubmitAndCancel, "确认", "是否要回到主界面呢？", () =>
+        {
+            // Left on purpose: nothing to come back to.
+            GameLocator.Instance.Checkpoints.Delete(GameMode.Classic);
+            GameLocator.Instance.GameProcedure.ChangeState(GameProcedure.GameState.Home, null);
+        }, null);
 
     private static void OnBagClicked()
     {

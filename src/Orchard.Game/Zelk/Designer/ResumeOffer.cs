@@ -12,19 +12,24 @@ public sealed class ResumeOffer
     public const string TITLE = "继续上一局？";
 
     private GameCheckpoint? offered;
+    private Action? afterDiscard;
 
     public bool IsOpen => offered is not null && DialogPanel.IsShown;
 
-    /// <summary>Opens the offer when a game is saved; false when there is none.</summary>
-    public bool TryOpen()
+    /// <summary>
+    /// Opens the offer of the game saved last (of <paramref name="mode"/> only, when given); false when
+    /// there is none. <paramref name="afterDiscard"/> runs after 放弃 has deleted the game.
+    /// </summary>
+    public bool TryOpen(GameMode? mode = null, Action? afterDiscard = null)
     {
-        var checkpoint = GameLocator.Instance.Checkpoints.Latest();
+        var checkpoint = GameLocator.Instance.Checkpoints.Latest(mode);
         if (checkpoint is null)
         {
             return false;
         }
 
         offered = checkpoint;
+        this.afterDiscard = afterDiscard;
         var text = string.Format(CultureInfo.InvariantCulture, "{0}（{1}）第 {2} 回合，分数 {3}",
             GameCheckpoint.ModeName(checkpoint.mode), checkpoint.className, checkpoint.round, checkpoint.score);
         var dialog = DialogPanel.Instance;
@@ -56,6 +61,12 @@ public sealed class ResumeOffer
                 procedure.ChangeState(GameProcedure.GameState.Game2048,
                     new Game2048State.Data { so = checkpoint.g2048!.FindClass(), resume = checkpoint });
                 break;
+            case GameMode.Classic:
+                procedure.ChangeState(GameProcedure.GameState.Battle, new BattleState.Data { resume = checkpoint });
+                break;
+            default:
+                procedure.ChangeState(GameProcedure.GameState.Battle2, new BattleState2.Data { resume = checkpoint });
+                break;
         }
     }
 
@@ -63,5 +74,8 @@ public sealed class ResumeOffer
     {
         offered = null;
         GameLocator.Instance.Checkpoints.Delete(checkpoint.mode);
+        var then = afterDiscard;
+        afterDiscard = null;
+        then?.Invoke();
     }
 }

@@ -31,6 +31,13 @@ public class ClassDataSO : ScriptableObject, IContentValidator
     /// <summary>The growth factor accumulated this game; reset to 1 at each classic start.</summary>
     private float cacheFactor = 1f;
 
+    /// <summary>The growth factor so far, as a saved game keeps it.</summary>
+    public float HealthFactor
+    {
+        get => cacheFactor;
+        set => cacheFactor = value;
+    }
+
     public int ZombieLength => isUnlmited ? UNLIMITED_ZOMBIE_LENGTH : zombieHealths.Length;
 
     public void OnInit()

@@ -1,3 +1,4 @@
+using Orchard.Game.Scripts.Logic.Snapshots;
 using Orchard.Game.Zelk.Designer;
 
 namespace Orchard.Game.Scripts.Logic.GameStates;
@@ -13,6 +14,9 @@ public class BattleState : GameState
 
         /// <summary>Read by no rule: the starting seed level comes from the shop.</summary>
         public int startSeedLevel;
+
+        /// <summary>A saved game to go on with instead of a new one.</summary>
+        public GameCheckpoint? resume;
     }
 
     /// <summary>Copy of the entry data's <see cref="Data.startExtraSlime"/>; 0 without data.</summary>
@@ -30,8 +34,15 @@ public class BattleState : GameState
         base.OnEnter();
         extraSlime = BattleData?.startExtraSlime ?? 0;
         var mgr = GameLocator.Instance.BattleManager;
-        mgr.extraSlime = extraSlime;
         mgr.panels = new BattlePanels();
+        if (BattleData?.resume is { } resume)
+        {
+            mgr.RestoreGame(resume);
+            extraSlime = mgr.extraSlime;
+            return;
+        }
+
+        mgr.extraSlime = extraSlime;
         mgr.StartGame();
     }
 

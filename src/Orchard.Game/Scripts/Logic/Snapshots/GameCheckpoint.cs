@@ -22,6 +22,8 @@ public sealed class GameCheckpoint
     public int[] random = [];
 
     public G2048Snapshot? g2048;
+    public ClassicSnapshot? classic;
+    public BerrySnapshot? berry;
 
     /// <summary>The mode's name as the player reads it.</summary>
     public static string ModeName(GameMode mode) => mode switch

@@ -74,10 +74,10 @@ public sealed class GameCheckpoints
         }
     }
 
-    /// <summary>The game saved last, or null when there is none.</summary>
-    public GameCheckpoint? Latest()
+    /// <summary>The game saved last (of <paramref name="mode"/> only, when given), or null when there is none.</summary>
+    public GameCheckpoint? Latest(GameMode? mode = null)
     {
-        var games = Store is null ? [] : Load().games;
+        var games = Store is null ? [] : Load().games.Where(g => mode is null || g.mode == mode).ToList();
         return games.Count == 0 ? null : games.MaxBy(g => g.sequence);
     }
 
@@ -202,7 +202,8 @@ public sealed class GameCheckpoints
         return g.mode switch
         {
             GameMode.G2048 => g.g2048 is null ? "缺少棋盘" : g.g2048.Check(),
-            _ => "缺少棋盘",
+            GameMode.Classic => g.classic is null ? "缺少棋盘" : g.classic.Check(),
+            _ => g.berry is null ? "缺少棋盘" : g.berry.Check(),
         };
     }
 

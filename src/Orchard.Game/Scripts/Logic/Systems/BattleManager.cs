@@ -1,4 +1,5 @@
 using System.Buffers;
+using Orchard.Game.Scripts.Logic.Snapshots;
 using Orchard.Game.Scripts.Logic.Systems.BattleStates;
 
 namespace Orchard.Game.Scripts.Logic.Systems;
@@ -156,6 +157,9 @@ public partial class BattleManager : GameSystemComponent
         OpenHudWithItems();
         CollectChestItems(shop);
         PlayOpening();
+
+        // A new game replaces the one in progress; its first ready state saves it again.
+        GameLocator.Instance.Checkpoints.Delete(GameMode.Classic);
     }
 
     private void CenterCamera() =>

@@ -89,6 +89,40 @@ public partial class BattleManager2 : GameSystemComponent
 
     public void StartGame()
     {
+        BeginGame();
+        round = 0;
+        toSpawnItems = [.. classData.berrySpawnInfoes];
+
+        availableZombies.Clear();
+        var profile = GameLocator.Instance.PlayerProfiler;
+        foreach (var item in profile.shopItems)
+        {
+            if (item.buyCount > 0 && item.so.zombieEntity is not null
+                && item.so.tagContainer.HasTag(GameLocator.GameTags.skin) && !profile.IsSlimeBanned(item.so))
+            {
+                availableZombies.Add(item.so.zombieEntity);
+            }
+        }
+
+        availableZombies.Add(normalZombie);
+        machine.ChangeState(ReadyStateName);
+
+        // Starting cells are not checked: overlapping ranges may stack two berries on one cell.
+        foreach (var info in initBerryInfos)
+        {
+            var x = Random.Range(info.x.x, info.x.y);
+            var y = Random.Range(info.y.x, info.y.y);
+            var flower = World.Instantiate(info.flower);
+            flower.x = x;
+            flower.y = y;
+            flower.UpdateDirector();
+            SnapToGrid(flower);
+        }
+    }
+
+    /// <summary>The play states, the listeners and empty counters and bag.</summary>
+    private void BeginGame()
+    {
         machine = new StateMachine();
         machine.AddState(ReadyStateName, new ReadyState());
         machine.AddState(ShootStateName, new ShootState());
@@ -107,34 +141,7 @@ public partial class BattleManager2 : GameSystemComponent
         targetCount = 1;
         objMapper.Clear();
         itemInfoes.Clear();
-        toSpawnItems = [.. classData.berrySpawnInfoes];
-
-        availableZombies.Clear();
-        var profile = GameLocator.Instance.PlayerProfiler;
-        foreach (var item in profile.shopItems)
-        {
-            if (item.buyCount > 0 && item.so.zombieEntity is not null
-                && item.so.tagContainer.HasTag(GameLocator.GameTags.skin) && !profile.IsSlimeBanned(item.so))
-            {
-                availableZombies.Add(item.so.zombieEntity);
-            }
-        }
-
-        availableZombies.Add(normalZombie);
         events.AddListener(EventManager.EventType.OnTransformerCharge, onTransformerCharge);
-        machine.ChangeState(ReadyStateName);
-
-        // Starting cells are not checked: overlapping ranges may stack two berries on one cell.
-        foreach (var info in initBerryInfos)
-        {
-            var x = Random.Range(info.x.x, info.x.y);
-            var y = Random.Range(info.y.x, info.y.y);
-            var flower = World.Instantiate(info.flower);
-            flower.x = x;
-            flower.y = y;
-            flower.UpdateDirector();
-            SnapToGrid(flower);
-        }
     }
 
     public void ClearGame()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orchard.Game.Scripts.Logic.Snapshots;
 
 namespace Orchard.Game.Scripts.Logic.Systems.BattleStates;
 
@@ -10,6 +11,7 @@ public class GameEndState : State
         base.OnEnter();
         var mgr = GameLocator.Instance.BattleManager;
         var profile = GameLocator.Instance.PlayerProfiler;
+        GameLocator.Instance.Checkpoints.Delete(GameMode.Classic);
         var constants = GameLocator.GameConstants;
         var shop = GameLocator.ShopItemsData;
 

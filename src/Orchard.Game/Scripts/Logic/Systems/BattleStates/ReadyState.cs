@@ -25,6 +25,7 @@ public class ReadyState : State
         base.OnEnter();
         Debug.Log("ReadyState");
         pickedFlower = null;
+        Mgr.OnReadyEntered();
     }
 
     public override void OnLeave()

@@ -25,6 +25,7 @@ public class ReadyState : BattleState
         Debug.Log("ReadyState");
         picked = null;
         var m = mgr;
+        m.OnReadyEntered();
         m.RefreshObjectMapper();
         m.TrySpawnZombie();
         m.TrySpawnBigZombie();

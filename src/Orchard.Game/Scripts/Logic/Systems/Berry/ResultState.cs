@@ -1,3 +1,5 @@
+using Orchard.Game.Scripts.Logic.Snapshots;
+
 namespace Orchard.Game.Scripts.Logic.Systems.Berry;
 
 /// <summary>The end of a game, won or lost: a dialog whose button starts the mode again.</summary>
@@ -9,6 +11,7 @@ public class ResultState : BattleState
     public override void OnEnter()
     {
         base.OnEnter();
+        GameLocator.Instance.Checkpoints.Delete(GameMode.Berry);
         mgr.panels?.OpenResult(TITLE, CONTENT, Restart);
     }
 
