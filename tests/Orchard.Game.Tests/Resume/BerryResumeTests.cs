@@ -1,3 +1,4 @@
+using Orchard.Engine.Input;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Scripts.Logic.Systems.Berry;
 
@@ -38,7 +39,7 @@ public sealed class BerryResumeTests
             using var run = new ResumeRun(31, GameProcedure.GameState.Battle2, new RecordingCheckpointStore(store.Writes[k]));
             Assert.True(run.TickUntil(() => run.OfferOpen, 600), "no offer when the mode starts");
             Assert.Null(Mgr.machine.CurState);
-            run.Key("Enter");
+            run.Press(Key.Enter);
             Assert.True(run.TickUntil(() => run.Lines.Any(l => l.StartsWith("对局已恢复", StringComparison.Ordinal)), 600));
             var resumedAt = run.Lines.FindIndex(l => l.StartsWith("对局已恢复", StringComparison.Ordinal));
             Assert.Equal(line.Replace("已保存", "已恢复"), run.Lines[resumedAt]);

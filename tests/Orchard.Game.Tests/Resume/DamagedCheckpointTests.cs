@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Orchard.Engine.Input;
 using Orchard.Engine.Logging;
 using Orchard.Game.Scripts.Logic.GameStates;
 using Orchard.Game.Scripts.Logic.Systems.G2048;
@@ -54,7 +55,7 @@ public sealed class DamagedCheckpointTests
         Assert.True(run.TickUntil(() => run.OfferOpen, 300));
         Assert.DoesNotContain(run.Sink.Lines, l => l.Level == LogLevel.Error);
 
-        run.Key("Escape");
+        run.Press(Key.Escape);
         run.Tick(10);
         Assert.False(run.OfferOpen);
         Assert.Null(store.Data);
@@ -95,7 +96,7 @@ public sealed class DamagedCheckpointTests
         for (var i = 0; i < 3; i++)
         {
             Assert.True(run.TickUntil(() => mgr.GetDraggingState() is { ent: not null }));
-            run.Key("Down");
+            run.Press(Key.Down);
             run.Tick();
         }
 

@@ -1,3 +1,4 @@
+using Orchard.Engine.Input;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Scripts.Logic.Systems.G2048;
 using Orchard.Game.Zelk.Designer;
@@ -85,7 +86,7 @@ public sealed class G2048ResumeTests
             }
 
             var target = Choose(ent.score);
-            run.Key(ent.x < target ? "Right" : ent.x > target ? "Left" : "Down");
+            run.Press(ent.x < target ? Key.Right : ent.x > target ? Key.Left : Key.Down);
             return false;
         }, 40000), "the game did not end");
         run.Tick(5);

@@ -24,7 +24,7 @@ internal sealed class ResumeRun : IDisposable
     private static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() => GameContent.SilentClips());
 
     private readonly World.CurrentWorldScope _scope;
-    private readonly Queue<(int Frame, PointerEventKind Kind, Vector2 At)> _gesture = new();
+    private readonly Queue<(int Frame, InputEventKind Kind, Vector2 At)> _gesture = new();
 
     public ResumeRun(int seed, GameProcedure.GameState first, ICheckpointStore store)
     {
@@ -85,25 +85,25 @@ internal sealed class ResumeRun : IDisposable
         return done();
     }
 
-    public void Key(string name)
+    public void Press(Key key)
     {
-        World.Input.QueueKeyDown(name);
-        World.Input.QueueKeyUp(name);
+        World.Input.QueueKeyDown(key);
+        World.Input.QueueKeyUp(key);
     }
 
     /// <summary>From Home: waits for the offer, takes it with Enter and waits until the game is built.</summary>
     public void ResumeFromHome(Func<bool> resumed)
     {
         Assert.True(TickUntil(() => OfferOpen, 600), "no resume offer on the home screen");
-        Key("Enter");
+        Press(Key.Enter);
         Assert.True(TickUntil(resumed, 600), "the game was not resumed");
     }
 
     public void Click(GObject target)
     {
         Vector2 at = target.LocalToRoot(new Vector2(target.Width / 2f, target.Height / 2f));
-        _gesture.Enqueue((Frame, PointerEventKind.Down, at));
-        _gesture.Enqueue((Frame + 1, PointerEventKind.Up, at));
+        _gesture.Enqueue((Frame, InputEventKind.Down, at));
+        _gesture.Enqueue((Frame + 1, InputEventKind.Up, at));
     }
 
     /// <summary>A person's drag between two world points over a few frames.</summary>
@@ -112,11 +112,11 @@ internal sealed class ResumeRun : IDisposable
         Camera camera = World.MainCamera;
         Vector2 from = camera.WorldToScreenPoint(new Vector3(fromWorld, 0f));
         Vector2 to = camera.WorldToScreenPoint(new Vector3(toWorld, 0f));
-        _gesture.Enqueue((Frame, PointerEventKind.Down, from));
-        _gesture.Enqueue((Frame + 1, PointerEventKind.Move, Vector2.Lerp(from, to, 0.5f)));
-        _gesture.Enqueue((Frame + 2, PointerEventKind.Move, to));
-        _gesture.Enqueue((Frame + 3, PointerEventKind.Up, to));
-        _gesture.Enqueue((Frame + 5, PointerEventKind.Move, to));
+        _gesture.Enqueue((Frame, InputEventKind.Down, from));
+        _gesture.Enqueue((Frame + 1, InputEventKind.Move, Vector2.Lerp(from, to, 0.5f)));
+        _gesture.Enqueue((Frame + 2, InputEventKind.Move, to));
+        _gesture.Enqueue((Frame + 3, InputEventKind.Up, to));
+        _gesture.Enqueue((Frame + 5, InputEventKind.Move, to));
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orchard.Engine.Input;
 using Orchard.Game.Scripts.Logic.Snapshots;
 
 namespace Orchard.Game.Zelk.Designer;
@@ -41,7 +42,7 @@ public sealed class ResumeOffer
     /// <summary>Enter takes the default button; Escape reaches the dialog's cancel through the back key.</summary>
     public void Update()
     {
-        if (IsOpen && Input.GetKeyDown("Enter"))
+        if (IsOpen && Input.GetKeyDown(Key.Enter))
         {
             DialogPanel.Instance.OnSubmitClicked();
         }

@@ -4,7 +4,7 @@ namespace Orchard.Game.Scripts.Logic.Snapshots;
 public sealed class BerrySnapshot
 {
     /// <summary>One berry, slime or seed, in scene order.</summary>
-    public sealed class Piece
+    public sealed class BerryPiece
     {
         public string template = "";
         public int x;
@@ -37,7 +37,7 @@ public sealed class BerrySnapshot
 
     /// <summary>The bag: the berry template of every entry, in order.</summary>
     public List<string> bag = [];
-    public List<Piece> pieces = [];
+    public List<BerryPiece> pieces = [];
 
     /// <summary>The class in play, found among the selectable ones.</summary>
     public ClassDataSO? FindClass() => GameLocator.Instance.classes.FirstOrDefault(c => c.Id == classId)

@@ -4,7 +4,7 @@ namespace Orchard.Game.Scripts.Logic.Snapshots;
 public sealed class ClassicSnapshot
 {
     /// <summary>One fruit, slime, chest or seed, in scene order.</summary>
-    public sealed class Piece
+    public sealed class ClassicPiece
     {
         public string template = "";
         public int x;
@@ -27,7 +27,7 @@ public sealed class ClassicSnapshot
     }
 
     /// <summary>One item kind of the bag, in the order of the locator's item kinds.</summary>
-    public sealed class Item
+    public sealed class ClassicItem
     {
         public int count;
         public int hasGainCount;
@@ -60,8 +60,8 @@ public sealed class ClassicSnapshot
 
     /// <summary>Item kinds chests may hold (the treasure map's levels), as indices into the locator's item kinds.</summary>
     public List<int> chestItems = [];
-    public List<Item> items = [];
-    public List<Piece> pieces = [];
+    public List<ClassicItem> items = [];
+    public List<ClassicPiece> pieces = [];
 
     /// <summary>The class in play, found among the selectable ones.</summary>
     public ClassDataSO? FindClass() => GameLocator.Instance.classes.FirstOrDefault(c => c.Id == classId);

@@ -4,7 +4,7 @@ namespace Orchard.Game.Scripts.Logic.Snapshots;
 public sealed class G2048Snapshot
 {
     /// <summary>One fruit resting on the board.</summary>
-    public sealed class Fruit
+    public sealed class G2048Fruit
     {
         public string template = "";
         public int x;
@@ -13,7 +13,7 @@ public sealed class G2048Snapshot
     }
 
     /// <summary>One item stack of the bag.</summary>
-    public sealed class Item
+    public sealed class G2048Item
     {
         public string item = "";
         public int count;
@@ -34,12 +34,12 @@ public sealed class G2048Snapshot
     public int penMergeCount;
     public int highestHit;
     public bool hasUseItem;
-    public List<Item> items = [];
+    public List<G2048Item> items = [];
     public List<int> randRewards = [];
     public List<int> randFruitFall = [];
 
     /// <summary>In scene order, which is the order merges look at them.</summary>
-    public List<Fruit> fruits = [];
+    public List<G2048Fruit> fruits = [];
 
     /// <summary>The class in play, found among the selectable ones.</summary>
     public ClassData2048SO? FindClass() => GameLocator.Instance.classes2048.FirstOrDefault(c => c.Id == classId);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Orchard.Engine.Prefs;
 
 namespace Orchard.Game.Scripts.Logic.Snapshots;
@@ -12,15 +11,6 @@ namespace Orchard.Game.Scripts.Logic.Snapshots;
 /// </summary>
 public sealed class GameCheckpoints
 {
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
-
     private CheckpointFile? file;
 
     /// <summary>The game that 继续 chose; the mode's state takes it when it is entered.</summary>
@@ -44,7 +34,7 @@ public sealed class GameCheckpoints
         checkpoint.sequence = f.games.Count == 0 ? 1 : f.games.Max(g => g.sequence) + 1;
         f.games.RemoveAll(g => g.mode == checkpoint.mode);
         f.games.Add(checkpoint);
-        store.Write(JsonSerializer.SerializeToUtf8Bytes(f, s_json));
+        store.Write(JsonSerializer.SerializeToUtf8Bytes(f, CheckpointJson.Default.CheckpointFile));
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "对局已保存：{0} 第 {1} 回合，分数 {2}",
             GameCheckpoint.ModeName(checkpoint.mode), checkpoint.round, checkpoint.score));
     }
@@ -70,7 +60,7 @@ public sealed class GameCheckpoints
         }
         else
         {
-            store.Write(JsonSerializer.SerializeToUtf8Bytes(f, s_json));
+            store.Write(JsonSerializer.SerializeToUtf8Bytes(f, CheckpointJson.Default.CheckpointFile));
         }
     }
 
@@ -154,7 +144,7 @@ public sealed class GameCheckpoints
         CheckpointFile? f;
         try
         {
-            f = JsonSerializer.Deserialize<CheckpointFile>(bytes, s_json);
+            f = JsonSerializer.Deserialize(bytes, CheckpointJson.Default.CheckpointFile);
         }
         catch (JsonException ex)
         {

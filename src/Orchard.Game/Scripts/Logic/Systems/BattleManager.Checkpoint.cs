@@ -58,7 +58,7 @@ public partial class BattleManager
         var kinds = locator.gameClassicItemSOes;
         foreach (var item in gameClassicItems)
         {
-            snap.items.Add(new ClassicSnapshot.Item { count = item.count, hasGainCount = item.hasGainCount });
+            snap.items.Add(new ClassicSnapshot.ClassicItem { count = item.count, hasGainCount = item.hasGainCount });
         }
 
         for (var i = 0; i < kinds.Length; i++)
@@ -77,7 +77,7 @@ public partial class BattleManager
                 continue;
             }
 
-            var piece = new ClassicSnapshot.Piece { template = t.Id, x = e.x, y = e.y };
+            var piece = new ClassicSnapshot.ClassicPiece { template = t.Id, x = e.x, y = e.y };
             switch (e)
             {
                 case FlowerEntity f:

@@ -69,7 +69,7 @@ public partial class BattleManager2
                 continue;
             }
 
-            var piece = new BerrySnapshot.Piece { template = t.Id, x = e.x, y = e.y };
+            var piece = new BerrySnapshot.BerryPiece { template = t.Id, x = e.x, y = e.y };
             if (e is SlimeEntity s)
             {
                 piece.health = s.attributeSet.HP.IntValue;

@@ -46,7 +46,7 @@ public partial class Game2048Manager
         };
         foreach (var item in BagItems())
         {
-            snap.items.Add(new G2048Snapshot.Item { item = item.so.Id, count = item.count, adCount = item.adCount, buyCount = item.buyCount });
+            snap.items.Add(new G2048Snapshot.G2048Item { item = item.so.Id, count = item.count, adCount = item.adCount, buyCount = item.buyCount });
         }
 
         GetAllFruits(mapperBuffer);
@@ -54,7 +54,7 @@ public partial class Game2048Manager
         {
             if (f.Available && f.GameObject.SourceTemplate is { } t)
             {
-                snap.fruits.Add(new G2048Snapshot.Fruit { template = t.Id, x = f.x, y = f.y, hasMove = f.hasMove });
+                snap.fruits.Add(new G2048Snapshot.G2048Fruit { template = t.Id, x = f.x, y = f.y, hasMove = f.hasMove });
             }
         }
 
