@@ -3,8 +3,9 @@
 # while it saves (the file must always read back as the old or the new profile), the real game killed
 # with SIGKILL at random moments of monkey play (every change older than the autosave's promise must be
 # on disk, and no file damaged), then the built game started on damaged saves (the damaged file kept,
-# what reads back kept), on unsafe save paths and outside faults (save-safety.sh), and on damaged
-# content (a clear one-line refusal, exit code 2, no stack trace).
+# what reads back kept), on damaged checkpoints of a game in progress (set aside, no offer, the profile
+# untouched), on unsafe save paths and outside faults (save-safety.sh), and on damaged content (a clear
+# one-line refusal, exit code 2, no stack trace).
 # Usage: tests/e2e/durability.sh PATH/TO/SlimeOrchard [OUT_DIR] [KILLS]. Last line: "N passed, N failed".
 set -uo pipefail
 
@@ -110,7 +111,51 @@ else
   fail "save with a value of the wrong kind" "exit $RC; $(head -c 400 "$OUT/save-wrong-kind.err" | tr '\n' ' ')"
 fi
 
-# 3. Damaged content: a first line naming the file (and line), the place and the problem (every further problem
+# 3. Damaged checkpoints (a game in progress beside the save): set aside with one line saying why, the
+# home screen opens with no offer, the profile beside it untouched. The good checkpoint is a real one: a
+# 2048 game stopped after a few drops.
+dir="$OUT/checkpoint-source"
+rm -rf "$dir"
+mkdir -p "$dir"
+printf '40 key Space\n240 key Space\n440 key Space\n600 quit\n' >"$dir/drops.script"
+timeout 120 "$BIN" --headless --first-state Game2048 --dt 0.0166667 --prefs "$dir/prefs.json" --script "$dir/drops.script" >"$OUT/checkpoint-source.out" 2>&1
+GOOD_CHECKPOINT="$dir/prefs.game.json"
+damaged_checkpoint() {
+  local name=$1 why=$2
+  shift 2
+  local dir="$OUT/$name"
+  rm -rf "$dir"
+  mkdir -p "$dir"
+  printf '%s' '{"version": 1, "values": {"money": {"int": 77}}}' >"$dir/prefs.json"
+  eval "$1" # writes $dir/prefs.game.json
+  shift
+  cp "$dir/prefs.game.json" "$dir/original"
+  run_game "$name" --prefs "$dir/prefs.json" "$@"
+  local aside
+  aside=$(find "$dir" -name 'prefs.game.json.damaged-*' | head -n 1)
+  if [ "$RC" -eq 0 ] && no_trace "$name" && grep -qF "对局存档无法使用（$why" "$OUT/$name.out" \
+    && [ -n "$aside" ] && cmp -s "$aside" "$dir/original" && [ ! -e "$dir/prefs.game.json" ] \
+    && grep -q '"int": 77' "$dir/prefs.json"; then
+    pass "damaged checkpoint ($name): set aside, \"$(grep -o '对局存档无法使用（[^）]*' "$OUT/$name.out" | head -c 120)\""
+  else
+    fail "damaged checkpoint ($name)" "exit $RC; $(grep -m 2 -E '对局|exception' "$OUT/$name.out" | head -c 300); $(ls "$dir")"
+  fi
+}
+if [ -s "$GOOD_CHECKPOINT" ]; then
+  pass "a 2048 game stopped after its drops leaves a checkpoint"
+  damaged_checkpoint checkpoint-cut-short "文件已损坏" 'head -c $(($(wc -c <"$GOOD_CHECKPOINT") / 2)) "$GOOD_CHECKPOINT" >"$dir/prefs.game.json"'
+  damaged_checkpoint checkpoint-garbage "文件已损坏" 'printf "\x01\x02PK\xff" >"$dir/prefs.game.json"'
+  damaged_checkpoint checkpoint-foreign-version "版本 2" 'sed "s/\"version\": 1/\"version\": 2/" "$GOOD_CHECKPOINT" >"$dir/prefs.game.json"'
+  OTHER_CONTENT="$OUT/checkpoint-other-content.content"
+  rm -rf "$OTHER_CONTENT"
+  cp -r "$(dirname "$BIN")/Content" "$OTHER_CONTENT"
+  sed -i '0,/"rounds": [0-9]*/s//"rounds": 99/' "$OTHER_CONTENT/Data/g2048/classes.json"
+  damaged_checkpoint checkpoint-other-content "存档之后游戏内容已改变" 'cp "$GOOD_CHECKPOINT" "$dir/prefs.game.json"' --content "$OTHER_CONTENT"
+else
+  fail "a 2048 game stopped after its drops leaves a checkpoint" "$(tail -n 3 "$OUT/checkpoint-source.out" | tr '\n' ' ')"
+fi
+
+# 4. Damaged content: a first line naming the file (and line), the place and the problem (every further problem
 # on its own line), exit 2, no stack trace.
 CONTENT="$(dirname "$BIN")/Content"
 damaged_content() {

@@ -133,7 +133,7 @@ public sealed class GameCheckpoints
         }
         catch (JsonException ex)
         {
-            return $"文件已损坏：{ex.Message}";
+            return Damaged(ex);
         }
 
         if (version != CheckpointFile.VERSION)
@@ -148,7 +148,7 @@ public sealed class GameCheckpoints
         }
         catch (JsonException ex)
         {
-            return $"文件已损坏：{ex.Message}";
+            return Damaged(ex);
         }
 
         if (f is null)
@@ -172,6 +172,11 @@ public sealed class GameCheckpoints
         read = f;
         return null;
     }
+
+    /// <summary>Where the reader gave up, in the log's language (the reader's own message is English).</summary>
+    private static string Damaged(JsonException ex) => ex.Path is { Length: > 1 } path
+        ? $"文件已损坏：{path} 处的内容无法识别"
+        : $"文件已损坏：第 {(ex.LineNumber ?? 0) + 1} 行起不是完整的 JSON";
 
     private static string? CheckGame(GameCheckpoint g)
     {
