@@ -8,7 +8,6 @@ namespace Orchard.Game.Tests.Resume;
 /// A berry game stopped in its ready state and resumed in a new run goes on as if nothing happened.
 /// The mode has no way home, so the offer comes when the mode starts.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class BerryResumeTests
 {
     private const string Saved = "对局已保存：浆果防线 第 ";

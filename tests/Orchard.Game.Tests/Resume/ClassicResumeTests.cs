@@ -7,7 +7,6 @@ using Orchard.Game.Zelk.Generate.Game;
 namespace Orchard.Game.Tests.Resume;
 
 /// <summary>A classic game stopped in its ready state and resumed in a new run goes on as if nothing happened.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ClassicResumeTests
 {
     private const string Saved = "对局已保存：经典模式 第 ";

@@ -9,7 +9,6 @@ using Orchard.Game.Zelk.Designer;
 namespace Orchard.Game.Tests.Resume;
 
 /// <summary>A checkpoint that cannot be trusted is set aside with one line saying why; the home screen opens as usual.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class DamagedCheckpointTests
 {
     private static readonly Lazy<byte[]> s_good = new(SaveOne);

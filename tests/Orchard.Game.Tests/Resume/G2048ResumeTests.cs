@@ -7,7 +7,6 @@ using Orchard.Game.Zelk.Generate.Game;
 namespace Orchard.Game.Tests.Resume;
 
 /// <summary>A 2048 game stopped after a drop and resumed in a new run goes on as if nothing happened.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class G2048ResumeTests
 {
     private const string Saved = "对局已保存：水果2048 第 ";

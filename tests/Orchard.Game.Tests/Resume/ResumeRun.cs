@@ -121,9 +121,6 @@ internal sealed class ResumeRun : IDisposable
 
     public void Dispose()
     {
-        GameInitor.OverrideFirstState = null;
-        GameUtils.ResumeGameTime();
-        BattleHud.Reset();
         _scope.Dispose();
         UIContext.MakeCurrent(null);
     }
