@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # A game in progress survives a SIGKILL: a seeded, scripted 2048 game is played to its end once; a second
-# run of the same game is killed with SIGKILL at a random moment; a third run offers the game on the home
+# run of the same game is killed with SIGKILL at a turn boundary picked at random; a third run offers the game on the home
 # screen, takes it with Enter and is fed the rest of the input, lined up frame by frame with the first run
 # (each frame's number is in the log through a skipped headless screenshot). From the first turn after
 # the resume to the end, the log and the coins paid must be the first run's.
@@ -83,8 +83,8 @@ if [ -n "${WINDOW_ONLY:-}" ]; then
   exit 0
 fi
 
-# The game's input: one drop every 150 frames into a column that cycles over the board, and Escape
-# where the item offer of a round may be open (it declines the offer).
+# The game's input: one drop every 150 frames into a column that cycles over the board, then clicks where
+# the item offer's right item sits (they take it when the offer is open; on the board they do nothing).
 : >"$OUT/moves.txt"
 for r in $(seq 0 159); do
   s=$((60 + r * 150))
@@ -93,7 +93,7 @@ for r in $(seq 0 159); do
   [ "$dx" -lt 0 ] && key=Left && dx=$((-dx))
   for i in $(seq 1 "$dx"); do echo "$((s + i * 2)) key $key" >>"$OUT/moves.txt"; done
   echo "$((s + 12)) key Space" >>"$OUT/moves.txt"
-  case $((r + 1)) in 15 | 40 | 70 | 100 | 130) echo "$((s + 110)) key Escape" >>"$OUT/moves.txt" ;; esac
+  for c in 110 130 146; do printf '%s down 505 640\n%s up 505 640\n' "$((s + c))" "$((s + c + 2))" >>"$OUT/moves.txt"; done
 done
 LAST=$((60 + 160 * 150))
 
@@ -117,22 +117,27 @@ else
   fail "2048 game to its end" "exit $rc, $saves checkpoints; $(tail -n 3 "$OUT/full/err" | tr '\n' ' ')"
 fi
 
-# 2. The same game, killed with SIGKILL once a random number of turns is saved.
+# 2. The same game, killed with SIGKILL while it stands at a turn boundary: its input ends on the frame
+#    one of the item offers opened in the first run (picked at random); the open offer holds the game.
 mkdir -p "$OUT/killed"
 rm -f "$OUT/killed/"*
-want=$((15 + RANDOM % 40))
-"$BIN" "${ARGS[@]}" --seed 7 --prefs "$OUT/killed/prefs.json" --script "$OUT/full.script" --log "$OUT/killed/log" >/dev/null 2>&1 &
+mapfile -t offers < <(grep -n 'ROLL_AND_BOTH_2048' "$OUT/full/log" | cut -d: -f1)
+offer_line=${offers[$((RANDOM % ${#offers[@]}))]}
+stop_at=$(frame_of "$OUT/full/log" "$offer_line")
+held_saves=$(head -n "$offer_line" "$OUT/full/log" | grep -c '对局已保存：水果2048')
+awk -v stop="$stop_at" '$1 <= stop && $2 != "quit"' "$OUT/full.script" >"$OUT/killed.script"
+"$BIN" "${ARGS[@]}" --seed 7 --prefs "$OUT/killed/prefs.json" --script "$OUT/killed.script" --log "$OUT/killed/log" >/dev/null 2>&1 &
 pid=$!
-for _ in $(seq 1 1200); do
-  n=$(grep -c '对局已保存' "$OUT/killed/log" 2>/dev/null)
-  [ "${n:-0}" -ge "$want" ] && break
+for _ in $(seq 1 300); do
+  grep -q "\"sequence\": $held_saves," "$OUT/killed/prefs.game.json" 2>/dev/null && break
   sleep 0.05
 done
+sleep 0.5
 kill -9 "$pid" 2>/dev/null
 wait "$pid" 2>/dev/null
 seq_no=$(grep -o '"sequence": [0-9]*' "$OUT/killed/prefs.game.json" 2>/dev/null | grep -o '[0-9]*$')
 if [ -n "$seq_no" ] && [ "$seq_no" -le "$saves" ] && ! ls "$OUT/killed/"*.tmp-* >/dev/null 2>&1; then
-  pass "SIGKILL after $(grep -c '对局已保存' "$OUT/killed/log") saved turns leaves a whole checkpoint (save $seq_no)"
+  pass "SIGKILL at the item offer of frame $stop_at leaves a whole checkpoint (save $seq_no of $held_saves)"
 else
   fail "SIGKILL leaves a whole checkpoint" "sequence '${seq_no}' of $saves; $(ls "$OUT/killed")"
   echo "$passed passed, $failed failed"
@@ -142,6 +147,11 @@ fi
 # The frame of that save in the uninterrupted run, and its line.
 save_line=$(grep -n '对局已保存：水果2048' "$OUT/full/log" | sed -n "${seq_no}p" | cut -d: -f1)
 save_frame=$(frame_of "$OUT/full/log" "$save_line")
+killed_round=$(grep -m 1 -o '"round": [0-9]*' "$OUT/killed/prefs.game.json" | grep -o '[0-9]*$')
+killed_score=$(grep -m 1 -o '"score": [0-9]*' "$OUT/killed/prefs.game.json" | grep -o '[0-9]*$')
+if ! sed -n "${save_line}p" "$OUT/full/log" | grep -qF "第 $killed_round 回合，分数 $killed_score"; then
+  fail "the killed run is the same game" "its checkpoint (round $killed_round, score $killed_score) is not save $seq_no of the uninterrupted run"
+fi
 
 # 3. Where a resume lands: the frame the game is rebuilt in after Enter on the home screen's offer.
 cp -r "$OUT/killed" "$OUT/probe"
