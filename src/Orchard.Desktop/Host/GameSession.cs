@@ -131,10 +131,21 @@ public sealed class GameSession : IDisposable
             (prefs, saveLock) = OpenSave(prefsPath ?? FilePrefsBackend.DefaultPath(), logFile);
         }
 
-        // A game in progress lives beside the save; a run without a save file keeps none.
-        ICheckpointStore? checkpoints = prefs is FilePrefsBackend file
-            ? new FileCheckpointStore(FileCheckpointStore.BesideSave(file.Path))
-            : null;
+        // A game in progress lives beside the save; a run without a save file keeps none, nor one whose
+        // checkpoint path holds something other than a file (the save itself still works).
+        ICheckpointStore? checkpoints = null;
+        if (prefs is FilePrefsBackend file)
+        {
+            string path = FileCheckpointStore.BesideSave(file.Path);
+            try
+            {
+                checkpoints = new FileCheckpointStore(path);
+            }
+            catch (UnsafePathException ex)
+            {
+                log.Error($"对局存档路径不可用（{ex.Message}），本次不保存进行中的对局");
+            }
+        }
 
         var world = new World(new WorldOptions
         {

@@ -1,16 +1,16 @@
-using System.Globalization;
+using Orchard.Engine.Files;
 
 namespace Orchard.Engine.Prefs;
 
 /// <summary>
-/// A checkpoint file written the way the preferences are (temporary file, flushed to disk, renamed
-/// over the old one), on a writer thread of its own so that a frame never waits for the disk. Only the
-/// last queued write matters: one not yet started when a newer one arrives is dropped.
+/// A checkpoint file kept as the save is (<see cref="SafeFile"/>: checked once, never a FIFO, device or
+/// folder; written atomically), on a writer thread of its own so that a frame never waits for the disk.
+/// Only the last queued write matters: one not yet started when a newer one arrives is dropped.
 /// </summary>
 public sealed class FileCheckpointStore : ICheckpointStore
 {
     private readonly object _gate = new();
-    private readonly string _tempPath;
+    private readonly SafeFile _file;
     private Thread? _writer;
 
     // The next operation: a document to write, or null with _deletePending for a delete.
@@ -19,11 +19,11 @@ public sealed class FileCheckpointStore : ICheckpointStore
     private bool _busy;
     private string? _error;
 
+    /// <summary>Opens the file at <paramref name="path"/>; throws <see cref="UnsafePathException"/> when something other than a file sits there.</summary>
     public FileCheckpointStore(string path)
     {
-        Path = System.IO.Path.GetFullPath(path);
-        _tempPath = $"{Path}.tmp-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
-        RemoveStaleTemps();
+        _file = SafeFile.Open(path);
+        _file.RemoveStaleTemps();
     }
 
     /// <summary>The file for a save at <paramref name="prefsPath"/>: beside it, named after it.</summary>
@@ -34,14 +34,14 @@ public sealed class FileCheckpointStore : ICheckpointStore
         return System.IO.Path.Combine(dir, System.IO.Path.GetFileNameWithoutExtension(full) + ".game.json");
     }
 
-    public string Path { get; }
+    public string Path => _file.Path;
 
-    public string Location => Path;
+    public string Location => _file.Path;
 
     public byte[]? Read()
     {
         Flush();
-        return File.Exists(Path) ? File.ReadAllBytes(Path) : null;
+        return _file.Exists ? _file.ReadAllBytes() : null;
     }
 
     public void Write(byte[] data) => Queue(data.ToArray(), delete: false);
@@ -51,22 +51,14 @@ public sealed class FileCheckpointStore : ICheckpointStore
     public string? SetAside()
     {
         Flush();
-        var stem = $"{Path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
-        var aside = stem;
-        for (var n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
-        }
-
         try
         {
-            File.Move(Path, aside);
-            return aside;
+            return _file.MoveAside("damaged");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Not movable (a folder in its place, a read-only folder): at least do not offer it again.
-            TryDeleteFile(Path);
+            // Not movable (a read-only folder): at least do not offer it again.
+            TryDeleteFile(_file.TargetPath);
             return null;
         }
     }
@@ -133,14 +125,14 @@ public sealed class FileCheckpointStore : ICheckpointStore
             {
                 if (delete)
                 {
-                    if (File.Exists(Path))
+                    if (_file.Exists)
                     {
-                        File.Delete(Path);
+                        File.Delete(_file.TargetPath);
                     }
                 }
                 else
                 {
-                    WriteAtomically(data!);
+                    _file.WriteAllBytes(data!);
                 }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -154,71 +146,6 @@ public sealed class FileCheckpointStore : ICheckpointStore
                 _error = error ?? _error;
                 Monitor.PulseAll(_gate);
             }
-        }
-    }
-
-    private void WriteAtomically(byte[] data)
-    {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        try
-        {
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(data);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(_tempPath, Path, overwrite: true);
-        }
-        catch
-        {
-            TryDeleteFile(_tempPath);
-            throw;
-        }
-    }
-
-    /// <summary>Temporary files of killed runs; one of a live process is that process's to finish.</summary>
-    private void RemoveStaleTemps()
-    {
-        var dir = System.IO.Path.GetDirectoryName(Path)!;
-        var prefix = System.IO.Path.GetFileName(Path) + ".tmp-";
-        try
-        {
-            if (!Directory.Exists(dir))
-            {
-                return;
-            }
-
-            foreach (var file in Directory.EnumerateFiles(dir, prefix + "*"))
-            {
-                var pidText = System.IO.Path.GetFileName(file)[prefix.Length..];
-                if (!int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) || !IsOtherLiveProcess(pid))
-                {
-                    TryDeleteFile(file);
-                }
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Leftovers only cost disk space.
-        }
-    }
-
-    private static bool IsOtherLiveProcess(int pid)
-    {
-        if (pid == Environment.ProcessId)
-        {
-            return false;
-        }
-
-        try
-        {
-            using var p = System.Diagnostics.Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            return false;
         }
     }
 

@@ -1,3 +1,4 @@
+using Orchard.Engine.Files;
 using Orchard.Engine.Prefs;
 
 namespace Orchard.Engine.Tests.Prefs;
@@ -69,6 +70,15 @@ public sealed class CheckpointStoreTests : IDisposable
         Assert.NotNull(store.TakeError());
         Assert.Null(store.TakeError());
         Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_should_be_is_refused_before_anything_is_written()
+    {
+        var path = Path.Combine(_dir, "prefs.game.json");
+        Directory.CreateDirectory(path);
+        Assert.Throws<UnsafePathException>(() => new FileCheckpointStore(path));
+        Assert.Empty(Directory.GetFileSystemEntries(path));
     }
 
     [Fact]
