@@ -154,6 +154,7 @@ if ! sed -n "${save_line}p" "$OUT/full/log" | grep -qF "第 $killed_round 回合
 fi
 
 # 3. Where a resume lands: the frame the game is rebuilt in after Enter on the home screen's offer.
+rm -rf "$OUT/probe"
 cp -r "$OUT/killed" "$OUT/probe"
 { echo "$ENTER_AT key Enter"; frames 0 700; echo "700 quit"; } | sort -n -s >"$OUT/probe.script"
 timeout 120 "$BIN" --headless --dt 0.0166667 --seed 99 --prefs "$OUT/probe/prefs.json" --script "$OUT/probe.script" --log "$OUT/probe/log" >/dev/null 2>&1
