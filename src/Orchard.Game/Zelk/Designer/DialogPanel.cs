@@ -55,6 +55,9 @@ public class DialogPanel : BaseView<DialogPanel, UI_DialogPanel>
         view.m_btnCancel.Title = cancel;
     }
 
+    /// <summary>The keyboard focus rests on the cancel button (Enter is then the cancel's).</summary>
+    public bool IsCancelFocused => view is not null && ReferenceEquals(Focus.Current, view.m_btnCancel);
+
     /// <summary>The back key presses the cancel button when it shows, else the only button.</summary>
     public override bool OnBackKey()
     {

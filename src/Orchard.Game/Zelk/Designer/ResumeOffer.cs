@@ -39,10 +39,10 @@ public sealed class ResumeOffer
         return true;
     }
 
-    /// <summary>Enter takes the default button; Escape reaches the dialog's cancel through the back key.</summary>
+    /// <summary>Enter takes 继续 unless the focus was moved to 放弃; Escape reaches the cancel through the back key.</summary>
     public void Update()
     {
-        if (IsOpen && Input.GetKeyDown(Key.Enter))
+        if (IsOpen && Input.GetKeyDown(Key.Enter) && !DialogPanel.Instance.IsCancelFocused)
         {
             DialogPanel.Instance.OnSubmitClicked();
         }
