@@ -109,6 +109,16 @@ mkdir -p "$OUT/full"
 rm -f "$OUT/full/"*
 { cat "$OUT/moves.txt"; frames 0 "$LAST"; echo "$LAST quit"; } | sort -n -s >"$OUT/full.script"
 timeout 300 "$BIN" "${ARGS[@]}" --seed 7 --prefs "$OUT/full/prefs.json" --script "$OUT/full.script" --log "$OUT/full/log" >/dev/null 2>"$OUT/full/err"
+# The input goes on past the result (it could start another game): played again, it ends there.
+result_line=$(grep -n -m 1 'BonusCoin' "$OUT/full/log" | cut -d: -f1)
+if [ -n "$result_line" ]; then
+  end=$(($(frame_of "$OUT/full/log" "$result_line") + 30))
+  awk -v end="$end" '$1 < end' "$OUT/full.script" >"$OUT/full.cut"
+  echo "$end quit" >>"$OUT/full.cut"
+  mv "$OUT/full.cut" "$OUT/full.script"
+  rm -f "$OUT/full/"*
+  timeout 300 "$BIN" "${ARGS[@]}" --seed 7 --prefs "$OUT/full/prefs.json" --script "$OUT/full.script" --log "$OUT/full/log" >/dev/null 2>"$OUT/full/err"
+fi
 rc=$?
 saves=$(grep -c '对局已保存：水果2048' "$OUT/full/log")
 if [ "$rc" -eq 0 ] && [ "$saves" -gt 20 ] && grep -q 'BonusCoin' "$OUT/full/log" && [ ! -e "$OUT/full/prefs.game.json" ]; then
