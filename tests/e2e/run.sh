@@ -302,6 +302,7 @@ if command -v xvfb-run >/dev/null 2>&1; then
     ) &
     FLOW_PIDS+=($!)
   fi
+  flow screens --seed 1
   wait "${FLOW_PIDS[@]}"
   check_flow classic "classic game in the window: select, place, merge, kill, lose, result, Home" -- \
     "加载场景，进入 Home 状态" "加载场景，进入 Battle 状态" "ReadyState" "射线获取水果物体" "松开手势" "操作：放置水果" \
@@ -371,6 +372,8 @@ if command -v xvfb-run >/dev/null 2>&1; then
   else
     fail "xdotool run screenshots" "${xdo_bad:- only $xdo_shots taken}"
   fi
+  check_flow screens "skin picker without skins, 2048 rules, an item's price and its grey video offer" -- \
+    "加载场景，进入 Game2048 状态" "尝试加载激励视频，奖励:ITEM_CUT_LINE_2048，数量:1" "提示：暂时没有视频可看哦~"
 fi
 
 # 7. Classic items in the window: a saved profile, chests from elite kills, the bag, a time stop, a picked

@@ -34,6 +34,29 @@ public sealed class GameUIPanelTests
         Assert.Equal(baseline, view.NumChildren);
     }
 
+    [Theory]
+    [InlineData(60f, "t_1")]
+    [InlineData(690f, "t_0")]
+    public void Near_a_side_of_the_board_damage_numbers_swing_toward_the_middle(float designX, string path)
+    {
+        using var hud = new HudWorld();
+        var panel = GameUIPanel.Instance;
+        var view = HudWorld.ViewOf<UI_GameUIPanel>(panel);
+        var camera = hud.World.MainCamera;
+        var world = Enumerable.Range(-800, 1600).Select(i => new Vector3(i / 100f, 4f, 0f))
+            .MinBy(p => MathF.Abs(camera.WorldToScreenPoint(p).X - designX));
+
+        var paths = new HashSet<string>();
+        for (var i = 0; i < 30; i++)
+        {
+            panel.AddDamageText(world, 8);
+            var text = Assert.IsType<UI_DamageText>(view.GetChildAt(view.NumChildren - 1));
+            paths.Add(text.m_t_0.IsPlaying ? "t_0" : "t_1");
+        }
+
+        Assert.Equal([path], paths);
+    }
+
     [Fact]
     public void Score_and_title_banner_show_their_texts()
     {

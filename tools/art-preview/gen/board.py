@@ -82,6 +82,92 @@ def frame():
         s.add(circle(x - 1.3, y - 1.3, 1.3, fill="#FFFFFF", fill_opacity=0.9))
     return s
 
+# The classic board's frames: drawn at the board's own size (1 px = 0.01 world units) with the board's
+# cells showing through the centre. BW x BH is the board plus a rim of FR on every side.
+BW, BH, FR = 736, 1036, 18
+
+
+def _ring(x0, y0, x1, y1, r):
+    return ("M %s %s L %s %s Q %s %s %s %s L %s %s Q %s %s %s %s L %s %s Q %s %s %s %s L %s %s Q %s %s %s %s Z"
+            % (n(x0 + r), n(y0), n(x1 - r), n(y0), n(x1), n(y0), n(x1), n(y0 + r), n(x1), n(y1 - r), n(x1), n(y1),
+               n(x1 - r), n(y1), n(x0 + r), n(y1), n(x0), n(y1), n(x0), n(y1 - r), n(x0), n(y0 + r), n(x0), n(y0),
+               n(x0 + r), n(y0)))
+
+
+def _frame_band(s, fill, out, lip):
+    """The rim itself: an outer rounded rectangle minus the opening, outlined, with a dark inner lip."""
+    opening = _ring(FR + 4, FR + 4, BW - FR - 4, BH - FR - 4, 6)
+    s.add(path(_ring(2, 2, BW - 2, BH - 2, 22) + " " + opening, fill=fill, fill_rule="evenodd", stroke=out,
+               stroke_width=SW, stroke_linejoin="round"))
+    s.add(path(opening, fill="none", stroke=lip, stroke_width=3))
+
+
+def frame_wood():
+    s = Svg(BW, BH)
+    wood = s.lg([(0, "#D9A068"), (0.5, WOOD), (1, "#97602F")], 0, 0, 1, 1)
+    _frame_band(s, wood, WOOD_D, "#5A3418")
+    for off in (8, 14):
+        s.add(path("M 30 %s L %s %s M 30 %s L %s %s" % (off, BW - 30, off, BH - off - 1, BW - 30, BH - off - 1),
+                   stroke=WOOD_D, stroke_width=1.6, stroke_opacity=0.3, stroke_linecap="round"))
+        s.add(path("M %s 30 L %s %s M %s 30 L %s %s" % (off, off, BH - 30, BW - off - 1, BW - off - 1, BH - 30),
+                   stroke=WOOD_D, stroke_width=1.6, stroke_opacity=0.3, stroke_linecap="round"))
+    s.add(path("M 24 5 L %s 5" % (BW - 24), stroke="#FFFFFF", stroke_width=2.5, stroke_opacity=0.45, stroke_linecap="round"))
+    for x, y in ((12, 12), (BW - 12, 12), (12, BH - 12), (BW - 12, BH - 12), (BW / 2, 10), (BW / 2, BH - 10),
+                 (10, BH / 2), (BW - 10, BH / 2)):
+        s.add(circle(x, y, 4.4, fill=s.rg([(0, "#F4F0E8"), (1, "#9A9288")], cx=0.35, cy=0.35),
+                     stroke="#5A4A3A", stroke_width=1.4))
+        s.add(circle(x - 1.2, y - 1.2, 1.2, fill="#FFFFFF", fill_opacity=0.9))
+    return s
+
+
+def frame_hedge():
+    s = Svg(BW, BH)
+    leaf = s.lg([(0, "#7CCB62"), (1, "#3F8A3A")], 0, 0, 1, 1)
+    _frame_band(s, leaf, "#2F6B2C", "#2A5A24")
+    rnd = random.Random(11)
+    # leafy bumps along the rim, then a few berries and blossoms
+    pts = []
+    step = 26
+    for x in range(14, BW - 8, step):
+        pts += [(x, 10), (x, BH - 10)]
+    for y in range(14 + step, BH - 8 - step, step):
+        pts += [(10, y), (BW - 10, y)]
+    for x, y in pts:
+        r = rnd.uniform(8, 11)
+        s.add(circle(x, y, r, fill=s.body_fill("#6DBA55", light=0.3), stroke="#2F6B2C", stroke_width=2))
+        s.add(ellipse(x - r * 0.3, y - r * 0.35, r * 0.4, r * 0.22, fill="#FFFFFF", fill_opacity=0.35))
+    for i, (x, y) in enumerate(pts[::7]):
+        if i % 2:
+            s.add(circle(x + 2, y + 2, 4.2, fill=TOMATO, stroke="#A8322A", stroke_width=1.4))
+            s.add(circle(x + 0.8, y + 0.8, 1.2, fill="#FFFFFF", fill_opacity=0.85))
+        else:
+            for k in range(5):
+                a = 2 * math.pi * k / 5
+                s.add(circle(x + 4.5 * math.cos(a), y + 4.5 * math.sin(a), 3.2, fill="#FFFFFF", stroke="#E0B0C0", stroke_width=0.8))
+            s.add(circle(x, y, 2.6, fill=LEMON))
+    return s
+
+
+def frame_stone():
+    s = Svg(BW, BH)
+    stone = s.lg([(0, "#C9CCD8"), (0.5, "#9EA3B8"), (1, "#737A94")], 0, 0, 1, 1)
+    _frame_band(s, stone, "#4A4F66", "#3A3E52")
+    # blocks: mortar joints across the rim, offset like a wall
+    for x in range(60, BW - 40, 84):
+        s.add(path("M %s 4 L %s %s M %s %s L %s %s" % (x, x, FR + 4, x + 42, BH - FR - 4, x + 42, BH - 4),
+                   stroke="#4A4F66", stroke_width=2, stroke_opacity=0.55))
+    for y in range(60, BH - 40, 84):
+        s.add(path("M 4 %s L %s %s M %s %s L %s %s" % (y, FR + 4, y, BW - FR - 4, y + 42, BW - 4, y + 42),
+                   stroke="#4A4F66", stroke_width=2, stroke_opacity=0.55))
+    s.add(path("M 24 5 L %s 5" % (BW - 24), stroke="#FFFFFF", stroke_width=2.5, stroke_opacity=0.5, stroke_linecap="round"))
+    # moss tufts and little lanterns of light at the corners
+    for x, y in ((14, 14), (BW - 14, 14), (14, BH - 14), (BW - 14, BH - 14)):
+        s.add(s.glow(x, y, 16, "#FFE27A", op=0.8))
+        s.add(circle(x, y, 5.5, fill="#FFE9A0", stroke="#B8741A", stroke_width=1.6))
+    for x, y in ((200, 6), (520, BH - 6), (6, 380), (BW - 6, 700)):
+        s.add(ellipse(x, y, 16, 6, fill="#6FAE5A", fill_opacity=0.85))
+    return s
+
 
 def freeze():
     s = Svg()
@@ -149,11 +235,16 @@ def arrow():
 
 
 def bullet():
+    """A fat drop of juice flying up: round head, a tail trailing down, two droplets behind it."""
     s = Svg(64, 64)
-    s.add(s.glow(32, 32, 30, "#FFF3A0", 0.8))
-    s.add(ellipse(32, 32, 10, 14, fill=s.rg([(0, "#FFFFFF"), (0.5, "#FFE27A"), (1, ORANGE)], cx=0.4, cy=0.35),
-                  stroke="#B86E00", stroke_width=2.5))
-    s.add(ellipse(29, 26, 3.5, 5, fill="#FFFFFF", fill_opacity=0.9, transform="rotate(-20 29 26)"))
+    s.add(s.glow(32, 28, 30, "#FFF3A0", 0.85))
+    juice = s.rg([(0, "#FFFFFF"), (0.45, "#FFE27A"), (1, ORANGE)], cx=0.4, cy=0.3)
+    s.add(path("M 32 8 C 45 8 49 20 47 28 C 45 38 38 46 32 56 C 26 46 19 38 17 28 C 15 20 19 8 32 8 Z",
+               fill=juice, stroke="#B86E00", stroke_width=2.6, stroke_linejoin="round"))
+    s.add(ellipse(26, 20, 4.5, 6.5, fill="#FFFFFF", fill_opacity=0.92, transform="rotate(-25 26 20)"))
+    s.add(circle(37, 31, 2.2, fill="#FFFFFF", fill_opacity=0.6))
+    for x, y, r in ((22, 55, 3.2), (42, 59, 2.4)):
+        s.add(circle(x, y, r, fill="#FFD24A", stroke="#B86E00", stroke_width=1.4))
     return s
 
 
@@ -206,6 +297,9 @@ def build():
     save("board/cell_fruit_light", cell("#EAC694", True, "soil"), "Light warm soil tile of the fruit rows.")
     save("board/cell_fruit_dark", cell("#D2A26C", False, "soil"), "Dark warm soil tile of the fruit rows.")
     save("board/frame", frame(), "Wooden board frame, nine-slice with 32 px corners and a transparent centre.")
+    save("board/frame_wood", frame_wood(), "The classic board's wooden rim at the board's size (736x1036, 18 px rim): 新手果园.")
+    save("board/frame_hedge", frame_hedge(), "The classic board's hedge rim with berries and blossoms (736x1036): 幽谷果园.")
+    save("board/frame_stone", frame_stone(), "The classic board's stone rim with corner lights (736x1036): 无尽果园.")
     save("board/freeze", freeze(), "Semi-transparent ice tile with a snowflake, laid over frozen cells.")
     save("board/marker_round", marker_round(), "Round target reticle highlighting one cell.")
     save("board/marker_line", marker_line(), "Soft glowing horizontal bar, stretched over a row or column.")

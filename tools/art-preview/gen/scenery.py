@@ -221,15 +221,31 @@ def butterfly_sprite():
     return s
 
 
-def battle():
+BATTLE_LOOKS = {
+    # sky top, middle, bottom; far hill; tree leaf and fruit; lawn top and bottom; cloud tint (None: no clouds)
+    "orchard": ("#86D0FF", "#CDEBFF", "#FFF4E0", "#A8DC8E", "#79C065", TOMATO, "#92D677", "#72C05C", "#FFFFFF"),
+    "valley": ("#8FD3C2", "#CFF0E2", "#F2F4DE", "#6FB98E", "#4E9E74", GRAPE, "#7FCB8E", "#58AE70", "#F0FFF8"),
+    "endless": ("#3C3A7E", "#8A62B0", "#F2C89E", "#7468A8", "#5A7E6A", LEMON, "#6FAE6A", "#4E8A50", None),
+}
+
+
+def battle(look="orchard"):
+    top, mid, bottom, far_col, leaf, fruit, lawn_a, lawn_b, cloud_tint = BATTLE_LOOKS[look]
     s = Svg(W, H)
-    sky(s, "#86D0FF", "#CDEBFF", "#FFF4E0", 0, 300)
-    cloud(s, 140, 90, 0.8)
-    cloud(s, 560, 140, 0.65)
-    far = hill(s, 230, 40, 2.5, "#A8DC8E", phase=1.2)
+    sky(s, top, mid, bottom, 0, 300)
+    if cloud_tint:
+        cloud(s, 140, 90, 0.8, tint=cloud_tint)
+        cloud(s, 560, 140, 0.65, tint=cloud_tint)
+    else:
+        rnd = random.Random(13)
+        for _ in range(14):
+            x, y = rnd.uniform(20, 730), rnd.uniform(14, 170)
+            s.add(path(rounded_star(x, y, rnd.uniform(3, 6), 1.2, k=4), fill="#FFFFFF", fill_opacity=rnd.uniform(0.5, 0.9)))
+        s.add(circle(610, 80, 34, fill=s.rg([(0, "#FFFDE8"), (1, "#F2E2A8")], cx=0.4, cy=0.4), stroke="#C8B070", stroke_width=3))
+    far = hill(s, 230, 40, 2.5, far_col, phase=1.2)
     for x, sc in ((60, 0.45), (300, 0.4), (470, 0.42), (700, 0.45)):
-        tree(s, x, hill_y(far, x) + 20, sc, leaf="#79C065", fruit=TOMATO)
-    lawn(s, 280, "#92D677", "#72C05C")
+        tree(s, x, hill_y(far, x) + 20, sc, leaf=leaf, fruit=fruit)
+    lawn(s, 280, lawn_a, lawn_b)
     fence(s, 300, h=52, gap=56)
     # borders of flowers and bushes down both sides, leaving the middle free for the board
     rnd = random.Random(5)
@@ -307,6 +323,8 @@ def build():
     save("bg/home_sun", sun_disc(), "The home sun's disc (140x140), drawn over its rays.")
     save("bg/cloud", cloud_sprite(), "A white cloud (200x100) that drifts across the home sky.")
     save("bg/butterfly", butterfly_sprite(), "A pink butterfly (64x64) that flutters over the home lawn.")
-    save("bg/battle", battle(), "Garden field: sky and hills at the top, lawn with flower borders for the board.")
+    save("bg/battle", battle(), "Garden field: sky and hills at the top, lawn with flower borders for the board (新手果园).")
+    save("bg/battle_valley", battle("valley"), "The same field in a misty green valley with grape trees (幽谷果园).")
+    save("bg/battle_endless", battle("endless"), "The same field at dusk under the first stars and the moon (无尽果园).")
     save("bg/battle2048", battle2048(), "Sunset orchard with lanterns and first stars.")
     save("bg/berry", berry_bg(), "Lawn framed by berry hedges.")

@@ -15,6 +15,9 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
     /// <summary>Radius, in UI units, of the random scatter around a damage number's point.</summary>
     public const float DamageScatter = 24f;
 
+    /// <summary>Design pixels from a side within which a damage number always swings toward the middle.</summary>
+    public const float DamageEdge = 120f;
+
     /// <summary>Set by an item that waits for confirmation: true for confirm, false for cancel.</summary>
     public Action<bool>? useItemHandler;
 
@@ -67,7 +70,14 @@ public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
     {
         Vector2 screen = World.Current.MainCamera.WorldToScreenPoint(worldPoint);
         Vector2 local = view.RootToLocal(screen) + RandomInsideUnitCircle() * DamageScatter;
-        damagePool.Show(view, local, damage, secondPath: Random.Value >= 0.5f);
+        // The paths swing out sideways; near an edge of the board the number swings inwards.
+        bool right = Random.Value >= 0.5f;
+        if (local.X < DamageEdge || local.X > view.Width - DamageEdge)
+        {
+            right = local.X < DamageEdge;
+        }
+
+        damagePool.Show(view, local, damage, secondPath: right);
     }
 
     public void PlayStartTransition() => view.m_tStart.Play();

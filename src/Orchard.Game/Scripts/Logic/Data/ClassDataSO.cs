@@ -28,6 +28,10 @@ public class ClassDataSO : ScriptableObject, IContentValidator
     public bool isUnlmited;
     public float unlimitedHealthFactor = 1f;
 
+    /// <summary>The classic board's own look for this class (frame and background); none keeps the scene's.</summary>
+    public Sprite? boardFrame;
+    public Sprite? boardBackground;
+
     /// <summary>The growth factor accumulated this game; reset to 1 at each classic start.</summary>
     private float cacheFactor = 1f;
 

@@ -196,6 +196,7 @@ public partial class BattleManager : GameSystemComponent
             World.Find(string.Format(System.Globalization.CultureInfo.InvariantCulture, PotObjectFormat, i))?.SetActive(i < readyFlowers.Length);
         }
 
+        ClassicBoardLook.Apply(World, classData);
         startPlantLevel = BuyCount(shop.extraStartPlantLevel);
         OnPickUpSeed(null);
     }
