@@ -14,24 +14,25 @@ namespace Orchard.Game.Tests.G2048;
 /// lower-left corner at the origin. A driver ticks the manager every frame as the game state does;
 /// the panels are a recorder. Frames are stepped at 60 per second.
 /// </summary>
-internal sealed class G2048World : IDisposable
+internal sealed class G2048World : ModeWorld
 {
-    public const float Frame = 1f / 60f;
-
     private static readonly Lazy<ContentDatabase> s_content = new(LoadContent);
-    private readonly TestWorld _test;
 
     public G2048World(int seed = 1, bool easy = false, bool start = true)
+        : this(new ShopItemSO { saveKey = "extraBonus", max = 10 }, seed, easy, start)
     {
-        _test = new TestWorld(seed);
-        ExtraBonus = new ShopItemSO { saveKey = "extraBonus", max = 10 };
-        Locator = TestLocator.Build(World, l =>
+    }
+
+    private G2048World(ShopItemSO extraBonus, int seed, bool easy, bool start)
+        : base(seed, l =>
         {
-            l.ShopItems = [ExtraBonus];
-            l.shopItemsData = new ShopItemsData { extraBonus = ExtraBonus };
+            l.ShopItems = [extraBonus];
+            l.shopItemsData = new ShopItemsData { extraBonus = extraBonus };
             l.normalDirectorDrawer = Prototype<DirectorDrawer>("g2048_marker_line");
             l.roundDirectorDrawer = Prototype<DirectorDrawer>("g2048_marker_round");
-        });
+        })
+    {
+        ExtraBonus = extraBonus;
         Manager = Locator.Game2048Manager;
         Locator.GameObject.AddComponent<Driver>();
 
@@ -58,12 +59,6 @@ internal sealed class G2048World : IDisposable
     }
 
     public static ContentDatabase Content => s_content.Value;
-
-    public World World => _test.World;
-
-    public TestWorld Test => _test;
-
-    public GameLocator Locator { get; }
 
     public Game2048Manager Manager { get; }
 
@@ -116,16 +111,6 @@ internal sealed class G2048World : IDisposable
         .OrderBy(f => f.y).ThenBy(f => f.x)
         .Select(f => $"{f.score}@{f.x},{f.y}")
         .ToList();
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Tick(Frame);
-        }
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 
     /// <summary>Steps until the named state is current; false after the frame limit.</summary>
     public bool StepUntil(string state, int maxFrames = 2000)
@@ -195,8 +180,6 @@ internal sealed class G2048World : IDisposable
         World.Input.QueueKeyDown(key);
         World.Input.QueueKeyUp(key);
     }
-
-    public void Dispose() => _test.Dispose();
 
     private static ContentDatabase LoadContent() => GameContent.LoadPart(
         Directory.GetFiles(Path.Combine(GameContent.Root, "Data", "g2048")).Select(f => Path.GetRelativePath(GameContent.Root, f)));
