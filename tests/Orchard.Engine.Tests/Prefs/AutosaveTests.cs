@@ -102,8 +102,8 @@ public sealed class AutosaveTests
         store.SaveFinished += outcomes.Add;
 
         store.SetInt("money", 7);
-        RunFramesUntil(store, () => backend.Attempts >= 3, TimeSpan.FromSeconds(5));
-        store.Update();
+        // The outcome is announced a moment after the backend was tried: wait for the announcements.
+        RunFramesUntil(store, () => outcomes.Count >= 3, TimeSpan.FromSeconds(8));
 
         Assert.Equal(3, outcomes.Count);
         Assert.All(outcomes, o => Assert.Equal((WriteFailure.DiskFull, true), (o.Failure, o.Automatic)));
@@ -112,8 +112,7 @@ public sealed class AutosaveTests
 
         // The disk has room again: the same change is written without another one.
         backend.Failure = null;
-        RunFramesUntil(store, () => backend.Writes.Count > 0, TimeSpan.FromSeconds(3));
-        store.Update();
+        RunFramesUntil(store, () => outcomes[^1].Succeeded, TimeSpan.FromSeconds(5));
         Assert.Equal(7, backend.Writes[^1]["money"].Int);
         Assert.True(outcomes[^1].Succeeded);
         Assert.False(store.IsDirty);
