@@ -4,7 +4,7 @@ namespace Orchard.Desktop.Input;
 
 /// <summary>
 /// The first connected gamepad as keys: the D-pad or the left stick are the arrows, A is Enter, B is
-/// Escape, so focus, cursor and steering need nothing of their own. A pad may come and go at any time:
+/// Escape, Start is F1 (the settings), so focus, cursor and steering need nothing of their own. A pad may come and go at any time:
 /// it is looked for every frame, and what it held is released when it goes.
 /// </summary>
 public sealed class GamepadInput
@@ -23,6 +23,7 @@ public sealed class GamepadInput
         (KeyboardKey.Right, GamepadButton.LeftFaceRight),
         (KeyboardKey.Enter, GamepadButton.RightFaceDown),
         (KeyboardKey.Escape, GamepadButton.RightFaceRight),
+        (KeyboardKey.F1, GamepadButton.MiddleRight),
     ];
 
     private readonly bool[] _held = new bool[Buttons.Length];

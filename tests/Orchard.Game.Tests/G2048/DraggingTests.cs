@@ -67,6 +67,7 @@ public class DraggingTests
     [InlineData(new[] { Key.Left, Key.Left, Key.Left, Key.Down }, 0)]
     [InlineData(new[] { Key.Right, Key.Left, Key.Right, Key.Space }, 4)]
     [InlineData(new[] { Key.Down, Key.Left }, 3)]
+    [InlineData(new[] { Key.Left, Key.Enter, Key.Right }, 2)]
     public void Taps_inside_one_frame_all_count_in_their_order(Key[] keys, int column)
     {
         using var w = Falling();

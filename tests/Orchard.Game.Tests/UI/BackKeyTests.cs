@@ -52,6 +52,27 @@ public sealed class BackKeyTests : IDisposable
         Assert.False(SettingPanel.IsShown);
     }
 
+    [Fact]
+    public void The_settings_key_opens_the_settings_from_a_screen_with_the_button_and_closes_them_again()
+    {
+        _w.Press(Key.F1);
+        Assert.False(SettingPanel.IsShown);
+
+        GameHomeUIPanel.CreateIfNull();
+        _w.Press(Key.F1);
+        Assert.True(SettingPanel.IsShown);
+        Assert.Equal(0f, Time.TimeScale);
+
+        _w.Press(Key.F1);
+        Assert.False(SettingPanel.IsShown);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // A modal panel over the screen keeps the key, as it keeps the back key.
+        DecliningPanel.CreateIfNull();
+        _w.Press(Key.F1);
+        Assert.False(SettingPanel.IsShown);
+    }
+
     private sealed class DecliningPanel : BaseView<DecliningPanel, Orchard.Game.Zelk.Generate.Game.UI_TipsPanel>
     {
         protected override void OnInit()

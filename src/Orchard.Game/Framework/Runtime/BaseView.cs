@@ -15,6 +15,12 @@ public abstract class BaseView : Window
     /// </summary>
     public virtual bool OnBackKey() => false;
 
+    /// <summary>
+    /// The settings key (F1, a gamepad's Start) reached this panel, offered as the back key is. Screens
+    /// with a settings button open the settings here; the default declines.
+    /// </summary>
+    public virtual bool OnSettingsKey() => false;
+
     /// <summary>Still playing a sequence of its own that the player waits for (a result's reveal).</summary>
     public virtual bool IsBusy => false;
 

@@ -12,6 +12,12 @@ namespace Orchard.Game.Zelk.Designer;
 /// </summary>
 public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
 {
+    public override bool OnSettingsKey()
+    {
+        SettingPanel.CreateIfNull();
+        return true;
+    }
+
     /// <summary>Seconds of game time between two steps of the score counter.</summary>
     public const float CountStep = 0.1f;
 

@@ -6,6 +6,12 @@ namespace Orchard.Game.Zelk.Designer;
 /// <summary>The home screen's buttons: the two modes, settings, the shop and save-and-quit. Open while the home state runs.</summary>
 public class GameHomeUIPanel : BaseView<GameHomeUIPanel, UI_GameHomeUIPanel>
 {
+    public override bool OnSettingsKey()
+    {
+        SettingPanel.CreateIfNull();
+        return true;
+    }
+
     public const string SAVE_TIP = "保存成功！可放心退出了！";
     public const string SAVE_TITLE = "游戏保存";
     public const string SAVE_CONTENT = "游戏已经保存成功啦！\n你想要退出游戏吗？";

@@ -12,6 +12,12 @@ namespace Orchard.Game.Zelk.Designer;
 /// </summary>
 public class GameUIPanel : BaseView<GameUIPanel, UI_GameUIPanel>
 {
+    public override bool OnSettingsKey()
+    {
+        SettingPanel.CreateIfNull();
+        return true;
+    }
+
     /// <summary>Radius, in UI units, of the random scatter around a damage number's point.</summary>
     public const float DamageScatter = 24f;
 

@@ -10,6 +10,9 @@ public class SettingPanel : BaseView<SettingPanel, UI_SettingPanel>
 {
     public override bool OnBackKey() => CloseOnBackKey();
 
+    // The key that opened the settings closes them again.
+    public override bool OnSettingsKey() => CloseOnBackKey();
+
     protected override void OnInit()
     {
         base.OnInit();

@@ -15,6 +15,9 @@ public sealed class UIRootDriver : Component
     /// <summary>The key that closes the topmost panel that accepts it.</summary>
     public const Key BackKey = Key.Escape;
 
+    /// <summary>The key that opens (or closes) the settings where a screen has a settings button.</summary>
+    public const Key SettingsKey = Key.F1;
+
     private UIContext context = null!;
 
     // Followed through the events in order: a quick Shift+Tab may release Shift within the Tab's frame.
@@ -83,18 +86,22 @@ public sealed class UIRootDriver : Component
         {
             root.Keyboard.Navigate(c);
         }
-        else if (key == BackKey && !SendBackKey(root))
+        else if (key == BackKey && !SendToPanels(root, settings: false))
         {
             root.Keyboard.PassOn(NavCommand.Back);
+        }
+        else if (key == SettingsKey)
+        {
+            SendToPanels(root, settings: true);
         }
     }
 
     /// <summary>
-    /// Offers the back key to the open panels from the topmost down until one acts on it; a modal panel
+    /// Offers the back (or settings) key to the open panels from the topmost down until one acts on it; a modal panel
     /// that declines keeps it from the panels below, as it keeps the pointer. False when no panel took it
     /// (a board may cancel with it then).
     /// </summary>
-    private static bool SendBackKey(GRoot root)
+    private static bool SendToPanels(GRoot root, bool settings)
     {
         for (int i = root.NumChildren - 1; i >= 0; i--)
         {
@@ -103,7 +110,7 @@ public sealed class UIRootDriver : Component
                 continue;
             }
 
-            if (panel.OnBackKey() || panel.Modal)
+            if ((settings ? panel.OnSettingsKey() : panel.OnBackKey()) || panel.Modal)
             {
                 return true;
             }

@@ -183,7 +183,7 @@ public class DraggingState : Game2048Manager.MState
                 Key.Left => (-1, NavCommand.Left),
                 Key.Right => (1, NavCommand.Right),
                 Key.Down => (KeyDrop, NavCommand.Down),
-                Key.Space => (KeyDrop, NavCommand.Submit),
+                Key.Space or Key.Enter => (KeyDrop, NavCommand.Submit),
                 _ => null,
             };
 
