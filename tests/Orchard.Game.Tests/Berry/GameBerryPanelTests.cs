@@ -66,7 +66,7 @@ public class GameBerryPanelTests : IDisposable
         var cell = (GComponent)List.GetChildAt(1);
         Assert.Same(b, cell.Data);
         Assert.Same(UiPackageUtils.GetNTexture(charger.icon), ((GLoader)cell.GetChild("icon")!).Texture);
-        Assert.False(((GComponent)GameBerryPanel.Instance.ContentPane!.GetChildAt(0)).GetChild("lblEmpty")!.Visible);
+        Assert.False(((Orchard.Game.Zelk.Generate.Game.UI_GameBerryPanel)GameBerryPanel.Instance.ContentPane!).m_container.GetChild("lblEmpty")!.Visible);
 
         m.RemoveBerryItem(a);
         Assert.Equal(1, List.NumItems);

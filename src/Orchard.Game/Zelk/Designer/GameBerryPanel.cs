@@ -72,6 +72,7 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
         list.OnClickItem.Add(static _ => { });
         list.NumItems = ItemInfoes.Count;
         ShowEmptyHint();
+        FocusBoard();
     }
 
     // The tray explains where berries come from while it is empty.

@@ -142,10 +142,16 @@ public partial class BattleManager2 : GameSystemComponent
         objMapper.Clear();
         itemInfoes.Clear();
         events.AddListener(EventManager.EventType.OnTransformerCharge, onTransformerCharge);
+        SetUpCursor();
     }
 
     public void ClearGame()
     {
+        if (cursor is not null)
+        {
+            cursor.active = false;
+        }
+
         var events = GameLocator.Instance.EventManager;
         if (onTransformerCharge is not null)
         {

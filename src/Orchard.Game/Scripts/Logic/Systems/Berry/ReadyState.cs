@@ -4,7 +4,8 @@ namespace Orchard.Game.Scripts.Logic.Systems.Berry;
 
 /// <summary>
 /// The player's move: spawns the turn's slimes and seed items on entry, then waits for a bag berry to
-/// be planted, a charging berry to be moved or swapped, or a plain berry to be tapped.
+/// be planted, a charging berry to be moved or swapped, or a plain berry to be tapped. The board's
+/// keyboard cursor moves and fires as the pointer does, at its cell.
 /// </summary>
 public class ReadyState : BattleState
 {
@@ -18,6 +19,9 @@ public class ReadyState : BattleState
     public FlowerEntity2? preview;
 
     private readonly List<SlimeEntity> slimes = [];
+
+    // Picked by the keyboard cursor: it carries the berry until its next press.
+    private bool pickedByCursor;
 
     public override void OnEnter()
     {
@@ -121,16 +125,28 @@ public class ReadyState : BattleState
     private void UpdatePick()
     {
         var m = mgr;
+        var cursor = m.cursor;
+        cursor?.Poll();
         if (picked is null)
         {
-            if (!Input.GetMouseButtonDown(0) || GRoot.Instance.IsPointerOverUI)
+            Vector2Int cell;
+            if (cursor is { Submitted: true })
+            {
+                cell = cursor.Cell;
+                pickedByCursor = true;
+            }
+            else if (Input.GetMouseButtonDown(0) && !GRoot.Instance.IsPointerOverUI)
+            {
+                var at = PointerWorld();
+                cell = m.WorldToGrid(at.X, at.Y);
+                pickedByCursor = false;
+                Debug.LogFormat("{0}, {1}", at, cell);
+            }
+            else
             {
                 return;
             }
 
-            var at = PointerWorld();
-            var cell = m.WorldToGrid(at.X, at.Y);
-            Debug.LogFormat("{0}, {1}", at, cell);
             if (m.GetObjectAtPos(cell.x, cell.y) is FlowerEntity2 flower)
             {
                 if (flower.isTransformer)
@@ -153,14 +169,37 @@ public class ReadyState : BattleState
             return;
         }
 
-        var pointer = PointerWorld();
-        picked.Transform.Position = pointer;
-        if (!Input.GetMouseButtonUp(0))
+        Vector2Int target;
+        if (pickedByCursor && cursor is not null)
         {
-            return;
+            // The cursor carries the berry; Escape puts it back, a second press drops it.
+            picked.Transform.Position = cursor.CarryPosition;
+            if (cursor.Cancelled)
+            {
+                m.SnapToGrid(picked);
+                picked = null;
+                return;
+            }
+
+            if (!cursor.Submitted)
+            {
+                return;
+            }
+
+            target = cursor.Cell;
+        }
+        else
+        {
+            var pointer = PointerWorld();
+            picked.Transform.Position = pointer;
+            if (!Input.GetMouseButtonUp(0))
+            {
+                return;
+            }
+
+            target = m.WorldToGrid(pointer.X, pointer.Y);
         }
 
-        var target = m.WorldToGrid(pointer.X, pointer.Y);
         if (TryMove(m, picked, target))
         {
             machine.ChangeState(BattleManager2.ShootStateName);
