@@ -94,6 +94,51 @@ public class BerryCursorTests
         }
     }
 
+    public static TheoryData<string, int, int> Plants => new()
+    {
+        { "a free cell", 2, 3 },
+        { "a cell with a berry", 1, 2 },
+        { "the entry row by pointer, Escape by keys", 0, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Plants))]
+    public void The_cursor_plants_from_the_bag_where_a_pointer_drop_would(string where, int x, int y)
+    {
+        Assert.NotNull(where);
+        string pointer;
+        using (var w = Board())
+        {
+            var to = y < 0 ? new Vector2Int(x, w.Manager.gridHeight - 1) : new Vector2Int(x, y);
+            var info = new BerryItemInfo { prefab = BerryWorld.Prototype<FlowerEntity2>("berry_plain_blue") };
+            w.Manager.AddBerryItem(info);
+            Assert.True(w.Ready!.TryDragOut(info));
+            w.MoveTo(w.ScreenOf(to.x, to.y));
+            w.Step();
+            w.Release(w.ScreenOf(to.x, to.y));
+            w.Step();
+            pointer = Outcome(w) + $" bag {w.Manager.itemInfoes.Count}";
+        }
+
+        using (var w = Board())
+        {
+            // The cursor never reaches the entry row; its way back to the bag is Escape.
+            var info = new BerryItemInfo { prefab = BerryWorld.Prototype<FlowerEntity2>("berry_plain_blue") };
+            w.Manager.AddBerryItem(info);
+            Assert.True(w.Ready!.TryDragOut(info, byCursor: true));
+            if (y < 0)
+            {
+                Tap(w, Key.Escape);
+            }
+            else
+            {
+                PressAt(w, new Vector2Int(x, y));
+            }
+
+            Assert.Equal(pointer, Outcome(w) + $" bag {w.Manager.itemInfoes.Count}");
+        }
+    }
+
     [Fact]
     public void Escape_puts_a_carried_berry_back_and_the_cursor_keeps_to_the_rows_a_berry_may_stand_on()
     {

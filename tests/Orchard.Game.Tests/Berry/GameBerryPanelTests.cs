@@ -94,4 +94,23 @@ public class GameBerryPanelTests : IDisposable
         Assert.NotNull(ready.preview);
         Assert.Same(red.icon, ready.preview!.icon);
     }
+
+    [Fact]
+    public void Enter_on_a_focused_bag_cell_hands_that_berry_to_the_cursor_and_the_keys_back_to_the_board()
+    {
+        m.StartGame();
+        GameBerryPanel.CreateIfNull();
+        m.AddBerryItem(new BerryItemInfo { prefab = red });
+        var entry = new BerryItemInfo { prefab = red };
+        m.AddBerryItem(entry);
+        m.GameTick();
+        var ready = Assert.IsType<ReadyState>(m.machine.CurState);
+        var panel = GameBerryPanel.Instance;
+        Assert.True(panel.Focus.Set(List.GetChildAt(1)));
+
+        w.Press(Key.Enter);
+
+        Assert.Same(entry, ready.info);
+        Assert.Same(panel.Focus.Default, panel.Focus.Current);
+    }
 }

@@ -24,6 +24,7 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
     private static readonly Vector2[] scatter = [new(0f, 0f), new(0.8f, -0.4f), new(-0.7f, 0.5f), new(0.3f, 0.9f), new(-0.9f, -0.6f)];
 
     private readonly EventCallback1 onTouchCell;
+    private readonly EventCallback1 onPressCell;
     private int damageTexts;
 
     private readonly FloatingTextPool<UI_DamageText> damagePool = new(DamageNumbersInFlight, UI_DamageText.CreateInstance, static t => t.m_title, static t => t.m_t_0, static t => t.m_t_1);
@@ -32,6 +33,7 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
     {
         ItemInfoes = GameLocator.Instance.BattleManager2.itemInfoes;
         onTouchCell = OnTouchCell;
+        onPressCell = OnPressCell;
     }
 
     /// <summary>Renders every cell again from the shared bag.</summary>
@@ -95,6 +97,24 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
         cell.Data = info;
         cell.OnTouchBegin.Remove(onTouchCell);
         cell.OnTouchBegin.Add(onTouchCell);
+        cell.OnClick.Remove(onPressCell);
+        cell.OnClick.Add(onPressCell);
+    }
+
+    /// <summary>Enter on a focused bag cell: the board's cursor carries that berry, and the keys go back to the board.</summary>
+    private void OnPressCell(EventContext context)
+    {
+        // A pointer's click ends its own drag; only a key press starts the cursor's.
+        if (!GRoot.Instance.Keyboard.Visible || context.Sender is not { Data: BerryItemInfo entry })
+        {
+            return;
+        }
+
+        if (GameLocator.Instance.BattleManager2.machine.CurState is ReadyState ready && ready.TryDragOut(entry, byCursor: true)
+            && Focus.Default is { } board)
+        {
+            Focus.Set(board);
+        }
     }
 
     private static void OnTouchCell(EventContext context)

@@ -22,6 +22,7 @@ public class ReadyState : BattleState
 
     // Picked by the keyboard cursor: it carries the berry until its next press.
     private bool pickedByCursor;
+    private bool plantByCursor;
 
     public override void OnEnter()
     {
@@ -68,8 +69,11 @@ public class ReadyState : BattleState
         base.OnLeave();
     }
 
-    /// <summary>Starts dragging a bag entry; refused while a berry is picked up or without an entry.</summary>
-    public bool TryDragOut(BerryItemInfo? entry)
+    /// <summary>
+    /// Starts dragging a bag entry, with the pointer or (<paramref name="byCursor"/>) carried by the
+    /// board's cursor until its next press; refused while a berry is picked up or without an entry.
+    /// </summary>
+    public bool TryDragOut(BerryItemInfo? entry, bool byCursor = false)
     {
         if (entry is null || picked is not null || info is not null)
         {
@@ -77,6 +81,7 @@ public class ReadyState : BattleState
         }
 
         info = entry;
+        plantByCursor = byCursor && mgr.cursor is not null;
         preview = World.Current.Instantiate(entry.prefab, PointerWorld());
         preview.UpdateDirector();
         return true;
@@ -92,19 +97,40 @@ public class ReadyState : BattleState
 
     private void UpdateDrag()
     {
-        var at = PointerWorld();
-        if (Component.IsAlive(preview))
-        {
-            preview!.Transform.Position = at;
-        }
-
-        if (!Input.GetMouseButtonUp(0))
-        {
-            return;
-        }
-
         var m = mgr;
-        var cell = m.WorldToGrid(at.X, at.Y);
+        Vector2Int cell;
+        if (plantByCursor && m.cursor is { } cursor)
+        {
+            // Escape takes the berry back to the bag, as a drop off the board does.
+            cursor.Poll();
+            if (Component.IsAlive(preview))
+            {
+                preview!.Transform.Position = cursor.CarryPosition;
+            }
+
+            if (!cursor.Submitted && !cursor.Cancelled)
+            {
+                return;
+            }
+
+            cell = cursor.Cancelled ? new Vector2Int(-1, -1) : cursor.Cell;
+        }
+        else
+        {
+            var at = PointerWorld();
+            if (Component.IsAlive(preview))
+            {
+                preview!.Transform.Position = at;
+            }
+
+            if (!Input.GetMouseButtonUp(0))
+            {
+                return;
+            }
+
+            cell = m.WorldToGrid(at.X, at.Y);
+        }
+
         if (Component.IsAlive(preview) && IsDropCell(m, cell))
         {
             preview!.x = cell.x;
