@@ -36,7 +36,7 @@ public class GameEndTests : IDisposable
         M.killEliteCount = 12;
         M.classIndex = 33;
 
-        M.InternalChangeState(BattleManager.GameEndStateName);
+        M.InternalChangeState<GameEndState>();
 
         Assert.Equal(40, profile.GetHighScore());
         Assert.Equal(166, profile.GetMoney());
@@ -70,7 +70,7 @@ public class GameEndTests : IDisposable
         }
 
         Assert.Equal(slimeLeft, M.GetAllEnemyEntities().Count > 0);
-        M.InternalChangeState(BattleManager.GameEndStateName);
+        M.InternalChangeState<GameEndState>();
 
         Assert.Equal(slimeLeft, _game.Panels.shownAsLoss);
         Assert.NotNull(_game.Panels.result);
@@ -85,7 +85,7 @@ public class GameEndTests : IDisposable
         M.killCount = 3;
         _game.Classic.SpawnFruit(4, 1, 0); // damage 5 × 4 shots
 
-        M.InternalChangeState(BattleManager.GameEndStateName);
+        M.InternalChangeState<GameEndState>();
 
         Assert.Equal(50, profile.GetHighScore());
         Assert.DoesNotContain(_game.Panels.statistics, r => r.title == "史莱姆诱术");

@@ -7,6 +7,7 @@ namespace Orchard.Game.Framework.Runtime.Systems;
 public class StateMachine
 {
     private readonly Dictionary<string, State> m_name2state = [];
+    private readonly Dictionary<Type, State?> m_type2state = [];
     private State? m_curState;
     private State? m_nextState;
 
@@ -24,13 +25,28 @@ public class StateMachine
             return;
         }
 
+        // A type registered under a second name is found by name only: by type it would be ambiguous.
+        if (!m_type2state.TryAdd(state.GetType(), state))
+        {
+            m_type2state[state.GetType()] = null;
+        }
+
         state.machine = this;
     }
 
     /// <summary>Forgets the name; a current or pending state of that name keeps running.</summary>
-    public void RemoveState(string name) => m_name2state.Remove(name);
+    public void RemoveState(string name)
+    {
+        if (m_name2state.Remove(name, out var state) && m_type2state.GetValueOrDefault(state.GetType()) == state)
+        {
+            m_type2state.Remove(state.GetType());
+        }
+    }
 
     public State? GetState(string name) => m_name2state.GetValueOrDefault(name);
+
+    /// <summary>The one state registered as a <typeparamref name="TState"/>, if any.</summary>
+    public TState? GetState<TState>() where TState : State => m_type2state.GetValueOrDefault(typeof(TState)) as TState;
 
     /// <summary>
     /// Requests the state registered under <paramref name="name"/> and hands it <paramref name="data"/>.
@@ -41,6 +57,26 @@ public class StateMachine
         if (!m_name2state.TryGetValue(name, out var state))
         {
             Debug.LogError("没有找到name='" + name + "'的状态！");
+            return;
+        }
+
+        m_nextState = state;
+        state.data = data;
+        if (instant)
+        {
+            InternalChangeState();
+        }
+    }
+
+    /// <summary>
+    /// Requests the one state registered as a <typeparamref name="TState"/>, as <see cref="ChangeState(string, object?, bool)"/>
+    /// does by name; its error line names the type, which is also the name the states are registered under.
+    /// </summary>
+    public void ChangeState<TState>(object? data = null, bool instant = false) where TState : State
+    {
+        if (GetState<TState>() is not { } state)
+        {
+            Debug.LogError("没有找到name='" + typeof(TState).Name + "'的状态！");
             return;
         }
 

@@ -1,4 +1,5 @@
 using Orchard.Engine.Content;
+using Orchard.Game.Scripts.Logic.Systems.BattleStates;
 
 namespace Orchard.Game.Scripts.Logic.Systems;
 
@@ -47,7 +48,14 @@ public partial class BattleManager
             }
         }
 
-        RequestState(GetAllEnemyEntities().Count > 0 ? ReadyStateName : GameEndStateName);
+        if (GetAllEnemyEntities().Count > 0)
+        {
+            RequestState<ReadyState>();
+        }
+        else
+        {
+            RequestState<GameEndState>();
+        }
     }
 
     /// <summary>An ordinary slime in the top row with the next health of the table; false (nothing counted) without room.</summary>

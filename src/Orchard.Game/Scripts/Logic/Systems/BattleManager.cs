@@ -223,7 +223,7 @@ public partial class BattleManager : GameSystemComponent
         machine.AddState(FlowerLogicStateName, new FlowerLogicState());
         machine.AddState(ZombieLogicStateName, new ZombieLogicState());
         machine.AddState(GameEndStateName, new GameEndState());
-        machine.ChangeState(ReadyStateName);
+        machine.ChangeState<ReadyState>();
     }
 
     /// <summary>The HUD opens over an empty item list, then the game's items are listed.</summary>
@@ -313,10 +313,10 @@ public partial class BattleManager : GameSystemComponent
     public void LogicTick() => machine?.Update(Time.DeltaTime);
 
     /// <summary>Immediate transition of the turn machine.</summary>
-    public void InternalChangeState(string name) => machine?.ChangeState(name, null, true);
+    public void InternalChangeState<TState>() where TState : State => machine?.ChangeState<TState>(null, true);
 
     /// <summary>A transition at the machine's next update.</summary>
-    public void RequestState(string name) => machine?.ChangeState(name, null, false);
+    public void RequestState<TState>() where TState : State => machine?.ChangeState<TState>();
 
     public bool IsReadyState() => machine?.CurState is ReadyState;
 

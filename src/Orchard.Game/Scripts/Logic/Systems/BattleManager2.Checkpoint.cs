@@ -143,6 +143,6 @@ public partial class BattleManager2
         }
 
         resuming = checkpoint;
-        machine.ChangeState(ReadyStateName);
+        machine.ChangeState<ReadyState>();
     }
 }

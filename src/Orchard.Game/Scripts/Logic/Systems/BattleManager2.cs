@@ -105,7 +105,7 @@ public partial class BattleManager2 : GameSystemComponent
         }
 
         availableZombies.Add(normalZombie);
-        machine.ChangeState(ReadyStateName);
+        machine.ChangeState<ReadyState>();
 
         // Starting cells are not checked: overlapping ranges may stack two berries on one cell.
         foreach (var info in initBerryInfos)

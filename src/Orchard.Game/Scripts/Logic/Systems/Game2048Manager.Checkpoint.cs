@@ -27,7 +27,7 @@ public partial class Game2048Manager
     /// <summary>The game as it stands when a drop and its merge chain have settled, before the round events.</summary>
     public GameCheckpoint TakeCheckpoint()
     {
-        var roundTrigger = (RoundTrigger)machine.GetState(nameof(RoundTrigger))!;
+        var roundTrigger = machine.GetState<RoundTrigger>()!;
         var snap = new G2048Snapshot
         {
             classId = classData.Id,
@@ -40,7 +40,7 @@ public partial class Game2048Manager
             quaMergeCount = quaMergeCount,
             penMergeCount = penMergeCount,
             highestHit = highestHit,
-            hasUseItem = ((DraggingState)machine.GetState(nameof(DraggingState))!).hasUseItem,
+            hasUseItem = machine.GetState<DraggingState>()!.hasUseItem,
             randRewards = [.. roundTrigger.randRewards],
             randFruitFall = [.. roundTrigger.randFruitFall],
         };
@@ -93,10 +93,10 @@ public partial class Game2048Manager
             item.buyCount = saved.buyCount;
         }
 
-        var roundTrigger = (RoundTrigger)machine.GetState(nameof(RoundTrigger))!;
+        var roundTrigger = machine.GetState<RoundTrigger>()!;
         roundTrigger.randRewards.UnionWith(snap.randRewards);
         roundTrigger.randFruitFall.UnionWith(snap.randFruitFall);
-        ((DraggingState)machine.GetState(nameof(DraggingState))!).hasUseItem = snap.hasUseItem;
+        machine.GetState<DraggingState>()!.hasUseItem = snap.hasUseItem;
 
         var content = World.Content!;
         foreach (var saved in snap.fruits)
@@ -113,7 +113,14 @@ public partial class Game2048Manager
         GameCheckpoints.LogResumed(checkpoint);
         World.Random.SetState(checkpoint.random);
         resumedAtBoundary = snap.afterDrop;
-        machine.ChangeState(snap.afterDrop ? nameof(RoundTrigger) : nameof(DraggingState), null, false);
+        if (snap.afterDrop)
+        {
+            machine.ChangeState<RoundTrigger>();
+        }
+        else
+        {
+            machine.ChangeState<DraggingState>();
+        }
     }
 
     private IEnumerable<ItemBag.Item> BagItems() => [itemBag.itemCutLine, itemBag.itemCutColumn, itemBag.itemGravity, itemBag.itemCutSame];

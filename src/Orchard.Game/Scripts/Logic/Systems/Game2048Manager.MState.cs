@@ -10,7 +10,7 @@ public partial class Game2048Manager
         /// <summary>The manager this state plays for; the locator's unless a test set another.</summary>
         public Game2048Manager mgr => machine.data as Game2048Manager ?? GameLocator.Instance.Game2048Manager;
 
-        public void ChangeState(string name, object? data = null) => machine.ChangeState(name, data, true);
+        public void ChangeState<TState>(object? data = null) where TState : State => machine.ChangeState<TState>(data, true);
 
         /// <summary>The primary pointer went down this frame away from the UI; its world point.</summary>
         protected static bool TryGetBoardPress(out Vector3 world)

@@ -89,7 +89,7 @@ public partial class Game2048Manager : GameSystemComponent, IContentValidator
     public void StartGame()
     {
         StartMachine();
-        machine.ChangeState(nameof(DraggingState), null, false);
+        machine.ChangeState<DraggingState>();
 
         RemainRound = classData.rounds;
         panels?.UpdateScore(true);

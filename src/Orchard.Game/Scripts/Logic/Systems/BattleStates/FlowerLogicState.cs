@@ -69,11 +69,11 @@ public class FlowerLogicState : State
         if (mgr.FreezeTime > 0)
         {
             mgr.FreezeTime -= 1;
-            mgr.InternalChangeState(BattleManager.ReadyStateName);
+            mgr.InternalChangeState<ReadyState>();
         }
         else
         {
-            mgr.InternalChangeState(BattleManager.ZombieLogicStateName);
+            mgr.InternalChangeState<ZombieLogicState>();
         }
     }
 

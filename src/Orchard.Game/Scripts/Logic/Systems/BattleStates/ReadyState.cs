@@ -46,7 +46,7 @@ public class ReadyState : State
     }
 
     /// <summary>Ends the turn without a move.</summary>
-    public void ToNextRound() => Mgr.InternalChangeState(BattleManager.FlowerLogicStateName);
+    public void ToNextRound() => Mgr.InternalChangeState<FlowerLogicState>();
 
     public override void OnUpdate(float delta)
     {

@@ -43,7 +43,7 @@ public class ZombieLogicState : State
             Debug.Log("游戏结束");
             if (mgr.hasShowRespawnAD)
             {
-                mgr.InternalChangeState(BattleManager.GameEndStateName);
+                mgr.InternalChangeState<GameEndState>();
             }
             else
             {
@@ -101,8 +101,8 @@ public class ZombieLogicState : State
     private void OnRespawnReward()
     {
         Mgr.FreezeTime = RespawnFreezeRounds;
-        Mgr.InternalChangeState(BattleManager.ReadyStateName);
+        Mgr.InternalChangeState<ReadyState>();
     }
 
-    private void OnRespawnCancel() => Mgr.InternalChangeState(BattleManager.GameEndStateName);
+    private void OnRespawnCancel() => Mgr.InternalChangeState<GameEndState>();
 }

@@ -30,7 +30,7 @@ public class MoveState : BattleState
 
             if (zombie.tarY < m.gridPlantHeight)
             {
-                machine.ChangeState(BattleManager2.ResultStateName);
+                machine.ChangeState<ResultState>();
                 flowers.Clear();
                 return;
             }
@@ -78,6 +78,6 @@ public class MoveState : BattleState
             }
         }
 
-        machine.ChangeState(BattleManager2.ReadyStateName);
+        machine.ChangeState<ReadyState>();
     }
 }

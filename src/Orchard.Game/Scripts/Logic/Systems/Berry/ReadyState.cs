@@ -40,7 +40,7 @@ public class ReadyState : BattleState
         slimes.Clear();
         if (cleared && m.targetCount >= m.ZombieLimit)
         {
-            machine.ChangeState(BattleManager2.ResultStateName, null, true);
+            machine.ChangeState<ResultState>(null, true);
         }
     }
 
@@ -137,7 +137,7 @@ public class ReadyState : BattleState
             preview.y = cell.y;
             m.SnapToGrid(preview);
             m.RemoveBerryItem(info!);
-            machine.ChangeState(BattleManager2.ShootStateName);
+            machine.ChangeState<ShootState>();
         }
         else if (preview is not null)
         {
@@ -182,7 +182,7 @@ public class ReadyState : BattleState
                 else
                 {
                     // Tapping a plain berry fires the turn without changing the board.
-                    machine.ChangeState(BattleManager2.ShootStateName);
+                    machine.ChangeState<ShootState>();
                 }
             }
 
@@ -228,7 +228,7 @@ public class ReadyState : BattleState
 
         if (TryMove(m, picked, target))
         {
-            machine.ChangeState(BattleManager2.ShootStateName);
+            machine.ChangeState<ShootState>();
         }
         else
         {

@@ -58,7 +58,7 @@ public class ShootState : BattleState
 
         if (!TryShoot())
         {
-            machine.ChangeState(BattleManager2.MoveStateName);
+            machine.ChangeState<MoveState>();
         }
     }
 

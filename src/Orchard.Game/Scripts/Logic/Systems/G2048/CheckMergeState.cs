@@ -45,7 +45,7 @@ public class CheckMergeState : Game2048Manager.MState
         base.OnEnter();
         if (!TryMoveDown() && !TryMerge())
         {
-            ChangeState(nameof(RoundTrigger));
+            ChangeState<RoundTrigger>();
         }
     }
 
@@ -84,7 +84,7 @@ public class CheckMergeState : Game2048Manager.MState
 
         if (!TryMerge())
         {
-            ChangeState(nameof(RoundTrigger));
+            ChangeState<RoundTrigger>();
         }
     }
 

@@ -43,14 +43,14 @@ public class CutColumnState : ChoosingItemState
     {
         if (!confirm)
         {
-            ChangeState(nameof(DraggingState));
+            ChangeState<DraggingState>();
             return;
         }
 
         var m = mgr;
         m.itemBag.itemCutColumn.count -= 1;
         ItemStateUtils.AddScore(m, ItemStateUtils.ClearArea(m, gpos.x, 0, gpos.x, m.gridHeight - 1));
-        ChangeState(nameof(CheckMergeState));
+        ChangeState<CheckMergeState>();
     }
 
     public override void OnLeave()

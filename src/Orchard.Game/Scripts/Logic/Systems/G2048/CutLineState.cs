@@ -19,14 +19,14 @@ public class CutLineState : Game2048Manager.MState
     {
         if (!confirm)
         {
-            ChangeState(nameof(DraggingState));
+            ChangeState<DraggingState>();
             return;
         }
 
         var m = mgr;
         m.itemBag.itemCutLine.count -= 1;
         ItemStateUtils.AddScore(m, ItemStateUtils.ClearArea(m, 0, 0, m.gridWidth - 1, 1));
-        ChangeState(nameof(CheckMergeState));
+        ChangeState<CheckMergeState>();
     }
 
     public override void OnLeave()

@@ -68,7 +68,7 @@ public class CutSameState : ChoosingItemState
     {
         if (!confirm)
         {
-            ChangeState(nameof(DraggingState));
+            ChangeState<DraggingState>();
             return;
         }
 
@@ -88,7 +88,7 @@ public class CutSameState : ChoosingItemState
 
         ItemStateUtils.AddScore(m, sum);
 
-        ChangeState(nameof(CheckMergeState));
+        ChangeState<CheckMergeState>();
     }
 
     private void ClearHighlights()

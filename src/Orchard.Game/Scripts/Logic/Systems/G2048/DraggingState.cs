@@ -56,7 +56,7 @@ public class DraggingState : Game2048Manager.MState
         m.combo = 0;
         if (m.remainRound <= 0)
         {
-            ChangeState(nameof(ResultState));
+            ChangeState<ResultState>();
             return;
         }
 
@@ -66,7 +66,7 @@ public class DraggingState : Game2048Manager.MState
         {
             if (m.GetFruitAtPos(x, m.failGridHeight) is not null)
             {
-                ChangeState(nameof(ResultState));
+                ChangeState<ResultState>();
                 return;
             }
         }
@@ -103,7 +103,7 @@ public class DraggingState : Game2048Manager.MState
             if (tween.isFinished)
             {
                 (tween.target as Game2048Entity)?.TryPlayAnimation("act");
-                machine.ChangeState(nameof(CheckMergeState));
+                machine.ChangeState<CheckMergeState>();
             }
         }
 
@@ -244,15 +244,15 @@ public class DraggingState : Game2048Manager.MState
         ent!.SetAlpha(0.5f);
     }
 
-    public void Cut2Line() => StartItem(nameof(CutLineState));
+    public void Cut2Line() => StartItem<CutLineState>();
 
-    public void CutColumn() => StartItem(nameof(CutColumnState));
+    public void CutColumn() => StartItem<CutColumnState>();
 
-    public void UseGravity() => StartItem(nameof(GravityState));
+    public void UseGravity() => StartItem<GravityState>();
 
-    public void CutTarget() => StartItem(nameof(CutSameState));
+    public void CutTarget() => StartItem<CutSameState>();
 
-    private void StartItem(string state)
+    private void StartItem<TState>() where TState : State
     {
         if (CantUseItem)
         {
@@ -260,6 +260,6 @@ public class DraggingState : Game2048Manager.MState
         }
 
         StartUseItem();
-        ChangeState(state);
+        ChangeState<TState>();
     }
 }

@@ -55,7 +55,7 @@ public class GravityState : Game2048Manager.MState
         if (done)
         {
             mgr.panels?.EndUseItem();
-            ChangeState(nameof(CheckMergeState));
+            ChangeState<CheckMergeState>();
         }
     }
 }

@@ -24,7 +24,7 @@ public class RoundTrigger : Game2048Manager.MState
         var m = mgr;
 
         // A drop has settled (after an item the falling fruit is still held: no boundary).
-        if (((DraggingState)machine.GetState(nameof(DraggingState))!).ent is null)
+        if (machine.GetState<DraggingState>()!.ent is null)
         {
             m.SaveCheckpoint();
         }
@@ -54,7 +54,7 @@ public class RoundTrigger : Game2048Manager.MState
 
         if (!fall)
         {
-            ChangeState(nameof(DraggingState));
+            ChangeState<DraggingState>();
         }
     }
 
@@ -83,7 +83,7 @@ public class RoundTrigger : Game2048Manager.MState
         base.OnUpdate(delta);
         if (tweens.Count == 0)
         {
-            ChangeState(nameof(CheckMergeState));
+            ChangeState<CheckMergeState>();
             return;
         }
 
