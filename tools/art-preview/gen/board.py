@@ -4,20 +4,31 @@ import random
 from lib import *
 
 
-def pot():
+def pot(smart=False):
+    """The clay pot of the board; smart: the shop's glazed pot with a gold band and stars."""
     s = Svg()
     s.body.append("<g transform=\"translate(64 114) scale(1.14) translate(-64 -114)\">")
     s.add(s.shadow(64, 114, 42, 8))
-    clay = "#D9774A"
-    out = "#7A3A1E"
+    clay = "#2E9CA8" if smart else "#D9774A"
+    out = "#1C4F5A" if smart else "#7A3A1E"
     body = "M 28 68 L 100 68 L 92 108 Q 91 113 85 113 L 43 113 Q 37 113 36 108 Z"
     s.add(path(body, fill=s.rg([(0, lighten(clay, 0.35)), (0.55, clay), (1, darken(clay, 0.25))],
                                cx=0.3, cy=0.3, r=0.9), stroke=out, stroke_width=SW, stroke_linejoin="round"))
-    s.add(path("M 33 90 Q 64 95 95 90", fill="none", stroke=darken(clay, 0.3), stroke_width=2,
-               stroke_opacity=0.45, stroke_linecap="round"))
+    if smart:
+        band = s.lg([(0, "#FFF3A8"), (0.5, GOLD), (1, "#D99A1E")])
+        s.add(path("M 31 84 L 97 84 L 95 94 L 33 94 Z", fill=band, stroke=GOLD_D, stroke_width=2.4,
+                   stroke_linejoin="round"))
+        for x in (44, 64, 84):
+            s.add(path(rounded_star(x, 89, 4.5, 2, k=4), fill="#FFFFFF", fill_opacity=0.9))
+        s.add(path(rounded_star(64, 103, 5.5, 2.4), fill=GOLD, stroke=GOLD_D, stroke_width=1.4))
+    else:
+        s.add(path("M 33 90 Q 64 95 95 90", fill="none", stroke=darken(clay, 0.3), stroke_width=2,
+                   stroke_opacity=0.45, stroke_linecap="round"))
     # rim
     s.add(rect(20, 56, 88, 16, rx=7, fill=s.lg([(0, lighten(clay, 0.3)), (1, darken(clay, 0.12))]),
                stroke=out, stroke_width=SW))
+    if smart:
+        s.add(rect(20, 62, 88, 4, fill=GOLD, fill_opacity=0.9))
     # opening: soil seen from above
     s.add(ellipse(64, 58, 38, 7, fill=s.lg([(0, "#4A2A14"), (1, "#7A4A25")]), stroke=out, stroke_width=2.4))
     s.add(ellipse(64, 60, 30, 4, fill="#8A5A30", fill_opacity=0.7))
@@ -304,6 +315,6 @@ def build():
     save("board/marker_round", marker_round(), "Round target reticle highlighting one cell.")
     save("board/marker_line", marker_line(), "Soft glowing horizontal bar, stretched over a row or column.")
     save("board/arrow", arrow(), "Chunky direction arrow pointing up; rotate it to aim.")
-    save("board/bullet", bullet(), "Glowing juice seed bullet (64x64), flying up.")
+    save("board/bullet", bullet(), "A fat drop of juice flying up (64x64): round head, a tail trailing down, two droplets behind it.")
     save("board/splash", splash(), "Juicy splash ring of droplets.")
     save("board/shadow", shadow(), "Soft elliptical ground shadow, centred.")
