@@ -55,6 +55,26 @@ public class BoardCursor : Component
     /// <summary>Where a fruit carried by the cursor shows.</summary>
     public Vector3 CarryPosition => new(Point + new Vector2(0f, liftHeight), 0f);
 
+    /// <summary>
+    /// Finds the scene's cursor and hands it to a board: moved by <paramref name="step"/>, drawn at
+    /// <paramref name="centre"/>, starting on <paramref name="start"/>. Null when the scene has none.
+    /// </summary>
+    public static BoardCursor? AttachTo(World world, Func<Vector2Int, Vector2Int, Vector2Int> step, Func<Vector2Int, Vector2> centre, Vector2Int start)
+    {
+        var found = world.FindObjectsOfType<BoardCursor>();
+        if (found.Count == 0)
+        {
+            return null;
+        }
+
+        var cursor = found[0];
+        cursor.step = step;
+        cursor.cellCentre = centre;
+        cursor.Cell = start;
+        cursor.active = true;
+        return cursor;
+    }
+
     /// <summary>Whether the keys are the board's now: no HUD button holds the focus.</summary>
     public static bool BoardHasKeys => !GRoot.Instance.Keyboard.ControlHasKeys;
 

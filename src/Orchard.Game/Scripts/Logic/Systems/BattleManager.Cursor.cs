@@ -7,20 +7,8 @@ public partial class BattleManager
     public BoardCursor? cursor;
 
     /// <summary>Finds the scene's cursor and puts it on the first pot.</summary>
-    private void SetUpCursor()
-    {
-        var found = World.FindObjectsOfType<BoardCursor>();
-        cursor = found.Count > 0 ? found[0] : null;
-        if (cursor is null)
-        {
-            return;
-        }
-
-        cursor.step = StepCursor;
-        cursor.cellCentre = c => GetGridCenter(c.x, c.y);
-        cursor.Cell = potPositions[0];
-        cursor.active = true;
-    }
+    private void SetUpCursor() =>
+        cursor = BoardCursor.AttachTo(World, StepCursor, c => GetGridCenter(c.x, c.y), potPositions[0]);
 
     /// <summary>
     /// One arrow press of the cursor: along the fruit rows cell by cell; in the pot row from pot to pot

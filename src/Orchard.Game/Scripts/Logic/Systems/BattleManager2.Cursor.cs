@@ -7,20 +7,8 @@ public partial class BattleManager2
     public BoardCursor? cursor;
 
     /// <summary>Finds the scene's cursor and puts it in the bottom row's middle.</summary>
-    private void SetUpCursor()
-    {
-        var found = World.FindObjectsOfType<BoardCursor>();
-        cursor = found.Count > 0 ? found[0] : null;
-        if (cursor is null)
-        {
-            return;
-        }
-
-        cursor.step = StepCursor;
-        cursor.cellCentre = c => Grid2World(c.x, c.y);
-        cursor.Cell = new Vector2Int(gridWidth / 2, 0);
-        cursor.active = true;
-    }
+    private void SetUpCursor() =>
+        cursor = BoardCursor.AttachTo(World, StepCursor, c => Grid2World(c.x, c.y), new Vector2Int(gridWidth / 2, 0));
 
     /// <summary>One arrow press: a cell that way, kept on the rows a berry may stand on.</summary>
     public Vector2Int StepCursor(Vector2Int from, Vector2Int direction) => new(
