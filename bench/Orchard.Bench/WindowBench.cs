@@ -133,7 +133,7 @@ public static class WindowBench
         self.Refresh();
         var peak = self.PeakWorkingSet64 / (1024.0 * 1024.0);
         var gc = GC.GetGCMemoryInfo();
-        var audio = run.Session.Clips.Values.Sum(c => c.TryGetSamples(out var s) ? 4L * s.Length : 0) / (1024.0 * 1024.0);
+        var audio = run.Session.Clips.Values.Sum(c => c.SampleBytes) / (1024.0 * 1024.0);
         var atlas = p.AtlasPageCount * 4.0 * AtlasPages.PageSize * AtlasPages.PageSize / (1024.0 * 1024.0);
         var textures = p.OwnTextureBytes / (1024.0 * 1024.0);
 
