@@ -103,6 +103,7 @@ public static class WindowBench
                 recorder = obj.AddComponent<FrameRecorder>();
                 recorder.Reserve(total + 1);
                 recorder.UncapFrom = uncapFrom;
+                recorder.MemoryFrame = total - 1;
             }
         });
         var runner = new WindowRunner(run.Session, run.Text, pictures)
@@ -136,6 +137,7 @@ public static class WindowBench
         var audio = run.Session.Clips.Values.Sum(c => c.SampleBytes) / (1024.0 * 1024.0);
         var atlas = p.AtlasPageCount * 4.0 * AtlasPages.PageSize * AtlasPages.PageSize / (1024.0 * 1024.0);
         var textures = p.OwnTextureBytes / (1024.0 * 1024.0);
+        var memory = r.Memory ?? MemoryMap.Capture();
 
         var quads = (int)Math.Round(p.DrawsPerFrame);
         var pixels = p.PixelsPerFrame;
@@ -146,7 +148,7 @@ public static class WindowBench
         var b = Percentiles.Of(bare);
         stdout.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"RESULT frames={capped.Length} p50={c.P50:F3} p99={c.P99:F3} max={c.Max:F3} work50={u.P50:F3} work99={u.P99:F3} bare50={b.P50:F3} bare99={b.P99:F3} quads={quads} pixels={pixels:F0} bytes={bytes:F1} first={firstShown:F0} peak={peak:F1} gcheap={gc.HeapSizeBytes / (1024.0 * 1024.0):F1} gccommitted={gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} audio={audio:F1} atlas={atlas:F1} textures={textures:F1}"));
+            $"RESULT frames={capped.Length} p50={c.P50:F3} p99={c.P99:F3} max={c.Max:F3} work50={u.P50:F3} work99={u.P99:F3} bare50={b.P50:F3} bare99={b.P99:F3} quads={quads} pixels={pixels:F0} bytes={bytes:F1} first={firstShown:F0} peak={peak:F1} gcheap={gc.HeapSizeBytes / (1024.0 * 1024.0):F1} gccommitted={gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} audio={audio:F1} atlas={atlas:F1} textures={textures:F1}{memory.Pairs()}"));
         stdout.Flush();
         return 0;
     }
@@ -168,10 +170,12 @@ public static class WindowBench
             BareLoop.Frame(texture, WindowWidth, WindowHeight, quads, pixels);
         }
 
+        var memory = MemoryMap.Capture();
+
         Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
         self.Refresh();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BARE first={first:F0} peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BARE first={first:F0} peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):F1}{memory.Pairs()}"));
         return 0;
     }
 
