@@ -6,20 +6,21 @@ namespace Orchard.Bench;
 
 /// <summary>
 /// This process's resident memory by kind, in MiB, from /proc/self/smaps (Linux; all zero elsewhere):
-/// what the GC has committed, what malloc holds (native libraries' heaps: Skia, FreeType, the GL
-/// driver's textures), the rest of the anonymous memory (thread stacks, the runtime's own), the
-/// JIT's code (its pages are mapped twice, writable and executable, and counted in both), and the
-/// pages read from files: the GL driver's libraries, other native libraries, assemblies, fonts.
+/// the anonymous memory (the GC's heap, malloc's heaps: Skia, FreeType, the GL driver's textures;
+/// thread stacks), with what the GC has committed and what malloc has handed out (glibc's own count,
+/// which may include pages never touched), the JIT's code (its pages are mapped twice, writable and
+/// executable, and counted in both), and the pages read from files: the GL driver's libraries, other
+/// native libraries, assemblies, fonts, the rest.
 /// </summary>
 public readonly record struct MemoryMap(
-    double Total, double GcCommitted, double MallocInUse, double MallocFree, double OtherAnonymous,
+    double Total, double Anonymous, double GcCommitted, double MallocInUse,
     double JitCode, double GlDriver, double NativeLibraries, double Assemblies, double Fonts, double OtherFiles)
 {
     private static readonly string[] Keys =
-        ["mtotal", "mgc", "mmalloc", "mmallocfree", "manon", "mjit", "mgl", "mnative", "massemblies", "mfonts", "mfiles"];
+        ["mtotal", "manon", "mgc", "mmalloc", "mjit", "mgl", "mnative", "massemblies", "mfonts", "mfiles"];
 
     /// <summary>The kinds in the order <see cref="Columns"/> prints them.</summary>
-    public const string Header = "total  GC committed  malloc used / free  other anon  JIT code  GL driver  native libs  assemblies  fonts  other files";
+    public const string Header = "total   anonymous (GC committed, malloc in use)   JIT code  GL driver  native libs  assemblies  fonts  other files";
 
     public static MemoryMap Capture()
     {
@@ -80,17 +81,15 @@ public readonly record struct MemoryMap(
             }
         }
 
-        double gc = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0);
-        (double used, double free) = Malloc();
         return new MemoryMap(
-            Mib(total), gc, used, free, Math.Max(0, Mib(anonymous) - gc - used - free),
+            Mib(total), Mib(anonymous), GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0), MallocCount(),
             Mib(jit), Mib(gl), Mib(native), Mib(assemblies), Mib(fonts), Mib(files));
     }
 
     /// <summary>Parses the fields <see cref="Pairs"/> wrote into a result line.</summary>
     public static MemoryMap From(IReadOnlyDictionary<string, double> v) =>
         v.ContainsKey(Keys[0])
-            ? new MemoryMap(v[Keys[0]], v[Keys[1]], v[Keys[2]], v[Keys[3]], v[Keys[4]], v[Keys[5]], v[Keys[6]], v[Keys[7]], v[Keys[8]], v[Keys[9]], v[Keys[10]])
+            ? new MemoryMap(v[Keys[0]], v[Keys[1]], v[Keys[2]], v[Keys[3]], v[Keys[4]], v[Keys[5]], v[Keys[6]], v[Keys[7]], v[Keys[8]], v[Keys[9]])
             : default;
 
     /// <summary>Medians, kind by kind.</summary>
@@ -99,7 +98,7 @@ public readonly record struct MemoryMap(
         MemoryMap[] all = maps.ToArray();
         double M(Func<MemoryMap, double> kind) => median(all.Select(kind));
         return new MemoryMap(
-            M(m => m.Total), M(m => m.GcCommitted), M(m => m.MallocInUse), M(m => m.MallocFree), M(m => m.OtherAnonymous),
+            M(m => m.Total), M(m => m.Anonymous), M(m => m.GcCommitted), M(m => m.MallocInUse),
             M(m => m.JitCode), M(m => m.GlDriver), M(m => m.NativeLibraries), M(m => m.Assemblies), M(m => m.Fonts), M(m => m.OtherFiles));
     }
 
@@ -118,14 +117,14 @@ public readonly record struct MemoryMap(
     /// <summary>The kinds under <see cref="Header"/>.</summary>
     public string Columns() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Total,5:F1}  {GcCommitted,12:F1}  {MallocInUse,11:F1} / {MallocFree,4:F1}  {OtherAnonymous,10:F1}  {JitCode,8:F1}  {GlDriver,9:F1}  {NativeLibraries,11:F1}  {Assemblies,10:F1}  {Fonts,5:F1}  {OtherFiles,11:F1}");
+        $"{Total,5:F1}   {Anonymous,9:F1} ({GcCommitted,5:F1}, {MallocInUse,5:F1})                {JitCode,8:F1}  {GlDriver,9:F1}  {NativeLibraries,11:F1}  {Assemblies,10:F1}  {Fonts,5:F1}  {OtherFiles,11:F1}");
 
     public MemoryMap Minus(MemoryMap o) => new(
-        Total - o.Total, GcCommitted - o.GcCommitted, MallocInUse - o.MallocInUse, MallocFree - o.MallocFree, OtherAnonymous - o.OtherAnonymous,
+        Total - o.Total, Anonymous - o.Anonymous, GcCommitted - o.GcCommitted, MallocInUse - o.MallocInUse,
         JitCode - o.JitCode, GlDriver - o.GlDriver, NativeLibraries - o.NativeLibraries, Assemblies - o.Assemblies, Fonts - o.Fonts, OtherFiles - o.OtherFiles);
 
     private double[] Values() =>
-        [Total, GcCommitted, MallocInUse, MallocFree, OtherAnonymous, JitCode, GlDriver, NativeLibraries, Assemblies, Fonts, OtherFiles];
+        [Total, Anonymous, GcCommitted, MallocInUse, JitCode, GlDriver, NativeLibraries, Assemblies, Fonts, OtherFiles];
 
     private static double Mib(long kib) => kib / 1024.0;
 
@@ -137,17 +136,17 @@ public readonly record struct MemoryMap(
         return dash > 0 && space > dash && !line.AsSpan(0, space).ContainsAnyExcept("0123456789abcdef-");
     }
 
-    /// <summary>glibc's view of its heaps: bytes handed out (small chunks and whole mappings) and free bytes it keeps.</summary>
-    private static (double Used, double Free) Malloc()
+    /// <summary>glibc's count of the bytes malloc has handed out (small chunks and whole mappings).</summary>
+    private static double MallocCount()
     {
         try
         {
             MallInfo2 m = mallinfo2();
-            return ((m.Uordblks + m.Hblkhd) / (1024.0 * 1024.0), m.Fordblks / (1024.0 * 1024.0));
+            return (m.Uordblks + m.Hblkhd) / (1024.0 * 1024.0);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            return (0, 0);
+            return 0;
         }
     }
 

@@ -49,8 +49,8 @@ public static class WindowBench
         return results;
     }
 
-    /// <summary>The bare loop's own start: exec to its first frame, and its peak memory drawing <paramref name="quads"/> quads.</summary>
-    public static (double FirstMs, double PeakMiB)? MeasureBareStart(int quads, double pixels, TextWriter log)
+    /// <summary>The bare loop's own start: exec to its first frame, and its peak memory (and its kinds) drawing <paramref name="quads"/> quads.</summary>
+    public static (double FirstMs, double PeakMiB, MemoryMap Memory)? MeasureBareStart(int quads, double pixels, TextWriter log)
     {
         var output = RunChild([BareStartCommand, quads.ToString(CultureInfo.InvariantCulture), pixels.ToString("F0", CultureInfo.InvariantCulture)], log);
         var line = output?.Split('\n').FirstOrDefault(l => l.StartsWith("BARE ", StringComparison.Ordinal));
@@ -60,7 +60,7 @@ public static class WindowBench
         }
 
         var v = Values(line);
-        return (v["first"], v["peak"]);
+        return (v["first"], v["peak"], MemoryMap.From(v));
     }
 
     /// <summary>A published program's first frame from exec, as it logs it; null if it did not show one.</summary>
@@ -263,6 +263,9 @@ public static class WindowBench
         string Scene, int Frames, double P50, double P99, double Max, double Work50, double Work99, double Bare50, double Bare99,
         int Quads, double Pixels, double BytesPerFrame, double FirstFrameMs, double PeakMiB, double GcHeapMiB, double GcCommittedMiB, double AudioMiB, double AtlasMiB, double TexturesMiB)
     {
+        /// <summary>Resident memory by kind at the scene's last frame, the window still open.</summary>
+        public MemoryMap Memory { get; init; }
+
         public double Ratio50 => Work50 / Bare50;
 
         public double Ratio99 => Work99 / Bare99;
@@ -272,7 +275,10 @@ public static class WindowBench
             var v = Values(line);
             return new Result(
                 scene, (int)v["frames"], v["p50"], v["p99"], v["max"], v["work50"], v["work99"], v["bare50"], v["bare99"],
-                (int)v["quads"], v["pixels"], v["bytes"], v["first"], v["peak"], v["gcheap"], v["gccommitted"], v["audio"], v["atlas"], v["textures"]);
+                (int)v["quads"], v["pixels"], v["bytes"], v["first"], v["peak"], v["gcheap"], v["gccommitted"], v["audio"], v["atlas"], v["textures"])
+            {
+                Memory = MemoryMap.From(v),
+            };
         }
     }
 
