@@ -1,6 +1,7 @@
 using Orchard.Desktop.Art;
 using Orchard.Desktop.Fonts;
 using Orchard.Desktop.Host;
+using Orchard.Game.Framework.Runtime.Systems;
 
 namespace Orchard.Desktop;
 
@@ -41,7 +42,7 @@ public static class Program
             using var pictures = new SvgPictureStore(Path.Combine(session.ContentRoot, "Art"), session.Log);
             if (!options.Headless)
             {
-                pictures.StartWarm();
+                pictures.StartWarm(ShellPanels.LoadingPanelArt(session.ContentRoot));
             }
 
             // Window and headless lay text out with the same font metrics, so a script hits the same targets.

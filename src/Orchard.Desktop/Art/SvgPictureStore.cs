@@ -22,21 +22,33 @@ public sealed class SvgPictureStore : IDisposable
         _log = log;
     }
 
-    /// <summary>Starts parsing every SVG of the folder on the thread pool.</summary>
-    public void StartWarm()
+    /// <summary>
+    /// Starts parsing every SVG of the folder on the thread pool, <paramref name="first"/> (texture ids
+    /// the first frame shows) before the rest, so the first frame finds them ready.
+    /// </summary>
+    public void StartWarm(IEnumerable<string>? first = null)
     {
         if (_warm is not null || !Directory.Exists(_folder))
         {
             return;
         }
 
-        string[] files = Directory.GetFiles(_folder, "*.svg", SearchOption.AllDirectories);
+        var ids = new List<string>(first ?? []);
+        var seen = new HashSet<string>(ids, StringComparer.Ordinal);
+        foreach (string file in Directory.GetFiles(_folder, "*.svg", SearchOption.AllDirectories))
+        {
+            string id = IdOf(file);
+            if (seen.Add(id))
+            {
+                ids.Add(id);
+            }
+        }
 
         // Two threads: the library's first use is mostly JIT, which more threads only queue behind,
-        // and the sound synthesiser needs the other cores at the same time.
+        // and the sound synthesiser needs the other cores at the same time. Taken one by one, in order.
         var options = new ParallelOptions { MaxDegreeOfParallelism = 2 };
         _warm = Task.Factory.StartNew(
-            () => Parallel.ForEach(files, options, file => Get(IdOf(file))),
+            () => Parallel.ForEach(Partitioner.Create(ids, EnumerablePartitionerOptions.NoBuffering), options, id => Get(id)),
             CancellationToken.None,
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default);

@@ -6,6 +6,7 @@ using Orchard.Engine.Input;
 using Orchard.Engine.Logging;
 using Orchard.Engine.Prefs;
 using Orchard.Engine.Rendering;
+using Orchard.Game.Boot;
 using Orchard.Game.Framework.Runtime.Systems;
 using Orchard.UI.Core;
 
@@ -174,6 +175,7 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Loads sprites and sounds (in parallel) and starts the first scene. Music is left unrendered
     /// (its length is known): the window renders it after its first frame, headless runs never need it.
+    /// The UI package, which needs no world, is read and checked beside the content database.
     /// </summary>
     public void Boot()
     {
@@ -183,23 +185,56 @@ public sealed class GameSession : IDisposable
         Task<IReadOnlyDictionary<string, AudioClip>> audio = Task.Run(() => Directory.Exists(audioFolder)
             ? AudioLibrary.LoadAll(audioFolder, deferMusic: true)
             : (IReadOnlyDictionary<string, AudioClip>)new Dictionary<string, AudioClip>());
+        Task package = Task.Run(PreparePackage);
+        _ = Task.Run(() => GameBoot.TypeRegistry);
         try
         {
-            Sprites = SpriteLibrary.LoadFolder(artFolder);
-            Clips = audio.GetAwaiter().GetResult();
-        }
-        catch (Exception ex) when (ex is InvalidDataException or IOException or Orchard.Engine.Audio.Synthesis.RecipeException)
-        {
-            throw new UsageException(ex.Message);
-        }
+            try
+            {
+                Sprites = SpriteLibrary.LoadFolder(artFolder);
+                Clips = audio.GetAwaiter().GetResult();
+            }
+            catch (Exception ex) when (ex is InvalidDataException or IOException or Orchard.Engine.Audio.Synthesis.RecipeException)
+            {
+                throw new UsageException(ex.Message);
+            }
 
-        using (World.MakeCurrent())
+            using (World.MakeCurrent())
+            {
+                UI.MakeCurrent();
+                GameStartup.Start(this, package);
+            }
+        }
+        finally
         {
-            UI.MakeCurrent();
-            GameStartup.Start(this);
+            // Never leave it running into the next use of the UI context.
+            package.Wait();
         }
 
         Log.Info($"内容已加载：{Sprites.Sprites.Count} 张图片，{Clips.Count} 个声音，用时 {clock.ElapsedMilliseconds} 毫秒");
+    }
+
+    /// <summary>
+    /// Reads and checks the UI package early. A fault is left for the start-up scene, which meets it
+    /// again and reports it in its place in the log.
+    /// </summary>
+    private void PreparePackage()
+    {
+        // The wait for it may run it inline on the boot's own thread: give that thread its context back.
+        UIContext previous = UIContext.Current;
+        UI.MakeCurrent();
+        try
+        {
+            ShellPanels.PreparePackage();
+        }
+        catch (Exception)
+        {
+            // The start-up scene's own load throws it again.
+        }
+        finally
+        {
+            previous.MakeCurrent();
+        }
     }
 
     /// <summary>

@@ -19,14 +19,15 @@ public static class GameStartup
     /// that failed inside the game (the UI package or the locator template did not build): the game
     /// would otherwise run on without its managers, showing an empty screen.
     /// </summary>
-    public static void Start(GameSession session)
+    /// <param name="package">The UI package's early check, if one runs: the first scene waits for it.</param>
+    public static void Start(GameSession session, Task? package = null)
     {
         GameInitor.OverrideFirstState = session.Options.FirstState;
         var firstException = new FirstExceptionSink();
         session.Log.AddSink(firstException);
         try
         {
-            GameBootResult result = GameBoot.Boot(session.World, session.ContentRoot, FirstScene, session.Sprites, session.Clips);
+            GameBootResult result = GameBoot.Boot(session.World, session.ContentRoot, FirstScene, session.Sprites, session.Clips, () => package?.Wait());
             if (result.FirstScene.Failed)
             {
                 throw new UsageException($"{session.ContentRoot}: the content has no scene '{FirstScene}'");

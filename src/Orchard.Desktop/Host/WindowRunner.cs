@@ -6,6 +6,7 @@ using Orchard.Desktop.Fonts;
 using Orchard.Desktop.Input;
 using Orchard.Desktop.Rendering;
 using Orchard.Engine.Audio;
+using Orchard.Engine.Logging;
 using Raylib_cs;
 
 namespace Orchard.Desktop.Host;
@@ -102,6 +103,15 @@ public sealed class WindowRunner
 
         Raylib.SetWindowMinSize(150, 267);
         Raylib.SetExitKey(KeyboardKey.Null);
+
+        // What needs only the window is made while the boot runs; its log lines wait for the boot's,
+        // so the log reads the same whichever thread is first.
+        var early = new MemoryLogSink();
+        var earlyLog = new Log(early);
+        var input = new WindowInput(earlyLog);
+        var atlas = new AtlasPages();
+        _ = atlas.First;
+        AudioOutput audio = AudioOutput.Open(earlyLog);
         try
         {
             // Rethrows a failed boot as itself (a content error stays a one-line usage error).
@@ -110,18 +120,39 @@ public sealed class WindowRunner
         }
         catch
         {
+            audio.Dispose();
+            atlas.Dispose();
             Raylib.CloseWindow();
             throw;
         }
 
+        foreach (string line in early.Messages)
+        {
+            _session.Log.Info(line);
+        }
+
         ApplyTargetFps();
-        var input = new WindowInput(_session.Log);
-        var atlas = new AtlasPages();
         using var cache = new ResourceCache(_session.Sprites, _pictures, atlas);
         cache.Own(_text);
         cache.Own(atlas);
         _text.Atlas.UsePages(atlas);
-        using AudioOutput audio = AudioOutput.Open(_session.Log);
+        using (audio)
+        {
+            RunFrames(cache, atlas, input, audio);
+        }
+
+        if (Profile is { } last)
+        {
+            last.OwnTextureBytes = cache.OwnTextureBytes;
+        }
+
+        cache.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void RunFrames(ResourceCache cache, AtlasPages atlas, WindowInput input, AudioOutput audio)
+    {
+        HostOptions options = _session.Options;
         var world = new WorldRenderer(cache, _text, atlas.First, AtlasPages.DotRect);
         var ui = new RaylibUIRenderer(cache, _text, atlas);
         bool firstFrame = true;
@@ -190,15 +221,6 @@ public sealed class WindowRunner
             // Also after a failure inside the loop: what the player earned is not lost with the window.
             _session.SavePrefs();
         }
-
-        if (Profile is { } last)
-        {
-            last.OwnTextureBytes = cache.OwnTextureBytes;
-        }
-
-        audio.Dispose();
-        cache.Dispose();
-        Raylib.CloseWindow();
     }
 
     private void ApplyTargetFps()

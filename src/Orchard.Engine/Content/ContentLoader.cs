@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text.Json;
 using Orchard.Engine.Audio;
 using Orchard.Engine.Core;
@@ -42,6 +43,8 @@ internal static class ContentLoader
 
     private static ContentDatabase LoadCore(string root, ContentTypeRegistry types, SpriteLibrary sprites, IReadOnlyDictionary<string, AudioClip> clips, List<JsonDocument> docs)
     {
+        // The fingerprint hashes each file as it is read: data files, then scenes, in path order.
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var entries = new Dictionary<string, ContentEntry>(StringComparer.Ordinal);
         var assets = new List<ContentEntry>();
         var templates = new List<ContentEntry>();
@@ -49,7 +52,7 @@ internal static class ContentLoader
         // Pass 1: every id and asset instance, so that values may reference anything in any order.
         foreach (var (file, rel) in JsonFiles(root, "Data", recursive: true))
         {
-            var doc = Parse(file, rel, docs);
+            var doc = Parse(file, rel, docs, hash);
             var top = new ContentLocation(rel, "$");
             foreach (var p in JsonText.Properties(doc.RootElement, top))
             {
@@ -93,7 +96,7 @@ internal static class ContentLoader
         var scenes = new List<SceneDefinition>();
         foreach (var (file, rel) in JsonFiles(root, "Scenes", recursive: false))
         {
-            scenes.Add(CompileScene(Parse(file, rel, docs), rel, Path.GetFileNameWithoutExtension(file), nodes));
+            scenes.Add(CompileScene(Parse(file, rel, docs, hash), rel, Path.GetFileNameWithoutExtension(file), nodes));
         }
 
         CheckTemplateCycles(templates.Select(t => t.Template!));
@@ -138,7 +141,7 @@ internal static class ContentLoader
             templates.Select(t => t.Template!).ToList(),
             scenes);
         Validate(db, validation);
-        db.Fingerprint = Fingerprint(root);
+        db.Fingerprint = Convert.ToHexStringLower(hash.GetHashAndReset());
         foreach (var obj in sceneRoots)
         {
             protoWorld.DestroyImmediate(obj);
@@ -347,24 +350,17 @@ internal static class ContentLoader
         return (line, bytes.Length);
     }
 
-    /// <summary>A hash of every data and scene file (names and bytes): equal while the content is unchanged.</summary>
-    private static string Fingerprint(string root)
-    {
-        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
-        foreach (var (file, rel) in JsonFiles(root, "Data", recursive: true).Concat(JsonFiles(root, "Scenes", recursive: false)))
-        {
-            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(rel + "\n"));
-            hash.AppendData(File.ReadAllBytes(file));
-        }
-
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
-    }
-
-    private static JsonDocument Parse(string file, string rel, List<JsonDocument> docs)
+    /// <summary>
+    /// Parses one file and adds its name and bytes to <paramref name="fingerprint"/>, the hash that stays
+    /// equal while the content is unchanged.
+    /// </summary>
+    private static JsonDocument Parse(string file, string rel, List<JsonDocument> docs, IncrementalHash fingerprint)
     {
         try
         {
             ReadOnlyMemory<byte> json = File.ReadAllBytes(file);
+            fingerprint.AppendData(System.Text.Encoding.UTF8.GetBytes(rel + "\n"));
+            fingerprint.AppendData(json.Span);
 
             // Some editors start UTF-8 files with a byte-order mark; the JSON behind it is fine.
             if (json.Span.StartsWith("\uFEFF"u8))

@@ -23,10 +23,31 @@ public sealed class SpriteLibrary
             return lib;
         }
 
-        foreach (var file in Directory.EnumerateFiles(artFolder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        // Read in parallel (a file each); the first unreadable file in path order is the one reported.
+        var files = Directory.GetFiles(artFolder, "*.svg", SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        var sizes = new (float Width, float Height)[files.Length];
+        var faults = new Exception?[files.Length];
+        Parallel.For(0, files.Length, i =>
         {
-            var id = Path.ChangeExtension(Path.GetRelativePath(artFolder, file), null).Replace('\\', '/');
-            var (w, h) = ReadSize(file);
+            try
+            {
+                sizes[i] = ReadSize(files[i]);
+            }
+            catch (Exception ex)
+            {
+                faults[i] = ex;
+            }
+        });
+        for (var i = 0; i < files.Length; i++)
+        {
+            if (faults[i] is { } fault)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+            }
+
+            var id = Path.ChangeExtension(Path.GetRelativePath(artFolder, files[i]), null).Replace('\\', '/');
+            var (w, h) = sizes[i];
             lib.Add(new Sprite(id, id, new SpriteRect(0, 0, w, h), w, h));
         }
 

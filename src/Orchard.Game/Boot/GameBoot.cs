@@ -12,18 +12,22 @@ namespace Orchard.Game.Boot;
 /// </summary>
 public static class GameBoot
 {
+    private static readonly Lazy<ContentTypeRegistry> s_types = new(CreateTypeRegistry);
+
     /// <summary>
     /// Loads everything under <paramref name="contentRoot"/> into <paramref name="world"/> (stored as
     /// <see cref="World.Content"/>) and activates <paramref name="firstScene"/> at once; its objects are
     /// awake when this returns. Hosts that already loaded the sprites or rendered the clips pass them in.
     /// An unknown first scene is logged by the scene manager and reported in the result.
+    /// <paramref name="beforeFirstScene"/> runs once the content is loaded, before the scene starts.
     /// </summary>
     public static GameBootResult Boot(
         World world,
         string contentRoot,
         string firstScene,
         SpriteLibrary? sprites = null,
-        IReadOnlyDictionary<string, AudioClip>? clips = null)
+        IReadOnlyDictionary<string, AudioClip>? clips = null,
+        Action? beforeFirstScene = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var root = Path.GetFullPath(contentRoot);
@@ -31,13 +35,14 @@ public static class GameBoot
         clips ??= LoadClips(Path.Combine(root, "Audio"));
 
         var clock = Stopwatch.StartNew();
-        var content = ContentDatabase.Load(root, CreateTypeRegistry(), sprites, clips);
+        var content = ContentDatabase.Load(root, TypeRegistry, sprites, clips);
         var loadTime = clock.Elapsed;
         SceneNeeds.Check(content);
         world.Content = content;
         world.Log.Info(
             $"内容数据已加载：{content.Assets.Count} 个资源，{content.Templates.Count} 个模板，{content.SceneNames.Count} 个场景，用时 {loadTime.TotalMilliseconds:0} 毫秒");
 
+        beforeFirstScene?.Invoke();
         SceneLoadOperation scene;
         using (world.MakeCurrent())
         {
@@ -50,6 +55,12 @@ public static class GameBoot
     /// <summary>The types content files may name: the engine's and the game's.</summary>
     public static ContentTypeRegistry CreateTypeRegistry() =>
         new(typeof(World).Assembly, typeof(GameBoot).Assembly);
+
+    /// <summary>
+    /// One registry for the process (it never changes once built). Scanning the assemblies takes a while,
+    /// so a host may touch this on another thread while it loads sprites and sounds.
+    /// </summary>
+    public static ContentTypeRegistry TypeRegistry => s_types.Value;
 
     private static IReadOnlyDictionary<string, AudioClip> LoadClips(string audioFolder) =>
         Directory.Exists(audioFolder) ? AudioLibrary.LoadAll(audioFolder) : new Dictionary<string, AudioClip>();

@@ -210,8 +210,11 @@ public class HeadlessSessionTests
         Assert.NotEqual(Snapshot(5), Snapshot(6));
     }
 
-    [Fact]
-    public void A_start_scene_that_creates_no_locator_is_a_usage_error_not_an_empty_game()
+    /// <summary>
+    /// Runs <paramref name="test"/> on a content root that links to the game's folders except
+    /// <paramref name="copied"/>, a copy with <paramref name="file"/> (under it) replaced by <paramref name="text"/>.
+    /// </summary>
+    private static void WithChangedContent(string copied, string file, string text, Action<string> test)
     {
         string game = Orchard.Game.Tests.Fixtures.GameContent.Root;
         string root = Path.Combine(Path.GetTempPath(), $"orchard-content-{Guid.NewGuid():N}");
@@ -222,24 +225,22 @@ public class HeadlessSessionTests
             foreach (string dir in Directory.GetDirectories(game))
             {
                 string name = Path.GetFileName(dir);
-                if (name != "Scenes")
+                if (name != copied)
                 {
                     links.Add(Path.Combine(root, name));
                     Directory.CreateSymbolicLink(links[^1], dir);
                 }
             }
 
-            Directory.CreateDirectory(Path.Combine(root, "Scenes"));
-            foreach (string scene in Directory.GetFiles(Path.Combine(game, "Scenes")))
+            foreach (string source in Directory.GetFiles(Path.Combine(game, copied), "*", SearchOption.AllDirectories))
             {
-                File.Copy(scene, Path.Combine(root, "Scenes", Path.GetFileName(scene)));
+                string target = Path.Combine(root, copied, Path.GetRelativePath(Path.Combine(game, copied), source));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(source, target);
             }
 
-            File.WriteAllText(Path.Combine(root, "Scenes", "StartScene.json"), """{ "objects": [ { "name": "Nothing" } ] }""");
-            using GameSession session = GameSession.Create(CommandLine.Parse(["--headless", "--prefs", "memory", "--content", root]));
-
-            UsageException ex = Assert.Throws<UsageException>(session.Boot);
-            Assert.Equal("start-up failed: the scene 'StartScene' created no game locator", ex.Message);
+            File.WriteAllText(Path.Combine(root, copied, file), text);
+            test(root);
         }
         finally
         {
@@ -251,6 +252,36 @@ public class HeadlessSessionTests
 
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_start_scene_that_creates_no_locator_is_a_usage_error_not_an_empty_game()
+    {
+        WithChangedContent("Scenes", "StartScene.json", """{ "objects": [ { "name": "Nothing" } ] }""", root =>
+        {
+            using GameSession session = GameSession.Create(CommandLine.Parse(["--headless", "--prefs", "memory", "--content", root]));
+
+            UsageException ex = Assert.Throws<UsageException>(session.Boot);
+            Assert.Equal("start-up failed: the scene 'StartScene' created no game locator", ex.Message);
+        });
+    }
+
+    [Fact]
+    public void A_faulty_UI_package_checked_early_is_still_reported_once_after_the_content_line()
+    {
+        WithChangedContent("Zelk", "Game/LoadingPanel.xml", "<component url=", root =>
+        {
+            using GameSession session = GameSession.Create(CommandLine.Parse(["--headless", "--prefs", "memory", "--content", root]));
+            var log = new Orchard.Engine.Logging.MemoryLogSink();
+            session.Log.AddSink(log);
+
+            UsageException ex = Assert.Throws<UsageException>(session.Boot);
+            Assert.StartsWith("Zelk/Game/LoadingPanel.xml", ex.Message);
+            List<string> lines = [.. log.Messages];
+            Assert.Equal(2, lines.Count);
+            Assert.StartsWith("内容数据已加载：", lines[0]);
+            Assert.Equal("界面包加载失败：" + ex.Message, lines[1]);
+        });
     }
 
     [Fact]

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Xml;
+using System.Xml.Linq;
 using Orchard.Game.Zelk.Designer;
 using Orchard.Game.Zelk.Generate.Game;
 using Orchard.UI.Core;
@@ -12,11 +15,17 @@ namespace Orchard.Game.Framework.Runtime.Systems;
 /// </summary>
 public static class ShellPanels
 {
+    // Packages whose bound views were built and checked (a package belongs to one UI context).
+    private static readonly ConditionalWeakTable<UIPackage, UIPackage> s_checked = new();
+
     /// <summary>The resource path of the UI package "Game".</summary>
     public const string PackagePath = "Zelk/Game";
 
     /// <summary>The package's name.</summary>
     public const string PackageName = "Game";
+
+    /// <summary>The loading panel's component in the package.</summary>
+    public const string LoadingPanelName = "LoadingPanel";
 
     /// <summary>Whether the package "Game" is loaded in the current UI.</summary>
     public static bool IsPackageLoaded => UIPackage.GetByName(PackageName) is not null;
@@ -30,10 +39,7 @@ public static class ShellPanels
     /// </summary>
     public static void LoadPackage()
     {
-        UIPackage package = UIPackage.AddPackage(PackagePath);
-        GameBinder.BindAll();
-        CheckBoundViews(package);
-
+        PreparePackage();
         UIContext ui = UIContext.Current;
         World world = World.Current;
         SpriteLibrary? sprites = world.Content?.Sprites;
@@ -44,6 +50,51 @@ public static class ShellPanels
             var driver = world.CreateGameObject("UIRootDriver");
             driver.AddComponent<UIRootDriver>();
             world.DontDestroyOnLoad(driver);
+        }
+    }
+
+    /// <summary>
+    /// The package part of <see cref="LoadPackage"/> (read, bind, build every view once), which needs no
+    /// world: a host may run it on another thread while the content loads. Once it has succeeded in a
+    /// UI context, later calls there return at once; a failure is thrown again by the next call.
+    /// </summary>
+    public static void PreparePackage()
+    {
+        UIPackage package = UIPackage.AddPackage(PackagePath);
+        if (s_checked.TryGetValue(package, out _))
+        {
+            return;
+        }
+
+        GameBinder.BindAll();
+        CheckBoundViews(package);
+        s_checked.AddOrUpdate(package, package);
+    }
+
+    /// <summary>
+    /// The sprite ids the loading panel shows (its images and loaders), read from its file under
+    /// <paramref name="contentRoot"/>: every start opens on it, so a host can prepare these pictures
+    /// first. Empty when the file is unreadable; the package check reports that.
+    /// </summary>
+    public static IReadOnlyList<string> LoadingPanelArt(string contentRoot)
+    {
+        try
+        {
+            XDocument doc = XDocument.Load(Path.Combine(contentRoot, PackagePath, LoadingPanelName + ".xml"));
+            return doc.Descendants()
+                .Select(e => e.Name.LocalName switch
+                {
+                    "image" => (string?)e.Attribute("src"),
+                    "loader" => (string?)e.Attribute("url"),
+                    _ => null,
+                })
+                .OfType<string>()
+                .Distinct(StringComparer.Ordinal)
+                .ToList();
+        }
+        catch (Exception ex) when (ex is XmlException or IOException or UnauthorizedAccessException)
+        {
+            return [];
         }
     }
 
