@@ -175,7 +175,9 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Loads sprites and sounds (in parallel) and starts the first scene. Music is left unrendered
     /// (its length is known): the window renders it after its first frame, headless runs never need it.
-    /// The UI package, which needs no world, is read and checked beside the content database.
+    /// The UI package, which needs no world, is read and checked beside the content database, and the
+    /// content's first pass (which names no sound yet) runs while the sound effects still render. A bad
+    /// sound recipe is still the error reported before any fault of the content data.
     /// </summary>
     public void Boot()
     {
@@ -192,18 +194,31 @@ public sealed class GameSession : IDisposable
             try
             {
                 Sprites = SpriteLibrary.LoadFolder(artFolder);
-                Clips = audio.GetAwaiter().GetResult();
             }
-            catch (Exception ex) when (ex is InvalidDataException or IOException or Orchard.Engine.Audio.Synthesis.RecipeException)
+            catch (Exception ex) when (ex is InvalidDataException or IOException)
             {
                 throw new UsageException(ex.Message);
             }
 
-            using (World.MakeCurrent())
+            try
             {
-                UI.MakeCurrent();
-                GameStartup.Start(this, package);
+                Clips = new PendingClips(audio);
+                using (World.MakeCurrent())
+                {
+                    UI.MakeCurrent();
+                    GameStartup.Start(this, () =>
+                    {
+                        package.Wait();
+                        ThrowSoundFault(audio);
+                    });
+                }
             }
+            catch (Exception) when (SoundsFailed(audio))
+            {
+                ThrowSoundFault(audio);
+            }
+
+            Clips = audio.Result;
         }
         finally
         {
@@ -212,6 +227,30 @@ public sealed class GameSession : IDisposable
         }
 
         Log.Info($"内容已加载：{Sprites.Sprites.Count} 张图片，{Clips.Count} 个声音，用时 {clock.ElapsedMilliseconds} 毫秒");
+    }
+
+    /// <summary>Whether the sounds failed to load, waiting for them if need be.</summary>
+    private static bool SoundsFailed(Task audio)
+    {
+        ((IAsyncResult)audio).AsyncWaitHandle.WaitOne();
+        return audio.IsFaulted;
+    }
+
+    /// <summary>A failed sound load as the start-up reports it: a bad recipe or an unreadable file is a usage error.</summary>
+    private static void ThrowSoundFault(Task audio)
+    {
+        if (!SoundsFailed(audio))
+        {
+            return;
+        }
+
+        Exception fault = audio.Exception!.InnerException!;
+        if (fault is InvalidDataException or IOException or Orchard.Engine.Audio.Synthesis.RecipeException)
+        {
+            throw new UsageException(fault.Message);
+        }
+
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
     }
 
     /// <summary>

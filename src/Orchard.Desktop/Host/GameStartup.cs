@@ -19,15 +19,15 @@ public static class GameStartup
     /// that failed inside the game (the UI package or the locator template did not build): the game
     /// would otherwise run on without its managers, showing an empty screen.
     /// </summary>
-    /// <param name="package">The UI package's early check, if one runs: the first scene waits for it.</param>
-    public static void Start(GameSession session, Task? package = null)
+    /// <param name="beforeFirstScene">Runs once the content is loaded, before the first scene (the host's early work joins there).</param>
+    public static void Start(GameSession session, Action? beforeFirstScene = null)
     {
         GameInitor.OverrideFirstState = session.Options.FirstState;
         var firstException = new FirstExceptionSink();
         session.Log.AddSink(firstException);
         try
         {
-            GameBootResult result = GameBoot.Boot(session.World, session.ContentRoot, FirstScene, session.Sprites, session.Clips, () => package?.Wait());
+            GameBootResult result = GameBoot.Boot(session.World, session.ContentRoot, FirstScene, session.Sprites, session.Clips, beforeFirstScene);
             if (result.FirstScene.Failed)
             {
                 throw new UsageException($"{session.ContentRoot}: the content has no scene '{FirstScene}'");

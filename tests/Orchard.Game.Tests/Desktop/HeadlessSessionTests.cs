@@ -210,11 +210,14 @@ public class HeadlessSessionTests
         Assert.NotEqual(Snapshot(5), Snapshot(6));
     }
 
+    private static void WithChangedContent(string copied, string file, string text, Action<string> test) =>
+        WithChangedContent([(copied, file, text)], test);
+
     /// <summary>
-    /// Runs <paramref name="test"/> on a content root that links to the game's folders except
-    /// <paramref name="copied"/>, a copy with <paramref name="file"/> (under it) replaced by <paramref name="text"/>.
+    /// Runs <paramref name="test"/> on a content root that links to the game's folders except those the
+    /// changes name: copies, with each change's file (under its folder) replaced by its text.
     /// </summary>
-    private static void WithChangedContent(string copied, string file, string text, Action<string> test)
+    private static void WithChangedContent((string Folder, string File, string Text)[] changes, Action<string> test)
     {
         string game = Orchard.Game.Tests.Fixtures.GameContent.Root;
         string root = Path.Combine(Path.GetTempPath(), $"orchard-content-{Guid.NewGuid():N}");
@@ -225,21 +228,28 @@ public class HeadlessSessionTests
             foreach (string dir in Directory.GetDirectories(game))
             {
                 string name = Path.GetFileName(dir);
-                if (name != copied)
+                if (changes.All(c => c.Folder != name))
                 {
                     links.Add(Path.Combine(root, name));
                     Directory.CreateSymbolicLink(links[^1], dir);
                 }
             }
 
-            foreach (string source in Directory.GetFiles(Path.Combine(game, copied), "*", SearchOption.AllDirectories))
+            foreach (string copied in changes.Select(c => c.Folder).Distinct())
             {
-                string target = Path.Combine(root, copied, Path.GetRelativePath(Path.Combine(game, copied), source));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(source, target);
+                foreach (string source in Directory.GetFiles(Path.Combine(game, copied), "*", SearchOption.AllDirectories))
+                {
+                    string target = Path.Combine(root, copied, Path.GetRelativePath(Path.Combine(game, copied), source));
+                    Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                    File.Copy(source, target);
+                }
             }
 
-            File.WriteAllText(Path.Combine(root, copied, file), text);
+            foreach (var (folder, file, text) in changes)
+            {
+                File.WriteAllText(Path.Combine(root, folder, file), text);
+            }
+
             test(root);
         }
         finally
@@ -263,6 +273,32 @@ public class HeadlessSessionTests
 
             UsageException ex = Assert.Throws<UsageException>(session.Boot);
             Assert.Equal("start-up failed: the scene 'StartScene' created no game locator", ex.Message);
+        });
+    }
+
+    [Theory]
+    [InlineData(true, true, "sfx/zz_broken.json")]
+    [InlineData(true, false, "sfx/zz_broken.json")]
+    [InlineData(false, true, "Data/zz_broken.json")]
+    public void A_bad_sound_recipe_is_reported_before_a_fault_of_the_data_it_loads_beside(bool badSound, bool badData, string named)
+    {
+        var changes = new List<(string, string, string)>();
+        if (badSound)
+        {
+            changes.Add(("Audio", "sfx/zz_broken.json", "{ \"kind\": "));
+        }
+
+        if (badData)
+        {
+            changes.Add(("Data", "zz_broken.json", "{ \"assets\": "));
+        }
+
+        WithChangedContent([.. changes], root =>
+        {
+            using GameSession session = GameSession.Create(CommandLine.Parse(["--headless", "--prefs", "memory", "--content", root]));
+
+            UsageException ex = Assert.Throws<UsageException>(session.Boot);
+            Assert.Contains(named, ex.Message);
         });
     }
 
