@@ -40,6 +40,9 @@ public abstract class Component
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary><see cref="IsActiveAndEnabled"/> and not <see cref="IsBeingDestroyed"/>.</summary>
+    internal bool IsRunning => _enabled && !IsDestroyed && !_destroyRequested && GameObject.IsActiveAndStaying;
+
     /// <summary>True once the end-of-frame destruction has removed the component.</summary>
     public bool IsDestroyed { get; internal set; }
 
@@ -55,6 +58,10 @@ public abstract class Component
     internal bool _destroyRequested;
     internal bool _awoken;
     internal bool _started;
+
+    // Whether the type overrides the trigger hooks: the physics step skips the rest, most of a busy board.
+    internal bool _hearsTriggerEnter;
+    internal bool _hearsTriggerStay;
 
     /// <summary>The lifecycle state of a component that was just constructed, in its next life.</summary>
     internal void ResetLifecycle()

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Orchard.Engine.Physics2D;
 
 namespace Orchard.Engine.Core;
 
@@ -10,19 +11,25 @@ internal sealed class ComponentTypeInfo
 
     private ComponentTypeInfo(Type type)
     {
-        HasUpdate = Overrides(type, "Update");
-        HasFixedUpdate = Overrides(type, "FixedUpdate");
+        HasUpdate = Overrides(type, "Update", typeof(float));
+        HasFixedUpdate = Overrides(type, "FixedUpdate", typeof(float));
+        HasTriggerEnter = Overrides(type, "OnTriggerEnter2D", typeof(Collider2D));
+        HasTriggerStay = Overrides(type, "OnTriggerStay2D", typeof(Collider2D));
     }
 
     public bool HasUpdate { get; }
 
     public bool HasFixedUpdate { get; }
 
+    public bool HasTriggerEnter { get; }
+
+    public bool HasTriggerStay { get; }
+
     public static ComponentTypeInfo Get(Type type) => s_cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, Type parameter)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [typeof(float)]);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [parameter]);
         return m is not null && m.DeclaringType != typeof(Component);
     }
 }

@@ -76,6 +76,24 @@ public sealed class GameObject
 
     internal bool _destroyRequested;
 
+    /// <summary><see cref="ActiveInHierarchy"/> and not <see cref="IsBeingDestroyed"/>, in one walk up (the frame loop asks it of every component).</summary>
+    internal bool IsActiveAndStaying
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var o = t.GameObject;
+                if (!o._activeSelf || o._destroyRequested || o.IsDestroyed)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>The pooled template this object was instantiated from (as a root), or null.</summary>
     internal Content.Template? PooledFrom { get; set; }
 
@@ -225,7 +243,20 @@ public sealed class GameObject
 
     public static bool IsAlive(GameObject? obj) => obj is not null && !obj.IsDestroyed;
 
-    internal void RemoveDestroyedComponents() => _components.RemoveAll(c => c.IsDestroyed);
+    internal void RemoveDestroyedComponents()
+    {
+        var kept = 0;
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.IsDestroyed)
+            {
+                _components[kept++] = c;
+            }
+        }
+
+        _components.RemoveRange(kept, _components.Count - kept);
+    }
 
     public override string ToString() => Name;
 

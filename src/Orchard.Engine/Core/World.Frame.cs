@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Orchard.Engine.Core;
 
 /// <summary>The frame loop of <see cref="World"/>: the order of one <see cref="Tick"/> is on the class.</summary>
@@ -37,7 +39,7 @@ public sealed partial class World
             for (var i = 0; i < count; i++)
             {
                 var c = _fixedList[i];
-                if (c._started && c.IsActiveAndEnabled && !c.IsBeingDestroyed)
+                if (c._started && c.IsRunning)
                 {
                     Guard(c, static x => x.FixedUpdate(FixedDeltaTime));
                 }
@@ -93,7 +95,7 @@ public sealed partial class World
         for (var i = 0; i < count; i++)
         {
             var c = _updateList[i];
-            if (c._started && !c.IsBeingDestroyed && c.IsActiveAndEnabled)
+            if (c._started && c.IsRunning)
             {
                 try
                 {
@@ -114,7 +116,9 @@ public sealed partial class World
         {
             for (var i = 0; i < _componentDestroyQueue.Count; i++)
             {
-                DestroyComponentNow(_componentDestroyQueue[i]);
+                var c = _componentDestroyQueue[i];
+                _trimQueue.Add(c.GameObject);
+                DestroyComponentNow(c);
             }
 
             _componentDestroyQueue.Clear();
@@ -175,17 +179,21 @@ public sealed partial class World
         }
 
         _needsCompaction = false;
-        _updateList.RemoveAll(static c => c.IsDestroyed);
-        _fixedList.RemoveAll(static c => c.IsDestroyed);
-        _startQueue.RemoveAll(static c => c.IsDestroyed);
-        foreach (var obj in _objects)
+        RemoveDestroyed(_updateList);
+        RemoveDestroyed(_fixedList);
+        RemoveDestroyed(_startQueue);
+
+        // Only objects that lost a component on its own keep destroyed ones; the rest went whole.
+        for (var i = 0; i < _trimQueue.Count; i++)
         {
+            var obj = _trimQueue[i];
             if (!obj.IsDestroyed)
             {
                 obj.RemoveDestroyedComponents();
             }
         }
 
+        _trimQueue.Clear();
         for (var i = _objects.Count - 1; i >= 0; i--)
         {
             var obj = _objects[i];
@@ -199,16 +207,43 @@ public sealed partial class World
             }
         }
 
+        var kept = 0;
         for (var i = 0; i < _objects.Count; i++)
         {
             var obj = _objects[i];
-            if (obj.IsDestroyed && obj.PooledFrom is not null)
+            if (!obj.IsDestroyed)
+            {
+                _objects[kept++] = obj;
+            }
+            else if (obj.PooledFrom is not null)
             {
                 Pool.Park(obj, Time.FrameCount);
             }
         }
 
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        _objects.RemoveRange(kept, _objects.Count - kept);
+    }
+
+    private static void RemoveDestroyed(List<Component> list)
+    {
+        // Through a span: no array store checks, and the kept head is not written again.
+        var items = CollectionsMarshal.AsSpan(list);
+        var kept = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var c = items[i];
+            if (!c.IsDestroyed)
+            {
+                if (kept != i)
+                {
+                    items[kept] = c;
+                }
+
+                kept++;
+            }
+        }
+
+        list.RemoveRange(kept, items.Length - kept);
     }
 
     private void Guard(Component c, Action<Component> hook)

@@ -35,6 +35,7 @@ public sealed partial class World
     private readonly List<Component> _startQueue = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<GameObject> _trimQueue = [];
     private float _fixedAccumulator;
     private int _buildDepth;
     private bool _needsCompaction;
@@ -268,6 +269,8 @@ public sealed partial class World
     internal void Register(Component component)
     {
         var info = ComponentTypeInfo.Get(component.GetType());
+        component._hearsTriggerEnter = info.HasTriggerEnter;
+        component._hearsTriggerStay = info.HasTriggerStay;
         if (info.HasUpdate)
         {
             _updateList.Add(component);

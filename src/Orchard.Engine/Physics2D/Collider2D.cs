@@ -27,10 +27,13 @@ public abstract class Collider2D : Component, IReusableComponent
     public Bounds2D Bounds => ComputeShape().Bounds;
 
     /// <summary>Live in the physics sense: enabled, on an active object, and not being destroyed.</summary>
-    public bool IsLive => _registered && IsActiveAndEnabled && !IsBeingDestroyed;
+    public bool IsLive => _registered && IsRunning;
 
     internal bool _registered;
     internal bool _inSweep;
+
+    // Place among the registered colliders at the current step (creation order), for sorting pairs.
+    internal int _rank;
 
     /// <summary>Whether a world point lies inside (edges included).</summary>
     public bool OverlapPoint(Vector2 point) => ComputeShape().Contains(point);

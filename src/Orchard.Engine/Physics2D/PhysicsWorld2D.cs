@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Orchard.Engine.Core;
 
 namespace Orchard.Engine.Physics2D;
@@ -31,10 +30,14 @@ public sealed class PhysicsWorld2D(World world)
     private readonly List<Collider2D> _sweepOrder = [];
     private readonly List<Collider2D> _idle = [];
     private readonly List<Rigidbody2D> _moves = [];
-    // A comparer struct would be wrapped in a new delegate by every sort.
-    private static readonly Comparison<TouchPair> s_byKey = static (x, y) => x.Key.CompareTo(y.Key);
-
-    private readonly List<TouchPair> _pairs = [];
+    // This step's overlapping pairs, as found, then put in creation order (a counting sort by the
+    // older side's place among the colliders, then insertion by key within each run).
+    private long[] _foundKeys = new long[64];
+    private TouchPair[] _found = new TouchPair[64];
+    private long[] _pairKeys = new long[64];
+    private TouchPair[] _pairs = new TouchPair[64];
+    private int[] _runStarts = new int[64];
+    private int _pairCount;
     private HashSet<long> _previous = [];
     private HashSet<long> _current = [];
     private SweepEntry[] _entries = new SweepEntry[64];
@@ -164,6 +167,11 @@ public sealed class PhysicsWorld2D(World world)
             Array.Resize(ref _entries, Math.Max(_sweepOrder.Count, _entries.Length * 2));
         }
 
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i]._rank = i;
+        }
+
         var n = 0;
         var kept = 0;
         _idle.Clear();
@@ -218,7 +226,7 @@ public sealed class PhysicsWorld2D(World world)
 
     private void FindPairs(int count)
     {
-        _pairs.Clear();
+        _pairCount = 0;
         var entries = _entries;
         for (var i = 0; i < count; i++)
         {
@@ -238,20 +246,82 @@ public sealed class PhysicsWorld2D(World world)
                 }
 
                 var (older, younger) = a.Collider.Id < b.Collider.Id ? (a.Collider, b.Collider) : (b.Collider, a.Collider);
-                _pairs.Add(new TouchPair(PairKey(older.Id, younger.Id), older, younger));
+                AddPair(PairKey(older.Id, younger.Id), new TouchPair(older, younger));
             }
         }
 
         // Creation order, so reports do not depend on where things stand on the x axis.
-        CollectionsMarshal.AsSpan(_pairs).Sort(s_byKey);
+        SortPairs();
+    }
+
+    private void AddPair(long key, TouchPair pair)
+    {
+        if (_pairCount == _foundKeys.Length)
+        {
+            Array.Resize(ref _foundKeys, _pairCount * 2);
+            Array.Resize(ref _found, _pairCount * 2);
+            Array.Resize(ref _pairKeys, _pairCount * 2);
+            Array.Resize(ref _pairs, _pairCount * 2);
+        }
+
+        _foundKeys[_pairCount] = key;
+        _found[_pairCount++] = pair;
+    }
+
+    private void SortPairs()
+    {
+        var ranks = _colliders.Count;
+        if (_runStarts.Length < ranks + 1)
+        {
+            _runStarts = new int[Math.Max(ranks + 1, _runStarts.Length * 2)];
+        }
+
+        var starts = _runStarts.AsSpan(0, ranks + 1);
+        starts.Clear();
+        for (var i = 0; i < _pairCount; i++)
+        {
+            starts[_found[i].Older._rank + 1]++;
+        }
+
+        for (var r = 1; r <= ranks; r++)
+        {
+            starts[r] += starts[r - 1];
+        }
+
+        for (var i = 0; i < _pairCount; i++)
+        {
+            var at = starts[_found[i].Older._rank]++;
+            _pairKeys[at] = _foundKeys[i];
+            _pairs[at] = _found[i];
+        }
+
+        // Runs of one older collider are short: insertion puts their younger sides in order.
+        for (var i = 1; i < _pairCount; i++)
+        {
+            var key = _pairKeys[i];
+            var pair = _pairs[i];
+            var j = i - 1;
+            while (j >= 0 && _pairKeys[j] > key)
+            {
+                _pairKeys[j + 1] = _pairKeys[j];
+                _pairs[j + 1] = _pairs[j];
+                j--;
+            }
+
+            _pairKeys[j + 1] = key;
+            _pairs[j + 1] = pair;
+        }
+
+        Array.Clear(_found, 0, _pairCount);
     }
 
     private void Report()
     {
         _current.Clear();
-        for (var i = 0; i < _pairs.Count; i++)
+        for (var i = 0; i < _pairCount; i++)
         {
-            var (key, older, younger) = _pairs[i];
+            var key = _pairKeys[i];
+            var (older, younger) = _pairs[i];
 
             // A hook earlier in this report may have removed either (or reused it under a new id).
             if (!Registered(older, key >> 32) || !Registered(younger, key & 0xFFFFFFFF) || !older.IsLive || !younger.IsLive)
@@ -265,7 +335,8 @@ public sealed class PhysicsWorld2D(World world)
                 Send(younger, older, enter: true);
             }
 
-            if (older.IsLive && younger.IsLive)
+            // Most objects have no stay hook: their liveness is not asked again.
+            if ((HearsStay(older) || HearsStay(younger)) && older.IsLive && younger.IsLive)
             {
                 Send(older, younger, enter: false);
                 Send(younger, older, enter: false);
@@ -276,6 +347,9 @@ public sealed class PhysicsWorld2D(World world)
 
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+
+        // Destroyed objects are not kept alive by the last step's pairs.
+        Array.Clear(_pairs, 0, _pairCount);
     }
 
     private void Send(Collider2D receiver, Collider2D other, bool enter)
@@ -286,7 +360,7 @@ public sealed class PhysicsWorld2D(World world)
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed || !c._awoken)
+            if (!(enter ? c._hearsTriggerEnter : c._hearsTriggerStay) || c.IsDestroyed || !c._awoken)
             {
                 continue;
             }
@@ -309,10 +383,24 @@ public sealed class PhysicsWorld2D(World world)
         }
     }
 
+    private static bool HearsStay(Collider2D collider)
+    {
+        var components = collider.GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i]._hearsTriggerStay)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool Registered(Collider2D collider, long id) => collider._registered && collider.Id == id;
 
-    /// <summary>Two overlapping colliders found this step, the older first, with their pair key.</summary>
-    private readonly record struct TouchPair(long Key, Collider2D Older, Collider2D Younger);
+    /// <summary>Two overlapping colliders found this step, the older first.</summary>
+    private readonly record struct TouchPair(Collider2D Older, Collider2D Younger);
 
     private readonly struct SweepEntry(Collider2D collider, ColliderShape shape, bool isTrigger)
     {

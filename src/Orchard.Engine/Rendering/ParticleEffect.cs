@@ -10,14 +10,25 @@ namespace Orchard.Engine.Rendering;
 /// <see cref="Play"/> arms every burst; a burst fires at the first Update at which its delay has passed,
 /// from the object's position at that moment, so an effect placed right after it was created fires where
 /// it was placed. When every burst has fired and every particle has died the effect stops, and with
-/// <see cref="DestroyWhenDone"/> it destroys its object. The particle buffer and the bursts' fired flags are
+/// <see cref="DestroyWhenDone"/> it destroys its object. The particle buffer and the bursts' state are
 /// rented at Play and given back when the effect is destroyed; the simulation itself allocates nothing.
+/// <para>
+/// Each frame ages the bursts and removes the particles that died; their moves wait until someone reads
+/// <see cref="Particles"/> (the window, every frame), which applies the frames' steps one by one, so a
+/// reader sees the same numbers as if every frame had moved them. A run without a window never pays.
+/// </para>
 /// </summary>
 public sealed class ParticleEffect : Component, IReusableComponent
 {
+    // Frames whose moves are not applied yet; a full buffer is applied at once.
+    private const int StepCapacity = 32;
+
     private Particle[] _particles = [];
-    private bool[] _fired = [];
+    private BurstState[] _bursts = [];
+    private float[] _steps = [];
+    private int _stepCount;
     private int _burstCount;
+    private int _unfired;
     private int _count;
     private bool _looksStale;
     private float _elapsed;
@@ -34,12 +45,12 @@ public sealed class ParticleEffect : Component, IReusableComponent
 
     public bool IsPlaying { get; private set; }
 
-    /// <summary>Live particles for the host to draw.</summary>
-    /// <summary>The live particles, their size and colour brought up to date first.</summary>
+    /// <summary>The live particles, their moves, size and colour brought up to date first.</summary>
     public ReadOnlySpan<Particle> Particles
     {
         get
         {
+            ApplySteps();
             RefreshLooks();
             return _particles.AsSpan(0, _count);
         }
@@ -63,16 +74,23 @@ public sealed class ParticleEffect : Component, IReusableComponent
             _particles = ArrayPool<Particle>.Shared.Rent(capacity);
         }
 
-        if (_fired.Length < Bursts.Count)
+        if (_bursts.Length < Bursts.Count)
         {
-            ReturnFired();
-            _fired = ArrayPool<bool>.Shared.Rent(Bursts.Count);
+            ReturnBursts();
+            _bursts = ArrayPool<BurstState>.Shared.Rent(Bursts.Count);
+        }
+
+        if (_steps.Length == 0)
+        {
+            _steps = ArrayPool<float>.Shared.Rent(StepCapacity);
         }
 
         _burstCount = Bursts.Count;
-        Array.Clear(_fired, 0, _burstCount);
+        _unfired = _burstCount;
+        Array.Clear(_bursts, 0, _burstCount);
 
         _count = 0;
+        _stepCount = 0;
         _elapsed = 0f;
         _rng = (uint)World.Random.Range(1, int.MaxValue);
         IsPlaying = true;
@@ -82,6 +100,7 @@ public sealed class ParticleEffect : Component, IReusableComponent
     public void ResetForReuse()
     {
         _count = 0;
+        _stepCount = 0;
         _looksStale = false;
         _elapsed = 0f;
         _rng = 0;
@@ -97,21 +116,28 @@ public sealed class ParticleEffect : Component, IReusableComponent
     {
         IsPlaying = false;
         _count = 0;
+        _stepCount = 0;
     }
 
     protected internal override void OnDestroy()
     {
         _count = 0;
+        _stepCount = 0;
         ReturnBuffer();
-        ReturnFired();
+        ReturnBursts();
+        if (_steps.Length > 0)
+        {
+            ArrayPool<float>.Shared.Return(_steps);
+            _steps = [];
+        }
     }
 
-    private void ReturnFired()
+    private void ReturnBursts()
     {
-        if (_fired.Length > 0)
+        if (_bursts.Length > 0)
         {
-            ArrayPool<bool>.Shared.Return(_fired);
-            _fired = [];
+            ArrayPool<BurstState>.Shared.Return(_bursts);
+            _bursts = [];
             _burstCount = 0;
         }
     }
@@ -159,10 +185,15 @@ public sealed class ParticleEffect : Component, IReusableComponent
     /// <summary>Fires bursts whose delay has passed; returns whether any is still waiting.</summary>
     private bool FireDueBursts()
     {
+        if (_unfired == 0)
+        {
+            return false;
+        }
+
         var pending = false;
         for (var i = 0; i < _burstCount && i < Bursts.Count; i++)
         {
-            if (_fired[i])
+            if (_bursts[i].Fired)
             {
                 continue;
             }
@@ -174,15 +205,17 @@ public sealed class ParticleEffect : Component, IReusableComponent
                 continue;
             }
 
-            _fired[i] = true;
-            Emit(burst, i);
+            _unfired--;
+            _bursts[i] = new BurstState { Fired = true, Age = 0f, FirstStep = _stepCount, FirstDeath = Emit(burst, i) };
         }
 
         return pending;
     }
 
-    private void Emit(ParticleBurst burst, int index)
+    /// <summary>Emits the burst's particles; returns the shortest lifetime among them.</summary>
+    private float Emit(ParticleBurst burst, int index)
     {
+        var shortest = float.PositiveInfinity;
         var p = Transform.Position;
         var origin = new Vector2(p.X, p.Y);
         var baseAngle = Transform.Rotation;
@@ -200,12 +233,14 @@ public sealed class ParticleEffect : Component, IReusableComponent
                 start += new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
             }
 
+            var lifetime = MathF.Max(1e-3f, Lerp(burst.LifetimeMin, burst.LifetimeMax, NextFloat()));
+            shortest = MathF.Min(shortest, lifetime);
             _particles[_count++] = new Particle
             {
                 Position = start,
                 Velocity = new Vector2(cos, sin) * speed,
                 Age = 0f,
-                Lifetime = MathF.Max(1e-3f, Lerp(burst.LifetimeMin, burst.LifetimeMax, NextFloat())),
+                Lifetime = lifetime,
                 Size = burst.StartSize,
                 Color = burst.StartColor,
                 Rotation = 0f,
@@ -213,35 +248,107 @@ public sealed class ParticleEffect : Component, IReusableComponent
                 BurstIndex = index,
             };
         }
+
+        return shortest;
     }
 
     private void Simulate(float dt)
     {
+        // Every particle of a burst left with it, so their ages are the burst's, summed the same way.
+        var dying = false;
+        for (var b = 0; b < _burstCount; b++)
+        {
+            ref var state = ref _bursts[b];
+            if (state.Fired)
+            {
+                state.Age += dt;
+                dying |= state.Age >= state.FirstDeath;
+            }
+        }
+
+        if (dying)
+        {
+            RemoveDead();
+        }
+
+        if (_count == 0)
+        {
+            _stepCount = 0;
+        }
+        else
+        {
+            if (_stepCount == _steps.Length)
+            {
+                ApplySteps();
+            }
+
+            _steps[_stepCount++] = dt;
+        }
+
+        _looksStale = true;
+    }
+
+    private void RemoveDead()
+    {
+        for (var b = 0; b < _burstCount; b++)
+        {
+            _bursts[b].FirstDeath = float.PositiveInfinity;
+        }
+
         var i = 0;
         while (i < _count)
         {
             ref var p = ref _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            ref var state = ref _bursts[p.BurstIndex];
+            if (state.Age >= p.Lifetime)
             {
                 // Swap-remove: draw order within one effect does not matter.
                 _particles[i] = _particles[--_count];
                 continue;
             }
 
-            var burst = Bursts[p.BurstIndex];
-            p.Velocity.Y -= burst.Gravity * dt;
-            if (burst.Drag > 0f)
-            {
-                p.Velocity *= MathF.Max(0f, 1f - burst.Drag * dt);
-            }
-
-            p.Position += p.Velocity * dt;
-            p.Rotation += p.Spin * dt;
+            state.FirstDeath = MathF.Min(state.FirstDeath, p.Lifetime);
             i++;
         }
+    }
 
-        _looksStale = true;
+    /// <summary>Moves every live particle through the frames since it was last moved, one frame at a time.</summary>
+    private void ApplySteps()
+    {
+        if (_stepCount == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            ref readonly var state = ref _bursts[p.BurstIndex];
+            var burst = Bursts[p.BurstIndex];
+            var gravity = burst.Gravity;
+            var drag = burst.Drag;
+            for (var s = state.FirstStep; s < _stepCount; s++)
+            {
+                var dt = _steps[s];
+                p.Velocity.Y -= gravity * dt;
+                if (drag > 0f)
+                {
+                    p.Velocity *= MathF.Max(0f, 1f - drag * dt);
+                }
+
+                p.Position += p.Velocity * dt;
+                p.Rotation += p.Spin * dt;
+            }
+
+            p.Age = state.Age;
+        }
+
+        for (var b = 0; b < _burstCount; b++)
+        {
+            _bursts[b].FirstStep = 0;
+        }
+
+        _stepCount = 0;
     }
 
     // Size and colour only matter to whoever reads the particles (the window's drawing): a run
@@ -265,6 +372,18 @@ public sealed class ParticleEffect : Component, IReusableComponent
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>
+    /// A burst's progress in this play: fired or not, its particles' age, the first step they have not
+    /// taken, and the shortest lifetime among them (no frame before it need look for the dead).
+    /// </summary>
+    private struct BurstState
+    {
+        public bool Fired;
+        public float Age;
+        public int FirstStep;
+        public float FirstDeath;
+    }
 
     /// <summary>xorshift32: the effect's own stream, so effects do not shift the game's random sequence per particle.</summary>
     private float NextFloat()

@@ -179,13 +179,15 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void Many_moving_triggers_match_a_brute_force_check()
+    public void Many_moving_triggers_match_a_brute_force_check_pairs_and_order()
     {
         var t = new TestWorld(seed: 7);
         var rng = new System.Random(3);
         var colliders = new List<Collider2D>();
-        for (var i = 0; i < 60; i++)
+        var made = 0;
+        void Add()
         {
+            var i = made++;
             var (probe, c) = i % 2 == 0
                 ? ((Probe, Collider2D))Body<CircleCollider2D>(t, $"c{i}", 0f, 0f, trigger: i % 3 == 0)
                 : Body<BoxCollider2D>(t, $"b{i}", 0f, 0f, trigger: i % 3 == 0);
@@ -193,25 +195,61 @@ public sealed class TriggerTests
             colliders.Add(c);
         }
 
+        for (var i = 0; i < 60; i++)
+        {
+            Add();
+        }
+
         t.World.Tick(0f);
+        var before = new HashSet<(Collider2D, Collider2D)>();
         for (var round = 0; round < 20; round++)
         {
+            // Some go and new ones come, so places among the colliders are not their ids.
+            if (round % 4 == 3)
+            {
+                for (var k = 0; k < 5; k++)
+                {
+                    var gone = colliders[rng.Next(colliders.Count)];
+                    colliders.Remove(gone);
+                    t.World.Destroy(gone.GameObject);
+                    Add();
+                }
+
+                t.World.Tick(0f);
+            }
+
             foreach (var c in colliders)
             {
                 c.Transform.Position = new Vector3((float)rng.NextDouble() * 8f - 4f, (float)rng.NextDouble() * 8f - 4f, 0f);
             }
 
-            StepOnce(t);
+            var lines = StepOnce(t);
+            var expected = new List<string>();
+            var now = new HashSet<(Collider2D, Collider2D)>();
             for (var i = 0; i < colliders.Count; i++)
             {
                 for (var j = i + 1; j < colliders.Count; j++)
                 {
                     var a = colliders[i];
                     var b = colliders[j];
-                    var expected = (a.IsTrigger || b.IsTrigger) && a.ComputeShape().Overlaps(b.ComputeShape());
-                    Assert.Equal(expected, t.World.Physics.WereTouching(a, b));
+                    var touching = (a.IsTrigger || b.IsTrigger) && a.ComputeShape().Overlaps(b.ComputeShape());
+                    Assert.Equal(touching, t.World.Physics.WereTouching(a, b));
+                    if (touching)
+                    {
+                        now.Add((a, b));
+                        if (!before.Contains((a, b)))
+                        {
+                            expected.AddRange([$"{a.Name}:Enter:{b.Name}", $"{b.Name}:Enter:{a.Name}"]);
+                        }
+
+                        expected.AddRange([$"{a.Name}:Stay:{b.Name}", $"{b.Name}:Stay:{a.Name}"]);
+                    }
                 }
             }
+
+            Assert.True(now.Count > 10, $"only {now.Count} pairs in round {round}");
+            Assert.Equal(expected, lines);
+            before = now;
         }
     }
 

@@ -147,4 +147,44 @@ public sealed class ParticleEffectTests
         world.Tick(0.1f);
         Assert.Equal(4, late.ParticleCount);
     }
+
+    [Fact]
+    public void Particles_read_now_and_then_are_the_ones_read_every_frame()
+    {
+        // Moves wait for a reader: catching up many frames at once (past the step buffer too) must give the
+        // very numbers, in the very order, that a reader of every frame sees.
+        float[] dts = [0.016f, 0.021f, 0.0333f, 0.016f, 0.05f, 0.008f];
+        int[] looks = [1, 2, 9, 45, 46, 80];
+        var every = Run(readEveryFrame: true);
+        var sometimes = Run(readEveryFrame: false);
+        Assert.Equal(looks.Length, sometimes.Count);
+        for (var k = 0; k < looks.Length; k++)
+        {
+            Assert.True(every[looks[k]].Length > 0 || looks[k] > 60, $"nothing alive at frame {looks[k]}");
+            Assert.Equal(every[looks[k]], sometimes[k]);
+        }
+
+        List<Particle[]> Run(bool readEveryFrame)
+        {
+            var world = new World(new WorldOptions { Seed = 5 });
+            var effect = Make(
+                world,
+                false,
+                new ParticleBurst { Count = 40, LifetimeMin = 0.1f, LifetimeMax = 0.9f, Gravity = 3f, Drag = 0.8f, SpinMin = -90f, SpinMax = 90f, SpawnRadius = 0.3f },
+                new ParticleBurst { Count = 25, Delay = 0.2f, LifetimeMin = 0.5f, LifetimeMax = 1.2f, SpeedMin = 0.5f, SpeedMax = 4f, Gravity = -1f },
+                new ParticleBurst { Count = 10, Delay = 0.6f, LifetimeMin = 0.05f, LifetimeMax = 0.3f });
+            var seen = new List<Particle[]>();
+            for (var frame = 0; frame <= looks[^1]; frame++)
+            {
+                world.Tick(dts[frame % dts.Length]);
+                effect.Transform.Position = new System.Numerics.Vector3(frame * 0.1f, -frame * 0.05f, 0f);
+                if (readEveryFrame || looks.Contains(frame))
+                {
+                    seen.Add(effect.Particles.ToArray());
+                }
+            }
+
+            return seen;
+        }
+    }
 }

@@ -11,7 +11,7 @@ namespace Orchard.Game.Tests.Framework;
 public class PooledTemplatesTests
 {
     private static readonly string[] s_creationOrder =
-        ["Component.Life", "Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._fired"];
+        ["Component.Life", "Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._bursts", "ParticleEffect._steps"];
 
     private static List<string> PooledIds() =>
         new[] { ClassicWorld.Content, BerryWorld.Content, G2048World.Content }
