@@ -10,7 +10,9 @@ namespace Orchard.Bench.Drivers;
 /// <summary>
 /// A 2048 board that stays nearly full: before each falling fruit it fills every column up to
 /// a few rows with low fruits (equal neighbours are likely, so every landing starts
-/// merge chains), and drops the falling fruit into a random column after a short fall. Rounds never run out.
+/// merge chains), and drops the falling fruit into a random column after a short fall. Rounds never run out,
+/// and the score starts again from 0 past a long game's (an endless one would count through numbers no
+/// game reaches, each a new text).
 /// </summary>
 public sealed class G2048BusyDriver : BenchDriver
 {
@@ -21,6 +23,8 @@ public sealed class G2048BusyDriver : BenchDriver
 
     /// <summary>The lowest fruit levels the fill draws from.</summary>
     private const int Levels = 4;
+
+    private const int ScoreCeiling = 50_000;
 
     private Game2048Entity? _falling;
     private float _fallTime;
@@ -56,6 +60,11 @@ public sealed class G2048BusyDriver : BenchDriver
             // A new round: the board has settled, fill it up again and steer the new fruit.
             _falling = dragging.ent;
             _fallTime = 0f;
+            if (mgr.Score > ScoreCeiling)
+            {
+                mgr.Score = 0;
+            }
+
             Refill(mgr);
             var x = Rng.Next(mgr.gridWidth);
             _falling.x = x;

@@ -35,6 +35,9 @@ public class EventManager : GameSystemComponent
 
     public Dictionary<int, EventHandler> event2handler = [];
 
+    // Raises happen on every hit on a busy board: their contexts are kept for the next ones.
+    private readonly Stack<EventContext> spareContexts = new();
+
     /// <summary>The handler of the type, created empty on first use.</summary>
     public EventHandler GetEventHandler(EventType type)
     {
@@ -61,11 +64,15 @@ public class EventManager : GameSystemComponent
     /// <summary>
     /// Calls every listener of the type on snapshots of the lists (rented, not garbage), so listeners
     /// may subscribe or unsubscribe while being called. A failing listener ends the raise; the failure is logged and
-    /// never reaches the raiser. Each raise gets a context of its own.
+    /// never reaches the raiser. Each raise gets a context of its own for as long as it lasts (a raise inside a
+    /// listener gets another); contexts are reused afterwards, so a listener copies what it keeps.
     /// </summary>
     public void RaiseEvent(EventType type, object? data = null, object? sender = null)
     {
-        var context = new EventContext { data = data, sender = sender, id = (int)type };
+        var context = spareContexts.Count > 0 ? spareContexts.Pop() : new EventContext();
+        context.data = data;
+        context.sender = sender;
+        context.id = (int)type;
         var handler = GetEventHandler(type);
         try
         {
@@ -109,6 +116,12 @@ public class EventManager : GameSystemComponent
         catch (Exception ex)
         {
             Debug.LogException(ex);
+        }
+        finally
+        {
+            context.data = null;
+            context.sender = null;
+            spareContexts.Push(context);
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class GameCheckpoints
 
     private static string Fingerprint => World.Current.Content?.Fingerprint ?? "";
 
+    /// <summary>Whether this run keeps games in progress (not with memory preferences): a capture nobody keeps is not built.</summary>
+    public static bool Keeping => Store is not null;
+
     /// <summary>Keeps <paramref name="checkpoint"/> as its mode's game in progress and writes the file (off the frame).</summary>
     public void Save(GameCheckpoint checkpoint)
     {

@@ -22,7 +22,7 @@ public partial class BattleManager
             return;
         }
 
-        if (GameLocator.HasInstance)
+        if (GameLocator.HasInstance && GameCheckpoints.Keeping)
         {
             GameLocator.Instance.Checkpoints.Save(TakeCheckpoint());
         }

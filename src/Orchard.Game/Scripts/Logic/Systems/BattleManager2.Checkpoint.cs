@@ -27,7 +27,7 @@ public partial class BattleManager2
         }
 
         round += 1;
-        if (GameLocator.HasInstance)
+        if (GameLocator.HasInstance && GameCheckpoints.Keeping)
         {
             GameLocator.Instance.Checkpoints.Save(TakeCheckpoint());
         }

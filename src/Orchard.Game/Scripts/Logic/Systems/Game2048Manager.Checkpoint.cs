@@ -18,7 +18,7 @@ public partial class Game2048Manager
             return;
         }
 
-        if (GameLocator.HasInstance)
+        if (GameLocator.HasInstance && GameCheckpoints.Keeping)
         {
             GameLocator.Instance.Checkpoints.Save(TakeCheckpoint());
         }

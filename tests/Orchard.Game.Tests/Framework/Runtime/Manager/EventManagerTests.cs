@@ -76,17 +76,22 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
-    public void Each_raise_gets_a_new_context()
+    public void A_context_is_the_raises_own_while_it_lasts_and_lets_go_of_its_payload_after()
     {
         var a = new Listener("a", _journal);
+        object? seen = null;
+        a.during = () => seen = a.lastContext!.data;
         _bus.AddListener(EventType.OnGameEvent, a.OnContext);
-        _bus.RaiseEvent(EventType.OnGameEvent, 1, "first");
-        var first = a.lastContext;
-        _bus.RaiseEvent(EventType.OnGameEvent, 2, null);
+        var payload = new object();
+        _bus.RaiseEvent(EventType.OnGameEvent, payload, "first");
+        var first = a.lastContext!;
 
-        Assert.NotSame(first, a.lastContext);
-        Assert.Equal(1, first!.data);
-        Assert.Equal("first", first.sender);
+        // Contexts are reused: one kept past its raise holds nothing of it (a listener copies what it keeps).
+        Assert.Same(payload, seen);
+        Assert.Null(first.data);
+        Assert.Null(first.sender);
+        _bus.RaiseEvent(EventType.OnGameEvent, 2, null);
+        Assert.Equal(2, seen);
     }
 
     [Fact]
@@ -269,9 +274,9 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
-    public void Raises_once_warmed_make_no_garbage_but_their_contexts_nested_ones_included()
+    public void Raises_once_warmed_make_no_garbage_nested_ones_included()
     {
-        // Berry boards raise a charge per bullet hit: nothing but the raise's own context may be new.
+        // Berry boards raise a charge per bullet hit, and a raise may raise again inside a listener.
         var sum = 0;
         _bus.AddListener(EventType.OnGameEvent, c =>
         {
@@ -283,16 +288,13 @@ public sealed class EventManagerTests : IDisposable
         object seven = 7;
         _bus.RaiseEvent(EventType.OnGameEvent, seven, _bus);
 
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        GC.KeepAlive(new EventManager.EventContext());
-        var contextBytes = GC.GetAllocatedBytesForCurrentThread() - start;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {
             _bus.RaiseEvent(EventType.OnGameEvent, seven, _bus);
         }
 
-        Assert.Equal(200 * contextBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(101 * (1 + 2 + 1), sum);
     }
 
