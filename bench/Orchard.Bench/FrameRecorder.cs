@@ -16,6 +16,12 @@ public sealed class FrameRecorder : Component
 
     public int UncapFrom { get; set; } = int.MaxValue;
 
+    /// <summary>The frame whose start also maps the process's memory (after its stamp: no measured gap holds it).</summary>
+    public int MemoryFrame { get; set; } = int.MaxValue;
+
+    /// <summary>The memory at <see cref="MemoryFrame"/>, with the window still open; null before it.</summary>
+    public MemoryMap? Memory { get; private set; }
+
     public int Count => _count;
 
     public void Reserve(int frames)
@@ -35,6 +41,10 @@ public sealed class FrameRecorder : Component
         {
             _bytes[_count] = GC.GetAllocatedBytesForCurrentThread();
             _stamps[_count++] = Stopwatch.GetTimestamp();
+            if (_count - 1 == MemoryFrame)
+            {
+                Memory = MemoryMap.Capture();
+            }
         }
 
         if (_count >= UncapFrom)

@@ -140,7 +140,7 @@ foreach (var g in window.GroupBy(w => w.Scene))
 // The bare loop as a program of its own: its start and its memory, the yardsticks of those goals.
 var quads = (int)Median(window.Select(w => (double)w.Quads));
 var pixels = Median(window.Select(w => w.Pixels));
-var bare = Enumerable.Range(0, repeats).Select(_ => WindowBench.MeasureBareStart(quads, pixels, Console.Out)).OfType<(double FirstMs, double PeakMiB)>().ToList();
+var bare = Enumerable.Range(0, repeats).Select(_ => WindowBench.MeasureBareStart(quads, pixels, Console.Out)).OfType<(double FirstMs, double PeakMiB, MemoryMap Memory)>().ToList();
 Console.WriteLine();
 if (bare.Count > 0)
 {
@@ -148,6 +148,24 @@ if (bare.Count > 0)
     var peakWorst = window.GroupBy(w => w.Scene).Max(g => Median(g.Select(w => w.PeakMiB)));
     Console.WriteLine($"Bare loop program ({quads} quads over {pixels / (450 * 800):F1} windows of pixels): first frame {Median(bare.Select(b => b.FirstMs)):F0} ms from exec, peak {barePeak:F1} MiB");
     Console.WriteLine($"  window peak goal <= bare + 50 = {barePeak + 50:F1} MiB: {(peakWorst <= barePeak + 50 ? "met" : "MISSED")} (highest scene {peakWorst:F1} MiB)");
+
+    // Where the resident memory is, kind by kind, and what each scene adds to the bare loop's.
+    var bareMap = MemoryMap.Median(bare.Select(b => b.Memory), Median);
+    Console.WriteLine();
+    Console.WriteLine("Resident memory by kind, MiB (median): each window scene at its last frame, the bare loop program, then the scene less the bare loop");
+    Console.WriteLine($"  {"",-14} {MemoryMap.Header}");
+    Console.WriteLine($"  {"bare loop",-14} {bareMap.Columns()}");
+    foreach (var g in window.GroupBy(w => w.Scene))
+    {
+        var map = MemoryMap.Median(g.Select(w => w.Memory), Median);
+        Console.WriteLine($"  {g.Key,-14} {map.Columns()}");
+        Console.WriteLine($"  {"  less bare",-14} {map.Minus(bareMap).Columns()}");
+    }
+
+    foreach (var g in headless.GroupBy(h => h.Scene))
+    {
+        Console.WriteLine($"  {g.Key + ", headless",-14} {MemoryMap.Median(g.Select(h => h.Memory), Median).Columns()}");
+    }
 }
 
 var firstWorst = window.GroupBy(w => w.Scene).Max(g => Median(g.Select(w => w.FirstFrameMs)));

@@ -103,7 +103,7 @@ public static class SceneBench
         self.Refresh();
         stdout.WriteLine(string.Create(
             System.Globalization.CultureInfo.InvariantCulture,
-            $"HEADLESS frames={r.Frames} cpumean={r.CpuMeanMicros:F2} cpu50={r.CpuP50Micros:F2} mean={r.MeanMicros:F2} p50={r.P50Micros:F2} p99={r.P99Micros:F2} max={r.MaxMicros:F2} bytes={r.BytesPerFrame:F1} gen0={r.Gen0Collections} peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):F1}"));
+            $"HEADLESS frames={r.Frames} cpumean={r.CpuMeanMicros:F2} cpu50={r.CpuP50Micros:F2} mean={r.MeanMicros:F2} p50={r.P50Micros:F2} p99={r.P99Micros:F2} max={r.MaxMicros:F2} bytes={r.BytesPerFrame:F1} gen0={r.Gen0Collections} peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):F1}{MemoryMap.Capture().Pairs()}"));
         return 0;
     }
 
@@ -114,6 +114,9 @@ public static class SceneBench
 
         public double CpuP50Micros { get; init; }
 
+        /// <summary>Resident memory by kind at the end of the measured frames.</summary>
+        public MemoryMap Memory { get; init; }
+
         public double FramesPerSecond => MeanMicros > 0 ? 1e6 / MeanMicros : 0;
 
         public double CpuFramesPerSecond => CpuMeanMicros > 0 ? 1e6 / CpuMeanMicros : 0;
@@ -121,7 +124,7 @@ public static class SceneBench
         public static Result Parse(string scene, string line)
         {
             var v = WindowBench.Values(line);
-            return new Result(scene, (int)v["frames"], v["mean"], v["p50"], v["p99"], v["max"], v["bytes"], (int)v["gen0"], v["peak"]) { CpuMeanMicros = v["cpumean"], CpuP50Micros = v["cpu50"] };
+            return new Result(scene, (int)v["frames"], v["mean"], v["p50"], v["p99"], v["max"], v["bytes"], (int)v["gen0"], v["peak"]) { CpuMeanMicros = v["cpumean"], CpuP50Micros = v["cpu50"], Memory = MemoryMap.From(v) };
         }
     }
 }

@@ -50,8 +50,8 @@ public static class WindowBench
         return results;
     }
 
-    /// <summary>The bare loop's own start: exec to its first frame, and its peak memory drawing <paramref name="quads"/> quads.</summary>
-    public static (double FirstMs, double PeakMiB)? MeasureBareStart(int quads, double pixels, TextWriter log)
+    /// <summary>The bare loop's own start: exec to its first frame, and its peak memory (and its kinds) drawing <paramref name="quads"/> quads.</summary>
+    public static (double FirstMs, double PeakMiB, MemoryMap Memory)? MeasureBareStart(int quads, double pixels, TextWriter log)
     {
         var output = RunChild([BareStartCommand, quads.ToString(CultureInfo.InvariantCulture), pixels.ToString("F0", CultureInfo.InvariantCulture)], log);
         var line = output?.Split('\n').FirstOrDefault(l => l.StartsWith("BARE ", StringComparison.Ordinal));
@@ -61,7 +61,7 @@ public static class WindowBench
         }
 
         var v = Values(line);
-        return (v["first"], v["peak"]);
+        return (v["first"], v["peak"], MemoryMap.From(v));
     }
 
     /// <summary>A published program's first frame from exec, as it logs it; null if it did not show one.</summary>
@@ -104,6 +104,7 @@ public static class WindowBench
                 recorder = obj.AddComponent<FrameRecorder>();
                 recorder.Reserve(total + 1);
                 recorder.UncapFrom = uncapFrom;
+                recorder.MemoryFrame = total - 1;
             }
         });
         var runner = new WindowRunner(run.Session, run.Text, pictures)
@@ -134,9 +135,10 @@ public static class WindowBench
         self.Refresh();
         var peak = self.PeakWorkingSet64 / (1024.0 * 1024.0);
         var gc = GC.GetGCMemoryInfo();
-        var audio = run.Session.Clips.Values.Sum(c => c.TryGetSamples(out var s) ? 4L * s.Length : 0) / (1024.0 * 1024.0);
+        var audio = run.Session.Clips.Values.Sum(c => c.SampleBytes) / (1024.0 * 1024.0);
         var atlas = p.AtlasPageCount * 4.0 * AtlasPages.PageSize * AtlasPages.PageSize / (1024.0 * 1024.0);
         var textures = p.OwnTextureBytes / (1024.0 * 1024.0);
+        var memory = r.Memory ?? MemoryMap.Capture();
 
         var quads = (int)Math.Round(p.DrawsPerFrame);
         var pixels = p.PixelsPerFrame;
@@ -147,7 +149,7 @@ public static class WindowBench
         var b = Percentiles.Of(bare);
         stdout.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"RESULT frames={capped.Length} p50={c.P50:F3} p99={c.P99:F3} max={c.Max:F3} work50={u.P50:F3} work99={u.P99:F3} bare50={b.P50:F3} bare99={b.P99:F3} quads={quads} pixels={pixels:F0} bytes={bytes:F1} first={firstShown:F0} peak={peak:F1} gcheap={gc.HeapSizeBytes / (1024.0 * 1024.0):F1} gccommitted={gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} audio={audio:F1} atlas={atlas:F1} textures={textures:F1}"));
+            $"RESULT frames={capped.Length} p50={c.P50:F3} p99={c.P99:F3} max={c.Max:F3} work50={u.P50:F3} work99={u.P99:F3} bare50={b.P50:F3} bare99={b.P99:F3} quads={quads} pixels={pixels:F0} bytes={bytes:F1} first={firstShown:F0} peak={peak:F1} gcheap={gc.HeapSizeBytes / (1024.0 * 1024.0):F1} gccommitted={gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} audio={audio:F1} atlas={atlas:F1} textures={textures:F1}{memory.Pairs()}"));
         stdout.Flush();
         return 0;
     }
@@ -169,10 +171,12 @@ public static class WindowBench
             BareLoop.Frame(texture, WindowWidth, WindowHeight, quads, pixels);
         }
 
+        var memory = MemoryMap.Capture();
+
         Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
         self.Refresh();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BARE first={first:F0} peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BARE first={first:F0} peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):F1}{memory.Pairs()}"));
         return 0;
     }
 
@@ -260,6 +264,9 @@ public static class WindowBench
         string Scene, int Frames, double P50, double P99, double Max, double Work50, double Work99, double Bare50, double Bare99,
         int Quads, double Pixels, double BytesPerFrame, double FirstFrameMs, double PeakMiB, double GcHeapMiB, double GcCommittedMiB, double AudioMiB, double AtlasMiB, double TexturesMiB)
     {
+        /// <summary>Resident memory by kind at the scene's last frame, the window still open.</summary>
+        public MemoryMap Memory { get; init; }
+
         public double Ratio50 => Work50 / Bare50;
 
         public double Ratio99 => Work99 / Bare99;
@@ -269,7 +276,10 @@ public static class WindowBench
             var v = Values(line);
             return new Result(
                 scene, (int)v["frames"], v["p50"], v["p99"], v["max"], v["work50"], v["work99"], v["bare50"], v["bare99"],
-                (int)v["quads"], v["pixels"], v["bytes"], v["first"], v["peak"], v["gcheap"], v["gccommitted"], v["audio"], v["atlas"], v["textures"]);
+                (int)v["quads"], v["pixels"], v["bytes"], v["first"], v["peak"], v["gcheap"], v["gccommitted"], v["audio"], v["atlas"], v["textures"])
+            {
+                Memory = MemoryMap.From(v),
+            };
         }
     }
 

@@ -3,7 +3,7 @@ using Orchard.Engine.Audio;
 namespace Orchard.Desktop.Audio;
 
 /// <summary>
-/// Mixes playing clips into mono float frames at the output rate, resampling linearly. The game's
+/// Mixes playing clips (float or 16-bit samples) into mono float frames at the output rate, resampling linearly. The game's
 /// thread changes voices and the audio thread reads them, both under one short lock. Loops wrap
 /// sample-exactly, so music joins without a click.
 /// </summary>
@@ -143,7 +143,15 @@ public sealed class Mixer
         }
 
         double step = (double)clip.SampleRate / _outputRate;
-        if (!clip.TryGetSamples(out float[]? samples))
+        if (clip.TryGetSamples(out float[]? samples))
+        {
+            MixSamples(ref v, output, new FloatSamples(samples), step);
+        }
+        else if (clip.TryGetPcm16(out short[]? pcm16))
+        {
+            MixSamples(ref v, output, new Pcm16Samples(pcm16), step);
+        }
+        else
         {
             // Music still rendering: silence that keeps time, so it comes in where it would be.
             double next = v.Position + (step * output.Length);
@@ -154,11 +162,15 @@ public sealed class Mixer
             }
 
             v.Position = next % length;
-            return;
         }
+    }
 
+    private static void MixSamples<TSamples>(ref Voice v, Span<float> output, TSamples samples, double step)
+        where TSamples : struct, ISamples
+    {
+        int length = samples.Length;
         double pos = v.Position;
-        float volume = v.Volume;
+        float volume = v.Volume * samples.Scale;
         for (int i = 0; i < output.Length; i++)
         {
             if (pos >= length)
@@ -180,7 +192,8 @@ public sealed class Mixer
             }
 
             float t = (float)(pos - a);
-            output[i] += (samples[a] + ((samples[b] - samples[a]) * t)) * volume;
+            float sa = samples[a];
+            output[i] += (sa + ((samples[b] - sa) * t)) * volume;
             pos += step;
         }
 

@@ -3,44 +3,80 @@ using System.Diagnostics.CodeAnalysis;
 namespace Orchard.Engine.Audio;
 
 /// <summary>
-/// A sound as mono float samples in [-1, 1]. Clips are immutable once made; the host uploads
-/// them to its device, headless runs only read <see cref="Length"/> to keep time. A deferred clip
-/// knows its length before its samples exist (long music renders after the first frame).
+/// A sound as mono samples in [-1, 1]: floats, or 16-bit integers for the long music loops (half the
+/// memory, far below hearing). Clips are immutable once made; the host mixes them, headless runs only
+/// read <see cref="Length"/> to keep time. A deferred clip knows its length before its samples exist
+/// (long music renders after the first frame).
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>Full scale of a 16-bit sample.</summary>
+    public const float Pcm16Scale = short.MaxValue;
+
     private readonly Lock _renderLock = new();
     private Func<float[]>? _render;
+    private Func<short[]>? _renderPcm16;
     private float[]? _samples;
+    private short[]? _pcm16;
 
     public AudioClip(string id, float[] samples, int sampleRate)
+        : this(id, (samples ?? throw new ArgumentNullException(nameof(samples))).Length, sampleRate)
     {
-        ArgumentException.ThrowIfNullOrEmpty(id);
-        ArgumentNullException.ThrowIfNull(samples);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
-        Id = id;
         _samples = samples;
-        SampleCount = samples.Length;
-        SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip of 16-bit samples (<see cref="Pcm16Scale"/> is 1).</summary>
+    public AudioClip(string id, short[] pcm16, int sampleRate)
+        : this(id, (pcm16 ?? throw new ArgumentNullException(nameof(pcm16))).Length, sampleRate)
+    {
+        _pcm16 = pcm16;
     }
 
     /// <summary>A clip of <paramref name="sampleCount"/> samples that <paramref name="render"/> makes when first needed.</summary>
     public AudioClip(string id, int sampleCount, int sampleRate, Func<float[]> render)
+        : this(id, sampleCount, sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        _render = render;
+    }
+
+    /// <summary>A deferred clip whose <paramref name="render"/> makes 16-bit samples.</summary>
+    public AudioClip(string id, int sampleCount, int sampleRate, Func<short[]> render)
+        : this(id, sampleCount, sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        _renderPcm16 = render;
+    }
+
+    private AudioClip(string id, int sampleCount, int sampleRate)
     {
         ArgumentException.ThrowIfNullOrEmpty(id);
         ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
-        ArgumentNullException.ThrowIfNull(render);
         Id = id;
         SampleCount = sampleCount;
         SampleRate = sampleRate;
-        _render = render;
     }
 
     public string Id { get; }
 
-    /// <summary>The samples; a deferred clip not rendered yet is rendered on this thread first.</summary>
-    public float[] Samples => Volatile.Read(ref _samples) ?? Render();
+    /// <summary>
+    /// The samples as floats; a deferred clip not rendered yet is rendered on this thread first. A
+    /// 16-bit clip gives a new decoded copy each time (for tools and tests; the mixer reads the integers).
+    /// </summary>
+    public float[] Samples
+    {
+        get
+        {
+            if (Volatile.Read(ref _samples) is float[] samples)
+            {
+                return samples;
+            }
+
+            Render();
+            return _samples ?? Decode(_pcm16!);
+        }
+    }
 
     public int SampleCount { get; }
 
@@ -49,33 +85,69 @@ public sealed class AudioClip
     /// <summary>Duration in seconds.</summary>
     public float Length => (float)SampleCount / SampleRate;
 
-    /// <summary>False while a deferred clip is still unrendered (the mixer plays silence and keeps time).</summary>
+    /// <summary>False while a deferred clip is still unrendered.</summary>
+    public bool IsReady => Volatile.Read(ref _samples) is not null || Volatile.Read(ref _pcm16) is not null;
+
+    /// <summary>Bytes its samples take, 0 while unrendered.</summary>
+    public long SampleBytes =>
+        Volatile.Read(ref _samples) is not null ? 4L * SampleCount
+        : Volatile.Read(ref _pcm16) is not null ? 2L * SampleCount
+        : 0;
+
+    /// <summary>The float samples; false for a 16-bit clip and while a deferred clip is unrendered.</summary>
     public bool TryGetSamples([NotNullWhen(true)] out float[]? samples)
     {
         samples = Volatile.Read(ref _samples);
         return samples is not null;
     }
 
+    /// <summary>The 16-bit samples; false for a float clip and while a deferred clip is unrendered.</summary>
+    public bool TryGetPcm16([NotNullWhen(true)] out short[]? pcm16)
+    {
+        pcm16 = Volatile.Read(ref _pcm16);
+        return pcm16 is not null;
+    }
+
     /// <summary>Renders a deferred clip now (once, whichever thread asks first); a no-op otherwise.</summary>
-    public float[] Render()
+    public void Render()
     {
         lock (_renderLock)
         {
-            if (_samples is null)
+            if (_render is { } render)
             {
-                float[] samples = _render!();
-                if (samples.Length != SampleCount)
-                {
-                    throw new InvalidOperationException($"clip '{Id}' rendered {samples.Length} samples, {SampleCount} were promised");
-                }
-
+                float[] samples = render();
+                Check(samples.Length);
                 Volatile.Write(ref _samples, samples);
                 _render = null;
             }
-
-            return _samples;
+            else if (_renderPcm16 is { } renderPcm16)
+            {
+                short[] pcm16 = renderPcm16();
+                Check(pcm16.Length);
+                Volatile.Write(ref _pcm16, pcm16);
+                _renderPcm16 = null;
+            }
         }
     }
 
     public override string ToString() => Id;
+
+    private static float[] Decode(short[] pcm16)
+    {
+        var samples = new float[pcm16.Length];
+        for (int i = 0; i < pcm16.Length; i++)
+        {
+            samples[i] = pcm16[i] / Pcm16Scale;
+        }
+
+        return samples;
+    }
+
+    private void Check(int rendered)
+    {
+        if (rendered != SampleCount)
+        {
+            throw new InvalidOperationException($"clip '{Id}' rendered {rendered} samples, {SampleCount} were promised");
+        }
+    }
 }

@@ -10,8 +10,9 @@ public static class AudioLibrary
     /// them in parallel. Clip ids are file names without extension and must be unique across
     /// folders. Throws <see cref="RecipeException"/> for the first bad recipe in path order, so the
     /// message is the same on every run. With <paramref name="deferMusic"/> music clips come back
-    /// unrendered, their length known (<see cref="RenderDeferred"/> or their first use renders them):
-    /// music is most of the rendering, and start-up need not wait for it.
+    /// unrendered, their length known (<see cref="RenderDeferred"/> or their first use renders them),
+    /// and render as 16-bit samples: music is most of the rendering and of the sound's memory, and
+    /// start-up need not wait for it.
     /// </summary>
     public static IReadOnlyDictionary<string, AudioClip> LoadAll(string audioFolder, bool deferMusic = false)
     {
@@ -59,12 +60,23 @@ public static class AudioLibrary
         }
 
         var clips = new Dictionary<string, AudioClip>(RenderAll(recipes.Where(r => r is not MusicRecipe).Select(r => r!)), StringComparer.Ordinal);
-        foreach (ClipRecipe? recipe in recipes)
+
+        // The tunes share one set of float buffers, let go once the last of them is rendered.
+        MusicRecipe[] tunes = recipes.OfType<MusicRecipe>().ToArray();
+        var scratch = new MusicScratch();
+        int left = tunes.Length;
+        foreach (MusicRecipe music in tunes)
         {
-            if (recipe is MusicRecipe music)
+            clips.Add(music.Id, new AudioClip(music.Id, music.LoopSamples(SynthRenderer.SampleRate), SynthRenderer.SampleRate, () =>
             {
-                clips.Add(music.Id, new AudioClip(music.Id, music.LoopSamples(SynthRenderer.SampleRate), SynthRenderer.SampleRate, () => SynthRenderer.Render(music).Samples));
-            }
+                short[] pcm16 = SynthRenderer.RenderPcm16(music, scratch);
+                if (Interlocked.Decrement(ref left) == 0)
+                {
+                    scratch.Dispose();
+                }
+
+                return pcm16;
+            }));
         }
 
         return clips;
@@ -74,7 +86,7 @@ public static class AudioLibrary
     public static void RenderDeferred(IEnumerable<AudioClip> clips)
     {
         ArgumentNullException.ThrowIfNull(clips);
-        foreach (AudioClip clip in clips.Where(c => !c.TryGetSamples(out _)).OrderByDescending(c => c.SampleCount))
+        foreach (AudioClip clip in clips.Where(c => !c.IsReady).OrderByDescending(c => c.SampleCount))
         {
             clip.Render();
         }

@@ -111,22 +111,34 @@ public class AudioLibraryTests
     }
 
     [Fact]
-    public void Deferred_music_knows_its_length_unrendered_and_renders_the_same_samples()
+    public void Deferred_music_knows_its_length_unrendered_and_renders_the_same_samples_in_16_bits()
     {
         IReadOnlyDictionary<string, AudioClip> deferred = AudioLibrary.LoadAll(GameAudio.Folder, deferMusic: true);
         Assert.Equal(GameAudio.Clips.Keys.Order(), deferred.Keys.Order());
         foreach (string id in Music)
         {
-            Assert.False(deferred[id].TryGetSamples(out _), $"{id} was rendered at load");
+            Assert.False(deferred[id].IsReady, $"{id} was rendered at load");
+            Assert.Equal(0, deferred[id].SampleBytes);
             Assert.Equal(GameAudio.Clips[id].Length, deferred[id].Length);
         }
 
         Assert.All(Effects, id => Assert.True(deferred[id].TryGetSamples(out _), $"{id} is an effect and must be ready"));
         AudioLibrary.RenderDeferred(deferred.Values);
+
+        // The tunes share their float buffers, longest first: each is still its own float render, rounded.
         foreach (string id in Music)
         {
-            Assert.True(deferred[id].TryGetSamples(out float[]? samples));
-            Assert.True(samples.AsSpan().SequenceEqual(GameAudio.Clips[id].Samples), $"{id} differs when deferred");
+            Assert.True(deferred[id].TryGetPcm16(out short[]? pcm16), $"{id} is not in 16 bits");
+            Assert.Equal(2L * pcm16.Length, deferred[id].SampleBytes);
+            float[] exact = GameAudio.Clips[id].Samples;
+            Assert.Equal(exact.Length, pcm16.Length);
+            for (int i = 0; i < exact.Length; i++)
+            {
+                if (pcm16[i] != (short)MathF.Round(exact[i] * AudioClip.Pcm16Scale))
+                {
+                    Assert.Fail($"{id} differs at sample {i}: {pcm16[i]} for {exact[i]}");
+                }
+            }
         }
     }
 

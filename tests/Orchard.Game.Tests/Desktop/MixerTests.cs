@@ -42,6 +42,40 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_16_bit_clip_mixes_as_its_float_samples()
+    {
+        float[] floats = [0f, 0.25f, -0.5f, 0.75f, -1f, 0.125f];
+        short[] pcm16 = [.. floats.Select(f => (short)MathF.Round(f * AudioClip.Pcm16Scale))];
+        var source = new AudioSource();
+        float[] Play(AudioClip clip)
+        {
+            // Resampled, looped past its end, at a volume.
+            var mixer = new Mixer(150);
+            mixer.StartSource(source, clip, 0.8f, loop: true);
+            float[] output = new float[13];
+            mixer.Mix(output);
+            return output;
+        }
+
+        float[] expected = Play(new AudioClip("f", floats, 100));
+        float[] actual = Play(new AudioClip("p", pcm16, 100));
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i], actual[i], 1e-4f);
+        }
+
+        // A deferred 16-bit clip keeps time while unrendered, as a float one does.
+        var late = new AudioClip("late16", 4, 100, () => new short[] { 0, 100, 200, 300 });
+        var mixer = new Mixer(100);
+        mixer.StartSource(source, late, 1f, loop: true);
+        mixer.Mix(new float[2]);
+        late.Render();
+        float[] after = new float[2];
+        mixer.Mix(after);
+        Assert.Equal([200 / AudioClip.Pcm16Scale, 300 / AudioClip.Pcm16Scale], after);
+    }
+
+    [Fact]
     public void A_pile_of_sounds_is_limited_not_clipped_and_never_loses_a_source_voice()
     {
         var mixer = new Mixer(100);

@@ -9,7 +9,8 @@ namespace Orchard.Engine.Audio.Synthesis;
 /// integers, whose sum does not depend on the order the slices arrive in, so parallel rendering
 /// stays bit-for-bit deterministic. Anything past the loop end wraps to the start. The loop is
 /// locked in stripes so that slices of one tune rarely wait for each other. The integers live in
-/// the bits of the float array that becomes the result, so a tune needs no second buffer.
+/// the bits of the float array that becomes the result, so a tune needs no second buffer; that array
+/// may be a longer one reused from tune to tune (only its first <see cref="Length"/> samples count).
 /// </summary>
 internal sealed class LoopAccumulator
 {
@@ -22,8 +23,17 @@ internal sealed class LoopAccumulator
     private bool _finished;
 
     public LoopAccumulator(int length)
+        : this(new float[length], length)
     {
-        _samples = new float[length]; // all-zero bits are integer 0 as well
+    }
+
+    /// <summary>A loop of <paramref name="length"/> samples summed in the start of <paramref name="buffer"/> (cleared here).</summary>
+    public LoopAccumulator(float[] buffer, int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, buffer.Length);
+        _samples = buffer;
+        Length = length;
+        Array.Clear(buffer, 0, length); // all-zero bits are integer 0 as well
         _stripes = new Lock[(length + StripeSize - 1) / StripeSize];
         for (int i = 0; i < _stripes.Length; i++)
         {
@@ -31,7 +41,10 @@ internal sealed class LoopAccumulator
         }
     }
 
-    public int Length => _samples.Length;
+    public int Length { get; }
+
+    /// <summary>The array the loop lives in (longer than the loop when shared).</summary>
+    public float[] Buffer => _samples;
 
     public void Add(ReadOnlySpan<float> source, int origin, float gain)
     {
@@ -41,7 +54,7 @@ internal sealed class LoopAccumulator
         }
 
         float k = gain * Scale;
-        Span<int> sum = MemoryMarshal.Cast<float, int>(_samples.AsSpan());
+        Span<int> sum = MemoryMarshal.Cast<float, int>(_samples.AsSpan(0, Length));
         int at = origin % sum.Length;
         while (source.Length > 0)
         {
@@ -63,21 +76,23 @@ internal sealed class LoopAccumulator
 
     /// <summary>Converts the sums to samples in place, once every slice is in; no adds after this.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float[] Finish()
+    public Span<float> Finish()
     {
+        Span<float> samples = _samples.AsSpan(0, Length);
         if (!_finished)
         {
             _finished = true;
-            Span<int> sum = MemoryMarshal.Cast<float, int>(_samples.AsSpan());
+            Span<int> sum = MemoryMarshal.Cast<float, int>(samples);
             const float inv = 1 / Scale;
             for (int i = 0; i < sum.Length; i++)
             {
-                _samples[i] = sum[i] * inv;
+                samples[i] = sum[i] * inv;
             }
         }
 
-        return _samples;
+        return samples;
     }
+
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddScaled(ReadOnlySpan<float> source, Span<int> target, float k)

@@ -10,9 +10,6 @@ internal sealed class RenderJob
     private readonly List<VoiceParams> _voices = [];
     private readonly List<int> _offsets = [];
 
-    [ThreadStatic]
-    private static float[]? t_scratch;
-
     /// <summary>A job that keeps its own buffer (an effect).</summary>
     public RenderJob(int origin)
     {
@@ -54,7 +51,7 @@ internal sealed class RenderJob
     /// <summary>Makes the buffer at least <paramref name="length"/> long (effects with an echo tail).</summary>
     public void Reserve(int length) => Length = Math.Max(Length, length);
 
-    public void Run(int sampleRate)
+    public void Run(int sampleRate, SliceBuffers slices)
     {
         int length = Math.Max(Length, 1);
         float[] buffer;
@@ -65,13 +62,7 @@ internal sealed class RenderJob
         else
         {
             // Slices go straight into their loop, so one scratch buffer per thread serves them all.
-            if (t_scratch is null || t_scratch.Length < length)
-            {
-                t_scratch = new float[Math.Max(length, (t_scratch?.Length ?? 0) * 2)];
-            }
-
-            buffer = t_scratch;
-            Array.Clear(buffer, 0, length);
+            buffer = slices.Rent(length);
         }
 
         for (int i = 0; i < _voices.Count; i++)

@@ -16,8 +16,35 @@ public static class SynthRenderer
     {
         ArgumentNullException.ThrowIfNull(recipe);
         RenderPlan plan = Plan(recipe);
-        Parallel.ForEach(plan.Jobs, job => job.Run(SampleRate));
+        using var slices = new SliceBuffers();
+        Parallel.ForEach(plan.Jobs, job => job.Run(SampleRate, slices));
         return Assemble(plan);
+    }
+
+    /// <summary>
+    /// Renders a tune as 16-bit samples: the float samples <see cref="Render"/> gives, rounded. The
+    /// float loops are summed in <paramref name="scratch"/>'s buffers, reused from tune to tune, so a
+    /// batch of tunes leaves only their 16-bit samples behind.
+    /// </summary>
+    public static short[] RenderPcm16(MusicRecipe recipe, MusicScratch scratch)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        ArgumentNullException.ThrowIfNull(scratch);
+        lock (scratch.Lock)
+        {
+            RenderPlan plan = PlanMusic(recipe, scratch);
+            Parallel.ForEach(plan.Jobs, job => job.Run(SampleRate, scratch.Slices));
+            Span<float> samples = AssembleMusic(recipe, plan);
+            Normalise(samples, recipe.PeakDb);
+            var pcm16 = new short[samples.Length];
+            for (int i = 0; i < samples.Length; i++)
+            {
+                // The peak sits below full scale, so rounding never overflows.
+                pcm16[i] = (short)MathF.Round(samples[i] * AudioClip.Pcm16Scale);
+            }
+
+            return pcm16;
+        }
     }
 
     /// <summary>Renders many recipes at once, spreading every clip's jobs over all cores.</summary>
@@ -27,9 +54,10 @@ public static class SynthRenderer
         var plans = new RenderPlan[recipes.Count];
         Parallel.For(0, plans.Length, i => plans[i] = Plan(recipes[i]));
         RenderJob[] jobs = plans.SelectMany(p => p.Jobs).OrderByDescending(j => j.Cost).ToArray();
+        using var slices = new SliceBuffers();
         Parallel.ForEach(
             System.Collections.Concurrent.Partitioner.Create(jobs, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
-            job => job.Run(SampleRate));
+            job => job.Run(SampleRate, slices));
         var clips = new AudioClip[plans.Length];
         Parallel.For(0, plans.Length, i => clips[i] = Assemble(plans[i]));
         return clips;
@@ -41,13 +69,23 @@ public static class SynthRenderer
     private static RenderPlan Plan(ClipRecipe recipe) => recipe switch
     {
         SfxRecipe sfx => PlanSfx(sfx),
-        MusicRecipe music => PlanMusic(music),
+        MusicRecipe music => PlanMusic(music, scratch: null),
         _ => throw new ArgumentException($"unsupported recipe {recipe.GetType().Name}", nameof(recipe)),
     };
 
     private static AudioClip Assemble(RenderPlan plan)
     {
-        float[] samples = plan.Recipe is MusicRecipe music ? AssembleMusic(music, plan) : AssembleSfx((SfxRecipe)plan.Recipe, plan.Jobs[0]);
+        float[] samples;
+        if (plan.Recipe is MusicRecipe music)
+        {
+            AssembleMusic(music, plan);
+            samples = plan.Mix!.Buffer; // a loop of its own: exactly the clip
+        }
+        else
+        {
+            samples = AssembleSfx((SfxRecipe)plan.Recipe, plan.Jobs[0]);
+        }
+
         Normalise(samples, plan.Recipe.PeakDb);
         return new AudioClip(plan.Recipe.Id, samples, SampleRate);
     }
@@ -112,8 +150,8 @@ public static class SynthRenderer
         return buffer;
     }
 
-    /// <summary>Cuts every track into slices of a few bars, one job each.</summary>
-    private static RenderPlan PlanMusic(MusicRecipe recipe)
+    /// <summary>Cuts every track into slices of a few bars, one job each; the loops live in <paramref name="scratch"/> when given.</summary>
+    private static RenderPlan PlanMusic(MusicRecipe recipe, MusicScratch? scratch)
     {
         const int BarsPerJob = 2;
         int loop = recipe.LoopSamples(SampleRate);
@@ -123,8 +161,9 @@ public static class SynthRenderer
         int stepsPerJob = stepsPerBar * BarsPerJob;
         double stepLength = (double)loop / totalSteps;
         var jobs = new List<RenderJob>();
-        var mix = new LoopAccumulator(loop);
+        var mix = scratch is null ? new LoopAccumulator(loop) : new LoopAccumulator(scratch.Loop(0, loop), loop);
         var own = new LoopAccumulator?[recipe.Tracks.Count];
+        int echoes = 0;
         for (int t = 0; t < recipe.Tracks.Count; t++)
         {
             MusicTrack track = recipe.Tracks[t];
@@ -132,7 +171,7 @@ public static class SynthRenderer
             float gain = track.Gain;
             if (track.Echo is not null)
             {
-                target = own[t] = new LoopAccumulator(loop);
+                target = own[t] = scratch is null ? new LoopAccumulator(loop) : new LoopAccumulator(scratch.Loop(++echoes, loop), loop);
                 gain = 1;
             }
 
@@ -182,14 +221,14 @@ public static class SynthRenderer
     /// the start, so the last sample leads smoothly into the first.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] AssembleMusic(MusicRecipe recipe, RenderPlan plan)
+    private static Span<float> AssembleMusic(MusicRecipe recipe, RenderPlan plan)
     {
-        float[] mix = plan.Mix!.Finish();
+        Span<float> mix = plan.Mix!.Finish();
         for (int t = 0; t < recipe.Tracks.Count; t++)
         {
             if (plan.Tracks[t] is LoopAccumulator own && recipe.Tracks[t].Echo is EchoSettings echo)
             {
-                float[] track = own.Finish();
+                Span<float> track = own.Finish();
                 ApplyEcho(track, echo, circular: true);
                 AddWrapped(track, mix, 0, recipe.Tracks[t].Gain);
             }
@@ -203,15 +242,15 @@ public static class SynthRenderer
         return mix;
     }
 
-    private static void AddWrapped(float[] source, float[] loop, int origin, float gain)
+    private static void AddWrapped(ReadOnlySpan<float> source, Span<float> loop, int origin, float gain)
     {
         int at = origin % loop.Length;
         int done = 0;
         while (done < source.Length)
         {
             int count = Math.Min(source.Length - done, loop.Length - at);
-            Span<float> dst = loop.AsSpan(at, count);
-            ReadOnlySpan<float> src = source.AsSpan(done, count);
+            Span<float> dst = loop.Slice(at, count);
+            ReadOnlySpan<float> src = source.Slice(done, count);
             for (int i = 0; i < count; i++)
             {
                 dst[i] += src[i] * gain;
@@ -244,7 +283,7 @@ public static class SynthRenderer
     /// Feedback echo: w = x + fb·w(n−D), out = x + mix·w(n−D). A loop is solved for its steady
     /// state (it hears its own echoes from the previous pass), so it still joins seamlessly.
     /// </summary>
-    private static void ApplyEcho(float[] buffer, EchoSettings echo, bool circular)
+    private static void ApplyEcho(Span<float> buffer, EchoSettings echo, bool circular)
     {
         int delay = Math.Max(VoiceParams.ToSamples(echo.Time, SampleRate), 1);
         if (circular)
@@ -258,9 +297,9 @@ public static class SynthRenderer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void OpenEcho(float[] buffer, int delay, float fb, float mix)
+    private static void OpenEcho(Span<float> buffer, int delay, float fb, float mix)
     {
-        var line = (float[])buffer.Clone();
+        float[] line = buffer.ToArray();
         for (int i = delay; i < line.Length; i++)
         {
             line[i] += fb * line[i - delay];
@@ -277,7 +316,7 @@ public static class SynthRenderer
     /// output is w + (mix − fb)·w(n−D): first turn x into w, then w into the output.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void CircularEcho(float[] buffer, int delay, float fb, float mix)
+    private static void CircularEcho(Span<float> buffer, int delay, float fb, float mix)
     {
         int n = buffer.Length;
         if (delay >= n)
@@ -319,7 +358,7 @@ public static class SynthRenderer
 
         // w → output, sweeping backward so w(n−D) is still unmodified when read.
         float c = mix - fb;
-        Array.Copy(buffer, n - d, tail, 0, d);
+        buffer.Slice(n - d, d).CopyTo(tail);
         for (int i = n - 1; i >= 0; i--)
         {
             int j = i - delay;
@@ -329,7 +368,7 @@ public static class SynthRenderer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Normalise(float[] samples, float peakDb)
+    private static void Normalise(Span<float> samples, float peakDb)
     {
         float peak = 0;
         foreach (float s in samples)
