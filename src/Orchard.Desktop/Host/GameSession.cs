@@ -76,6 +76,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Builds the world and loads content. Bad options or content throw <see cref="UsageException"/>.</summary>
     public static GameSession Create(HostOptions options)
     {
+        // Scanning the content types takes a while; the boot needs them only after the sprites.
+        _ = Task.Run(() => GameBoot.TypeRegistry);
+
         // Read the script first: a malformed one must fail before anything starts.
         InputScript script = options.ScriptPath is null ? InputScript.Empty : InputScript.Load(options.ScriptPath);
 
@@ -188,7 +191,6 @@ public sealed class GameSession : IDisposable
             ? AudioLibrary.LoadAll(audioFolder, deferMusic: true)
             : (IReadOnlyDictionary<string, AudioClip>)new Dictionary<string, AudioClip>());
         Task package = Task.Run(PreparePackage);
-        _ = Task.Run(() => GameBoot.TypeRegistry);
         try
         {
             try

@@ -43,8 +43,10 @@ internal static class ContentLoader
 
     private static ContentDatabase LoadCore(string root, ContentTypeRegistry types, SpriteLibrary sprites, IReadOnlyDictionary<string, AudioClip> clips, List<JsonDocument> docs)
     {
-        // The fingerprint hashes each file as it is read: data files, then scenes, in path order.
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        // The fingerprint hashes the files as they were read: data files, then scenes, in path order. The
+        // hash's first use loads the crypto library, which takes a while: that happens beside the passes.
+        var hasher = Task.Run(() => IncrementalHash.CreateHash(HashAlgorithmName.SHA256));
+        var read = new List<(string Relative, byte[] Bytes)>();
         var entries = new Dictionary<string, ContentEntry>(StringComparer.Ordinal);
         var assets = new List<ContentEntry>();
         var templates = new List<ContentEntry>();
@@ -52,7 +54,7 @@ internal static class ContentLoader
         // Pass 1: every id and asset instance, so that values may reference anything in any order.
         foreach (var (file, rel) in JsonFiles(root, "Data", recursive: true))
         {
-            var doc = Parse(file, rel, docs, hash);
+            var doc = Parse(file, rel, docs, read);
             var top = new ContentLocation(rel, "$");
             foreach (var p in JsonText.Properties(doc.RootElement, top))
             {
@@ -96,7 +98,7 @@ internal static class ContentLoader
         var scenes = new List<SceneDefinition>();
         foreach (var (file, rel) in JsonFiles(root, "Scenes", recursive: false))
         {
-            scenes.Add(CompileScene(Parse(file, rel, docs, hash), rel, Path.GetFileNameWithoutExtension(file), nodes));
+            scenes.Add(CompileScene(Parse(file, rel, docs, read), rel, Path.GetFileNameWithoutExtension(file), nodes));
         }
 
         CheckTemplateCycles(templates.Select(t => t.Template!));
@@ -141,7 +143,7 @@ internal static class ContentLoader
             templates.Select(t => t.Template!).ToList(),
             scenes);
         Validate(db, validation);
-        db.Fingerprint = Convert.ToHexStringLower(hash.GetHashAndReset());
+        db.Fingerprint = Fingerprint(hasher, read);
         foreach (var obj in sceneRoots)
         {
             protoWorld.DestroyImmediate(obj);
@@ -350,17 +352,27 @@ internal static class ContentLoader
         return (line, bytes.Length);
     }
 
-    /// <summary>
-    /// Parses one file and adds its name and bytes to <paramref name="fingerprint"/>, the hash that stays
-    /// equal while the content is unchanged.
-    /// </summary>
-    private static JsonDocument Parse(string file, string rel, List<JsonDocument> docs, IncrementalHash fingerprint)
+    /// <summary>A hash of the files' names and bytes: equal while the content is unchanged.</summary>
+    private static string Fingerprint(Task<IncrementalHash> hasher, List<(string Relative, byte[] Bytes)> read)
+    {
+        using IncrementalHash hash = hasher.GetAwaiter().GetResult();
+        foreach (var (rel, bytes) in read)
+        {
+            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(rel + "\n"));
+            hash.AppendData(bytes);
+        }
+
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    /// <summary>Parses one file, adding its name and bytes to <paramref name="read"/> for the fingerprint.</summary>
+    private static JsonDocument Parse(string file, string rel, List<JsonDocument> docs, List<(string Relative, byte[] Bytes)> read)
     {
         try
         {
-            ReadOnlyMemory<byte> json = File.ReadAllBytes(file);
-            fingerprint.AppendData(System.Text.Encoding.UTF8.GetBytes(rel + "\n"));
-            fingerprint.AppendData(json.Span);
+            byte[] bytes = File.ReadAllBytes(file);
+            read.Add((rel, bytes));
+            ReadOnlyMemory<byte> json = bytes;
 
             // Some editors start UTF-8 files with a byte-order mark; the JSON behind it is fine.
             if (json.Span.StartsWith("\uFEFF"u8))
