@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orchard.Desktop.Rendering;
 using Raylib_cs;
 using SkiaSharp;
@@ -22,8 +23,10 @@ public sealed class AtlasPages : IDisposable
     private const int Padding = 1;
     private const int WhiteSize = 4;
 
+    // R, G and B of an RGBA texel read as a little-endian word.
+    private static readonly uint WhiteRgb = BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u;
+
     private readonly List<Texture2D> _pages = [];
-    private byte[] _coverage = new byte[64 * 64 * 4];
     private int _shelfX;
     private int _shelfY;
     private int _shelfHeight;
@@ -33,6 +36,9 @@ public sealed class AtlasPages : IDisposable
     {
         Gpu = gpu ?? RaylibGpu.Shared;
     }
+
+    /// <summary>The canvas the rasters placed on these pages are painted on.</summary>
+    public RasterScratch Scratch { get; } = new();
 
     /// <summary>Where the pages live (and where everything drawn from them goes).</summary>
     public IGpu Gpu { get; }
@@ -125,32 +131,18 @@ public sealed class AtlasPages : IDisposable
     /// </summary>
     public unsafe void UploadCoverage<TState>(int page, int x, int y, int w, int h, TState state, Action<SKCanvas, TState> paint)
     {
-        int bytes = w * h * 4;
-        if (_coverage.Length < bytes)
+        paint(Scratch.Begin(w, h), state);
+        Span<byte> px = Scratch.End(w, h);
+
+        // Fully transparent texels must be white too, or filtering darkens the edges.
+        Span<uint> texels = MemoryMarshal.Cast<byte, uint>(px);
+        for (int i = 0; i < texels.Length; i++)
         {
-            _coverage = new byte[bytes];
+            texels[i] |= WhiteRgb;
         }
 
-        Array.Clear(_coverage, 0, bytes);
-        fixed (byte* p = _coverage)
+        fixed (byte* p = px)
         {
-            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using (var bitmap = new SKBitmap())
-            {
-                bitmap.InstallPixels(info, (nint)p, info.RowBytes);
-                using var canvas = new SKCanvas(bitmap);
-                paint(canvas, state);
-                canvas.Flush();
-            }
-
-            // Fully transparent texels must be white too, or filtering darkens the edges.
-            for (int i = 0; i < bytes; i += 4)
-            {
-                p[i] = 255;
-                p[i + 1] = 255;
-                p[i + 2] = 255;
-            }
-
             Upload(page, x, y, w, h, p);
         }
     }
@@ -163,6 +155,7 @@ public sealed class AtlasPages : IDisposable
         }
 
         _disposed = true;
+        Scratch.Dispose();
         foreach (Texture2D page in _pages)
         {
             Gpu.UnloadTexture(page);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Orchard.Desktop.Rendering;
 using Orchard.Engine.Rendering;
@@ -24,7 +25,7 @@ public sealed class ResourceCache : IDisposable
 
     private readonly SpriteLibrary _sprites;
     private readonly SvgPictureStore _pictures;
-    private readonly Dictionary<(string Id, int Bucket), CachedTexture> _textures = [];
+    private readonly Dictionary<(string Id, int Bucket), Entry> _textures = new(256);
     private readonly List<(string Id, int Bucket)> _evictBuffer = [];
     private readonly List<IDisposable> _owned = [];
     private readonly AtlasPages? _atlas;
@@ -54,8 +55,9 @@ public sealed class ResourceCache : IDisposable
         get
         {
             long bytes = 0;
-            foreach (CachedTexture tex in _textures.Values)
+            foreach (Entry entry in _textures.Values)
             {
+                CachedTexture tex = entry.Texture;
                 bytes += tex.InAtlas ? 0 : 4L * tex.Texture.Width * tex.Texture.Height;
             }
 
@@ -82,10 +84,10 @@ public sealed class ResourceCache : IDisposable
         }
 
         _evictBuffer.Clear();
-        foreach (var (key, tex) in _textures)
+        foreach (var (key, entry) in _textures)
         {
             // Atlas space is only reclaimed when the pages start over.
-            if (!tex.InAtlas && _frame - tex.LastUsed > EvictAfterFrames)
+            if (!entry.Texture.InAtlas && _frame - entry.LastUsed > EvictAfterFrames)
             {
                 _evictBuffer.Add(key);
             }
@@ -93,7 +95,7 @@ public sealed class ResourceCache : IDisposable
 
         foreach (var key in _evictBuffer)
         {
-            Gpu.UnloadTexture(_textures[key].Texture);
+            Gpu.UnloadTexture(_textures[key].Texture.Texture);
             _textures.Remove(key);
         }
     }
@@ -105,9 +107,11 @@ public sealed class ResourceCache : IDisposable
     public bool TryGetTexture(string textureId, float density, out CachedTexture texture)
     {
         int bucket = ScaleBucket.For(density);
-        if (_textures.TryGetValue((textureId, bucket), out texture!))
+        ref Entry hit = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, (textureId, bucket));
+        if (!Unsafe.IsNullRef(ref hit))
         {
-            texture.LastUsed = _frame;
+            hit.LastUsed = _frame;
+            texture = hit.Texture;
             return true;
         }
 
@@ -115,7 +119,7 @@ public sealed class ResourceCache : IDisposable
         Sprite? sprite = _sprites.Get(textureId);
         if (picture is null || sprite is null)
         {
-            texture = null!;
+            texture = default;
             return false;
         }
 
@@ -127,64 +131,69 @@ public sealed class ResourceCache : IDisposable
         }
 
         long start = Stopwatch.GetTimestamp();
-        RasterImage image = SvgRasterizer.Rasterize(picture, sprite.TextureWidth, sprite.TextureHeight, scale);
-        float ppuX = image.Width / sprite.TextureWidth;
-        float ppuY = image.Height / sprite.TextureHeight;
-        if (_atlas is not null && image.Width <= MaxAtlasSide && image.Height <= MaxAtlasSide
-            && _atlas.TryReserve(image.Width + 2, image.Height + 2, out int page, out int x, out int y))
+        var (w, h) = SvgRasterizer.PixelSize(sprite.TextureWidth, sprite.TextureHeight, scale);
+        float ppuX = w / sprite.TextureWidth;
+        float ppuY = h / sprite.TextureHeight;
+        if (_atlas is not null && w <= MaxAtlasSide && h <= MaxAtlasSide
+            && _atlas.TryReserve(w + 2, h + 2, out int page, out int x, out int y))
         {
-            UploadExtruded(_atlas, page, x, y, image);
-            texture = new CachedTexture(_atlas.Page(page), ppuX, ppuY, x + 1, y + 1) { LastUsed = _frame, InAtlas = true };
+            RasterizeExtruded(_atlas, page, x, y, picture, sprite, w, h);
+            texture = new CachedTexture(_atlas.Page(page), ppuX, ppuY, x + 1, y + 1, InAtlas: true);
         }
         else
         {
-            texture = new CachedTexture(Upload(image), ppuX, ppuY) { LastUsed = _frame };
+            texture = new CachedTexture(Upload(SvgRasterizer.Rasterize(picture, sprite.TextureWidth, sprite.TextureHeight, scale)), ppuX, ppuY);
         }
 
         RasterMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        _textures[(textureId, bucket)] = texture;
+        _textures[(textureId, bucket)] = new Entry { Texture = texture, LastUsed = _frame };
         return true;
     }
 
     /// <summary>
-    /// <paramref name="image"/> with a one-pixel border copied from its edge pixels, so bilinear
+    /// Gives a raster of <paramref name="w"/> × <paramref name="h"/> pixels inside <paramref name="px"/>
+    /// (rows of w + 2, the raster from (1, 1)) a one-pixel border copied from its edge pixels, so bilinear
     /// filtering at its rim inside an atlas page reads what a clamped texture of its own would.
     /// </summary>
-    internal static byte[] Extrude(RasterImage image)
+    internal static void Extrude(Span<byte> px, int w, int h)
     {
-        int w = image.Width;
-        int h = image.Height;
         int ow = w + 2;
-        byte[] buffer = new byte[ow * (h + 2) * 4];
-        ReadOnlySpan<uint> src = MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
-        Span<uint> dst = MemoryMarshal.Cast<byte, uint>(buffer.AsSpan());
-        for (int row = 0; row < h + 2; row++)
+        Span<uint> texels = MemoryMarshal.Cast<byte, uint>(px);
+        for (int row = 1; row <= h; row++)
         {
-            ReadOnlySpan<uint> line = src.Slice(Math.Clamp(row - 1, 0, h - 1) * w, w);
-            Span<uint> outLine = dst.Slice(row * ow, ow);
-            line.CopyTo(outLine[1..]);
-            outLine[0] = line[0];
-            outLine[ow - 1] = line[w - 1];
+            Span<uint> line = texels.Slice(row * ow, ow);
+            line[0] = line[1];
+            line[ow - 1] = line[w];
         }
 
-        return buffer;
+        texels.Slice(ow, ow).CopyTo(texels[..ow]);
+        texels.Slice(h * ow, ow).CopyTo(texels.Slice((h + 1) * ow, ow));
     }
 
-    private static unsafe void UploadExtruded(AtlasPages atlas, int page, int x, int y, RasterImage image)
+    // Painted on the pages' scratch canvas, bled and extruded in place: no buffer of its own.
+    private static unsafe void RasterizeExtruded(AtlasPages atlas, int page, int x, int y, SKPicture picture, Sprite sprite, int w, int h)
     {
-        byte[] buffer = Extrude(image);
-        fixed (byte* p = buffer)
+        int ow = w + 2;
+        int oh = h + 2;
+        SKCanvas canvas = atlas.Scratch.Begin(ow, oh);
+        canvas.ClipRect(new SKRect(1, 1, 1 + w, 1 + h));
+        canvas.Translate(1, 1);
+        SvgRasterizer.Draw(canvas, picture, sprite.TextureWidth, sprite.TextureHeight, w, h);
+        Span<byte> px = atlas.Scratch.End(ow, oh);
+        SvgRasterizer.BleedEdges(px[((ow + 1) * 4)..], w, h, ow);
+        Extrude(px, w, h);
+        fixed (byte* p = px)
         {
-            atlas.Upload(page, x, y, image.Width + 2, image.Height + 2, p);
+            atlas.Upload(page, x, y, ow, oh, p);
         }
     }
 
     private void DropAtlasEntries()
     {
         _evictBuffer.Clear();
-        foreach (var (key, tex) in _textures)
+        foreach (var (key, entry) in _textures)
         {
-            if (tex.InAtlas)
+            if (entry.Texture.InAtlas)
             {
                 _evictBuffer.Add(key);
             }
@@ -207,11 +216,11 @@ public sealed class ResourceCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var tex in _textures.Values)
+        foreach (Entry entry in _textures.Values)
         {
-            if (!tex.InAtlas)
+            if (!entry.Texture.InAtlas)
             {
-                Gpu.UnloadTexture(tex.Texture);
+                Gpu.UnloadTexture(entry.Texture.Texture);
             }
         }
 
@@ -222,5 +231,11 @@ public sealed class ResourceCache : IDisposable
         }
 
         _owned.Clear();
+    }
+
+    private struct Entry
+    {
+        public CachedTexture Texture;
+        public long LastUsed;
     }
 }

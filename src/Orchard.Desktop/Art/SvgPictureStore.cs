@@ -57,6 +57,13 @@ public sealed class SvgPictureStore : IDisposable
     /// <summary>The picture of <paramref name="textureId"/>, parsing it now if no thread has yet; null when missing or broken.</summary>
     public SKPicture? Get(string textureId)
     {
+        // The look-up first: the factory below is a new closure on every call, and a raster made
+        // mid-game asks for a picture loaded long ago.
+        if (_pictures.TryGetValue(textureId, out Lazy<SKPicture?>? loaded))
+        {
+            return loaded.Value;
+        }
+
         return _pictures.GetOrAdd(textureId, id => new Lazy<SKPicture?>(() => Load(id), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 

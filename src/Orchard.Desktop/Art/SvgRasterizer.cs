@@ -34,8 +34,7 @@ public static class SvgRasterizer
     /// </summary>
     public static RasterImage Rasterize(SKPicture picture, float width, float height, float scale)
     {
-        int w = Math.Max(1, (int)MathF.Ceiling(width * scale));
-        int h = Math.Max(1, (int)MathF.Ceiling(height * scale));
+        var (w, h) = PixelSize(width, height, scale);
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         byte[] pixels = new byte[w * h * 4];
         using (var bitmap = new SKBitmap())
@@ -47,10 +46,7 @@ public static class SvgRasterizer
                     bitmap.InstallPixels(info, (nint)p, info.RowBytes);
                     using var canvas = new SKCanvas(bitmap);
                     canvas.Clear(SKColors.Transparent);
-                    SKRect cull = picture.CullRect;
-                    canvas.Scale(w / width, h / height);
-                    canvas.Translate(-cull.Left, -cull.Top);
-                    canvas.DrawPicture(picture);
+                    Draw(canvas, picture, width, height, w, h);
                     canvas.Flush();
                 }
             }
@@ -60,11 +56,27 @@ public static class SvgRasterizer
         return new RasterImage(pixels, w, h);
     }
 
+    /// <summary>The raster's size in pixels for a picture of <paramref name="width"/> × <paramref name="height"/> at <paramref name="scale"/>.</summary>
+    public static (int Width, int Height) PixelSize(float width, float height, float scale) =>
+        (Math.Max(1, (int)MathF.Ceiling(width * scale)), Math.Max(1, (int)MathF.Ceiling(height * scale)));
+
+    /// <summary>Draws <paramref name="picture"/> stretched over <paramref name="w"/> × <paramref name="h"/> pixels from the canvas's origin.</summary>
+    public static void Draw(SKCanvas canvas, SKPicture picture, float width, float height, int w, int h)
+    {
+        SKRect cull = picture.CullRect;
+        canvas.Scale(w / width, h / height);
+        canvas.Translate(-cull.Left, -cull.Top);
+        canvas.DrawPicture(picture);
+    }
+
     /// <summary>
     /// Gives fully transparent pixels the colour of an opaque neighbour, so bilinear filtering of
     /// straight-alpha pixels does not draw dark fringes around shapes.
     /// </summary>
-    internal static void BleedEdges(byte[] px, int w, int h)
+    internal static void BleedEdges(Span<byte> px, int w, int h) => BleedEdges(px, w, h, w);
+
+    /// <summary><see cref="BleedEdges(Span{byte}, int, int)"/> on rows <paramref name="stride"/> pixels apart.</summary>
+    internal static void BleedEdges(Span<byte> px, int w, int h, int stride)
     {
         for (int pass = 0; pass < 2; pass++)
         {
@@ -72,7 +84,7 @@ public static class SvgRasterizer
             {
                 for (int x = 0; x < w; x++)
                 {
-                    int i = ((y * w) + x) * 4;
+                    int i = ((y * stride) + x) * 4;
                     if (px[i + 3] != 0 || (px[i] | px[i + 1] | px[i + 2]) != 0)
                     {
                         continue;
@@ -95,7 +107,7 @@ public static class SvgRasterizer
                                 continue;
                             }
 
-                            int j = ((yy * w) + xx) * 4;
+                            int j = ((yy * stride) + xx) * 4;
                             if (px[j + 3] != 0)
                             {
                                 r += px[j];

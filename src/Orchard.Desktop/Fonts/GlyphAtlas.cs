@@ -14,7 +14,11 @@ namespace Orchard.Desktop.Fonts;
 public sealed class GlyphAtlas : IDisposable
 {
     private readonly FontFaces _faces;
-    private readonly Dictionary<GlyphKey, Glyph> _glyphs = [];
+    /// <summary>Font size the outlines are kept at; a glyph is painted from its outline scaled to its pixel size.</summary>
+    private const float OutlineSize = 256f;
+
+    private readonly Dictionary<GlyphKey, Glyph> _glyphs = new(4096);
+    private readonly Dictionary<(int CodePoint, bool Bold), SKPath?> _outlines = new(512);
     private readonly Dictionary<(int CodePoint, bool Bold), SKTypeface?> _fallbacks = [];
     private AtlasPages _pages;
     private bool _ownsPages = true;
@@ -103,6 +107,12 @@ public sealed class GlyphAtlas : IDisposable
         _font.Dispose();
         _fill.Dispose();
         _stroke.Dispose();
+        foreach (SKPath? path in _outlines.Values)
+        {
+            path?.Dispose();
+        }
+
+        _outlines.Clear();
         foreach (SKTypeface? f in _fallbacks.Values)
         {
             f?.Dispose();
@@ -112,41 +122,75 @@ public sealed class GlyphAtlas : IDisposable
     private Glyph Rasterize(GlyphKey key)
     {
         SKTypeface face = FaceFor(key.CodePoint, key.Bold);
+        bool embolden = key.Bold && _faces.FakeBold && ReferenceEquals(face, _faces.Regular);
+
+        // Unhinted outlines scale exactly, so one outline per character serves every size, and a
+        // size a scale animation reaches for the first time costs no new path. Skia's fake bold
+        // grows by a size-dependent amount: that one is taken at its own size.
+        float outlineSize = embolden ? key.PixelSize : OutlineSize;
+        SKPath? path = embolden ? OutlineAt(face, key.CodePoint, key.PixelSize, true) : Outline(face, key.CodePoint, key.Bold);
+        try
+        {
+            if (path is null || path.IsEmpty)
+            {
+                return default;
+            }
+
+            float k = key.PixelSize / outlineSize;
+            SKPaint paint = _fill;
+            float grow = 0f;
+            if (key.OutlinePixels > 0)
+            {
+                _stroke.StrokeWidth = key.OutlinePixels * 2f / k;
+                paint = _stroke;
+                grow = key.OutlinePixels;
+            }
+
+            SKRect b = path.Bounds;
+            int left = (int)MathF.Floor((b.Left * k) - grow) - 1;
+            int top = (int)MathF.Floor((b.Top * k) - grow) - 1;
+            int w = (int)MathF.Ceiling((b.Right * k) + grow) + 1 - left;
+            int h = (int)MathF.Ceiling((b.Bottom * k) + grow) + 1 - top;
+            if (!_pages.TryReserve(w, h, out int page, out int x, out int y))
+            {
+                return default;
+            }
+
+            _pages.UploadCoverage(page, x, y, w, h, (path, paint, left, top, k), static (canvas, g) =>
+            {
+                canvas.Translate(-g.left, -g.top);
+                canvas.Scale(g.k);
+                canvas.DrawPath(g.path, g.paint);
+            });
+
+            return new Glyph(page, new Rectangle(x, y, w, h), left, top);
+        }
+        finally
+        {
+            if (embolden)
+            {
+                path?.Dispose();
+            }
+        }
+    }
+
+    private SKPath? Outline(SKTypeface face, int codePoint, bool bold)
+    {
+        if (!_outlines.TryGetValue((codePoint, bold), out SKPath? path))
+        {
+            path = OutlineAt(face, codePoint, OutlineSize, false);
+            _outlines[(codePoint, bold)] = path;
+        }
+
+        return path;
+    }
+
+    private SKPath? OutlineAt(SKTypeface face, int codePoint, float size, bool embolden)
+    {
         _font.Typeface = face;
-        _font.Size = key.PixelSize;
-        _font.Embolden = key.Bold && _faces.FakeBold && ReferenceEquals(face, _faces.Regular);
-        ushort id = Glyphs.Of(face, key.CodePoint);
-        using SKPath? path = id == 0 ? null : _font.GetGlyphPath(id);
-        if (path is null || path.IsEmpty)
-        {
-            return default;
-        }
-
-        SKPaint paint = _fill;
-        float grow = 0f;
-        if (key.OutlinePixels > 0)
-        {
-            _stroke.StrokeWidth = key.OutlinePixels * 2f;
-            paint = _stroke;
-            grow = key.OutlinePixels;
-        }
-
-        SKRect b = path.Bounds;
-        int left = (int)MathF.Floor(b.Left - grow) - 1;
-        int top = (int)MathF.Floor(b.Top - grow) - 1;
-        int w = (int)MathF.Ceiling(b.Right + grow) + 1 - left;
-        int h = (int)MathF.Ceiling(b.Bottom + grow) + 1 - top;
-        if (!_pages.TryReserve(w, h, out int page, out int x, out int y))
-        {
-            return default;
-        }
-
-        _pages.UploadCoverage(page, x, y, w, h, (path, paint, left, top), static (canvas, g) =>
-        {
-            canvas.Translate(-g.left, -g.top);
-            canvas.DrawPath(g.path, g.paint);
-        });
-
-        return new Glyph(page, new Rectangle(x, y, w, h), left, top);
+        _font.Size = size;
+        _font.Embolden = embolden;
+        ushort id = Glyphs.Of(face, codePoint);
+        return id == 0 ? null : _font.GetGlyphPath(id);
     }
 }

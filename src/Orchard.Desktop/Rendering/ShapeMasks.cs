@@ -16,8 +16,8 @@ internal sealed class ShapeMasks
     public const int MaxSide = 256;
 
     private readonly AtlasPages _atlas;
-    private readonly Dictionary<MaskKey, Mask> _masks = [];
-    private readonly SKPaint _paint = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
+    private readonly Dictionary<MaskKey, Mask> _masks = new(512);
+    private readonly Paints _paints = new();
 
     public ShapeMasks(AtlasPages atlas)
     {
@@ -52,7 +52,7 @@ internal sealed class ShapeMasks
         int h = spanY == 0 ? (2 * corner) + 1 : spanY + 2;
         var box = new SKRect(spanX == 0 ? 0 : 1, spanY == 0 ? 0 : 1, spanX == 0 ? w : 1 + spanX, spanY == 0 ? h : 1 + spanY);
         r = MathF.Min(r, MathF.Min(box.Width, box.Height) / 2f);
-        var shape = new MaskShape(ring ? MaskKind.RoundedRing : MaskKind.RoundedFill, box, r, ring ? b : inset, _paint);
+        var shape = new MaskShape(ring ? MaskKind.RoundedRing : MaskKind.RoundedFill, box, r, ring ? b : inset, _paints);
         mask = w > MaxSide || h > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(w, h, spanX == 0 ? corner : 0, spanY == 0 ? corner : 0, shape);
         _masks[key] = mask;
         return mask.Page >= 0;
@@ -73,7 +73,7 @@ internal sealed class ShapeMasks
         }
 
         float k = key.C / 256f;
-        var shape = new MaskShape(ring ? MaskKind.EllipseRing : MaskKind.EllipseFill, new SKRect(1, 1, 1 + w, 1 + h), 0f, k, _paint);
+        var shape = new MaskShape(ring ? MaskKind.EllipseRing : MaskKind.EllipseFill, new SKRect(1, 1, 1 + w, 1 + h), 0f, k, _paints);
         mask = w + 2 > MaxSide || h + 2 > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(w + 2, h + 2, 0, 0, shape);
         _masks[key] = mask;
         return mask.Page >= 0;
@@ -101,7 +101,7 @@ internal sealed class ShapeMasks
         float blur = bq / 2f;
         int corner = ShadowCorner(r, blur);
         int side = (2 * corner) + 1;
-        var shape = new MaskShape(MaskKind.Shadow, new SKRect(0, 0, side, side), r, blur, _paint, aq / 64f, layers);
+        var shape = new MaskShape(MaskKind.Shadow, new SKRect(0, 0, side, side), r, blur, _paints, aq / 64f, layers);
         mask = side > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(side, side, corner, corner, shape);
         _masks[key] = mask;
         return mask.Page >= 0;
@@ -143,7 +143,7 @@ internal sealed class ShapeMasks
     /// What a mask's raster shows: the box, the corner radius, and the band (a rounded ring's border
     /// width, a rounded fill's inset, or an ellipse ring's inner scale).
     /// </summary>
-    private readonly record struct MaskShape(MaskKind Kind, SKRect Box, float Radius, float Band, SKPaint Fill, float Alpha = 1f, int Layers = 1)
+    private readonly record struct MaskShape(MaskKind Kind, SKRect Box, float Radius, float Band, Paints Paints, float Alpha = 1f, int Layers = 1)
     {
         public void Paint(SKCanvas canvas)
         {
@@ -153,7 +153,8 @@ internal sealed class ShapeMasks
                     {
                         // The window's layer stack, widest first: layer i grows by blur·(i+1)/n − blur/2.
                         float blur = Band;
-                        using var layer = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha((byte)MathF.Round(255f * Alpha / Layers)), Style = SKPaintStyle.Fill };
+                        SKPaint layer = Paints.Layer;
+                        layer.Color = SKColors.White.WithAlpha((byte)MathF.Round(255f * Alpha / Layers));
                         for (int i = Layers - 1; i >= 0; i--)
                         {
                             float grow = (blur * (i + 1) / Layers) - (blur / 2f);
@@ -162,7 +163,7 @@ internal sealed class ShapeMasks
                             if (rect.Width > 0f && rect.Height > 0f)
                             {
                                 float radius = MathF.Min(MathF.Max(0f, Radius + grow), MathF.Min(rect.Width, rect.Height) / 2f);
-                                canvas.DrawRoundRect(new SKRoundRect(rect, radius), layer);
+                                canvas.DrawRoundRect(rect, radius, radius, layer);
                             }
                         }
 
@@ -171,12 +172,12 @@ internal sealed class ShapeMasks
 
                 case MaskKind.RoundedRing:
                     {
-                        canvas.DrawRoundRect(new SKRoundRect(Box, Radius), Fill);
+                        canvas.DrawRoundRect(Box, Radius, Radius, Paints.Fill);
                         var inner = SKRect.Inflate(Box, -Band, -Band);
                         if (inner.Width > 0f && inner.Height > 0f)
                         {
-                            using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
-                            canvas.DrawRoundRect(new SKRoundRect(inner, MathF.Max(0f, Radius - Band)), cut);
+                            float innerRadius = MathF.Max(0f, Radius - Band);
+                            canvas.DrawRoundRect(inner, innerRadius, innerRadius, Paints.Cut);
                         }
 
                         break;
@@ -187,7 +188,8 @@ internal sealed class ShapeMasks
                         var inner = SKRect.Inflate(Box, -Band, -Band);
                         if (inner.Width > 0f && inner.Height > 0f)
                         {
-                            canvas.DrawRoundRect(new SKRoundRect(inner, MathF.Max(0f, Radius - Band)), Fill);
+                            float innerRadius = MathF.Max(0f, Radius - Band);
+                            canvas.DrawRoundRect(inner, innerRadius, innerRadius, Paints.Fill);
                         }
 
                         break;
@@ -195,19 +197,29 @@ internal sealed class ShapeMasks
 
                 default:
                     {
-                        canvas.DrawOval(Box, Fill);
+                        canvas.DrawOval(Box, Paints.Fill);
                         if (Kind == MaskKind.EllipseRing)
                         {
                             float rx = Box.Width / 2f * Band;
                             float ry = Box.Height / 2f * Band;
-                            using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
-                            canvas.DrawOval(new SKRect(Box.MidX - rx, Box.MidY - ry, Box.MidX + rx, Box.MidY + ry), cut);
+                            canvas.DrawOval(new SKRect(Box.MidX - rx, Box.MidY - ry, Box.MidX + rx, Box.MidY + ry), Paints.Cut);
                         }
 
                         break;
                     }
             }
         }
+    }
+
+    /// <summary>The paints every mask is drawn with, made once: a mask made mid-game allocates nothing.</summary>
+    private sealed class Paints
+    {
+        public SKPaint Fill { get; } = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
+
+        /// <summary>The shadow's layers; its alpha is set per mask.</summary>
+        public SKPaint Layer { get; } = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
+
+        public SKPaint Cut { get; } = new() { IsAntialias = true, BlendMode = SKBlendMode.Clear };
     }
 
     /// <summary>

@@ -8,17 +8,19 @@ public class AtlasDrawingTests
     [Fact]
     public void Extruded_raster_keeps_its_pixels_and_repeats_its_edges_around_them()
     {
-        // 3 × 2 pixels, each a distinct value so a shifted row or column shows.
-        byte[] px = new byte[3 * 2 * 4];
+        // 3 × 2 pixels placed at (1, 1) of a 5 × 4 buffer, each a distinct value so a shifted row or
+        // column shows; the border starts as junk, as the scratch canvas leaves it.
+        byte[] outPx = new byte[5 * 4 * 4];
+        Array.Fill(outPx, (byte)77);
         for (int i = 0; i < 6; i++)
         {
-            px[(i * 4) + 0] = (byte)(10 + i);
-            px[(i * 4) + 3] = (byte)(100 + i);
+            int at = ((((i / 3) + 1) * 5) + (i % 3) + 1) * 4;
+            outPx[at + 0] = (byte)(10 + i);
+            outPx[at + 3] = (byte)(100 + i);
         }
 
-        byte[] outPx = ResourceCache.Extrude(new RasterImage(px, 3, 2));
+        ResourceCache.Extrude(outPx, 3, 2);
 
-        Assert.Equal(5 * 4 * 4, outPx.Length);
         int At(int x, int y) => outPx[((y * 5) + x) * 4];
         int[,] expected =
         {

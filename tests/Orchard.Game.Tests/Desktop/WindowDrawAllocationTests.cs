@@ -1,7 +1,12 @@
+using System.Numerics;
 using Orchard.Desktop.Art;
 using Orchard.Desktop.Fonts;
 using Orchard.Desktop.Host;
 using Orchard.Desktop.Rendering;
+using Orchard.Engine.Core;
+using Orchard.Engine.Rendering;
+using Orchard.UI.Controls;
+using Orchard.UI.Core;
 
 namespace Orchard.Game.Tests.Desktop;
 
@@ -15,43 +20,26 @@ public sealed class WindowDrawAllocationTests
     [InlineData("Battle2")]
     public void A_steady_window_frame_draws_world_and_ui_without_allocating(string firstState)
     {
-        using GameSession session = GameSession.Create(CommandLine.Parse(["--headless", "--prefs", "memory", "--first-state", firstState]));
-        using var text = new TextSystem(FontLocator.Locate(Path.Combine(AppContext.BaseDirectory, "Fonts"), session.Log));
-        session.UI.TextMeasurer = text;
-        session.Boot();
-        using var pictures = new SvgPictureStore(Path.Combine(session.ContentRoot, "Art"), session.Log);
-        var gpu = new FakeGpu();
-        var atlas = new AtlasPages(gpu);
-        using var cache = new ResourceCache(session.Sprites, pictures, atlas);
-        text.Atlas.UsePages(atlas);
-        var world = new WorldRenderer(cache, text, atlas.First, AtlasPages.DotRect);
-        var ui = new RaylibUIRenderer(cache, text, atlas);
-        var box = Letterbox.Fit(450, 800);
+        using var window = new FakeWindow(firstState);
         long drawBytes = 0;
         int draws = 0;
         int steady = 0;
         (int World, int UI) shape = default;
 
-        // The same calls as the window's frame, minus the GL around them; only the drawing is weighed,
-        // and only in steady frames: a tip or panel that comes or goes (a save's tip comes by the wall
-        // clock) is drawn for the first time in its frame.
+        // Only steady frames are weighed: a tip or panel that comes or goes (a save's tip comes by
+        // the wall clock) is drawn for the first time in its frame.
         void Frame(bool measure)
         {
-            session.Tick(1f / 60f);
-            (int World, int UI) now = (session.World.Objects.Count, CountTree(session.UI.Root));
+            window.Session.Tick(1f / 60f);
+            (int World, int UI) now = (window.Session.World.Objects.Count, CountTree(window.Session.UI.Root));
             measure &= now == shape;
             shape = now;
-            int drawsBefore = gpu.Draws;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            cache.BeginFrame();
-            ui.Begin(box);
-            ui.ApplyScissor(new System.Drawing.RectangleF(0f, 0f, Orchard.Engine.Rendering.Camera.DesignWidth, Orchard.Engine.Rendering.Camera.DesignHeight));
-            world.Draw(session.World, box.Scale);
-            session.UI.Root.Draw(ui);
+            int drawsBefore = window.Gpu.Draws;
+            long bytes = window.Draw();
             if (measure)
             {
-                drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                draws += gpu.Draws - drawsBefore;
+                drawBytes += bytes;
+                draws += window.Gpu.Draws - drawsBefore;
                 steady++;
             }
         }
@@ -68,16 +56,98 @@ public sealed class WindowDrawAllocationTests
             Frame(measure: true);
         }
 
-        Assert.Equal(0, gpu.Depth);
+        Assert.Equal(0, window.Gpu.Depth);
         Assert.True(steady > Frames / 2, $"{firstState}: only {steady} of {Frames} frames were steady");
         Assert.True(draws / steady > 30, $"{firstState}: only {draws / steady} draws a frame; the screen did not show");
         Assert.Equal(0, drawBytes);
     }
 
-    private static int CountTree(Orchard.UI.Core.GObject obj)
+    /// <summary>
+    /// What a busy board keeps doing: numbers that change every frame and things that grow through
+    /// sizes never drawn before (a pop, a merge, a panel opening), so every frame makes new glyph
+    /// sizes, sprite raster steps and shape masks. After a short warm-up (each character's outline,
+    /// the caches' first growth) none of that may allocate.
+    /// </summary>
+    [Fact]
+    public void Growing_sprites_text_and_shapes_and_changing_numbers_draw_without_allocating_after_a_short_warm_up()
+    {
+        using var window = new FakeWindow("Home");
+        GameSession session = window.Session;
+
+        // The home scene loads in the first ticks (and clears the world it finds).
+        for (int i = 0; i < 10; i++)
+        {
+            session.Tick(1f / 60f);
+            window.Draw();
+        }
+
+        Sprite sprite = session.Sprites.Get("fruits/f2048_final") ?? throw new InvalidOperationException("no fruit sprite");
+        SpriteRenderer fruit;
+        TextRenderer score;
+        using (session.World.MakeCurrent())
+        {
+            GameObject obj = session.World.CreateGameObject("GrowingFruit");
+            fruit = obj.AddComponent<SpriteRenderer>();
+            fruit.Sprite = sprite;
+            fruit.SortingOrder = 1000;
+            score = session.World.CreateGameObject("GrowingScore").AddComponent<TextRenderer>();
+            score.OutlineColor = Orchard.Engine.Rendering.Color.Black;
+            score.Bold = true;
+            score.SortingOrder = 1001;
+        }
+
+        var label = new GTextField { Text = "0", FontSize = 30f, Bold = true, Stroke = 2f, AutoSize = AutoSizeType.None };
+        label.SetSize(300f, 60f);
+        var card = new GGraph { ShadowColor = new UIColor(0, 0, 0, 80), ShadowBlur = 12f, ShadowOffset = new Vector2(0f, 4f) };
+        card.DrawRect(200f, 120f, 3f, new UIColor(90, 60, 30), new UIColor(250, 240, 220), 18f);
+        var dot = new GGraph();
+        dot.DrawEllipse(60f, 40f, 2f, new UIColor(90, 60, 30), new UIColor(255, 200, 80));
+        session.UI.Root.AddChild(card);
+        session.UI.Root.AddChild(label);
+        session.UI.Root.AddChild(dot);
+
+        // The numbers are made before the frame is drawn: the tick's strings are not the drawing's.
+        string[] numbers = [.. Enumerable.Range(0, 1000).Select(i => ((i * 7919) % 100000).ToString(System.Globalization.CultureInfo.InvariantCulture))];
+        const int WarmUp = 30;
+        const int Frames = 900;
+        long bytes = 0;
+        int glyphsAfterWarmUp = 0;
+        int rastersAfterWarmUp = 0;
+        for (int i = 0; i < WarmUp + Frames; i++)
+        {
+            // Steady growth from small to large: the measured frames keep reaching sizes for the first time.
+            float t = (float)i / (WarmUp + Frames);
+            float grow = 0.25f + (2.5f * t);
+            fruit.Transform.LocalScale = new Vector3(grow, grow, 1f);
+            score.FontSize = 10f + (60f * t);
+            score.Text = numbers[i % numbers.Length];
+            label.Text = numbers[(i * 3) % numbers.Length];
+            label.SetScale(grow, grow);
+            card.SetScale(grow, grow);
+            dot.SetScale(grow, 0.5f + t);
+            session.Tick(1f / 60f);
+            long drawn = window.Draw();
+            if (i == WarmUp - 1)
+            {
+                glyphsAfterWarmUp = window.Text.Atlas.GlyphCount;
+                rastersAfterWarmUp = window.Cache.TextureCount;
+            }
+            else if (i >= WarmUp)
+            {
+                bytes += drawn;
+            }
+        }
+
+        Assert.Equal(0, window.Text.Atlas.Resets);
+        Assert.True(window.Text.Atlas.GlyphCount > glyphsAfterWarmUp + 100, $"only {window.Text.Atlas.GlyphCount - glyphsAfterWarmUp} glyphs were new after the warm-up");
+        Assert.True(window.Cache.TextureCount > rastersAfterWarmUp + 5, $"only {window.Cache.TextureCount - rastersAfterWarmUp} rasters were new after the warm-up");
+        Assert.Equal(0, bytes);
+    }
+
+    private static int CountTree(GObject obj)
     {
         int n = 1;
-        if (obj is Orchard.UI.Core.GComponent c)
+        if (obj is GComponent c)
         {
             for (int i = 0; i < c.NumChildren; i++)
             {
@@ -86,5 +156,57 @@ public sealed class WindowDrawAllocationTests
         }
 
         return n;
+    }
+
+    /// <summary>A booted game and the window's renderers on a fake GL edge.</summary>
+    private sealed class FakeWindow : IDisposable
+    {
+        private readonly SvgPictureStore _pictures;
+        private readonly WorldRenderer _world;
+        private readonly RaylibUIRenderer _ui;
+        private readonly Letterbox _box = Letterbox.Fit(450, 800);
+
+        public FakeWindow(string firstState)
+        {
+            Session = GameSession.Create(CommandLine.Parse(["--headless", "--prefs", "memory", "--first-state", firstState]));
+            Text = new TextSystem(FontLocator.Locate(Path.Combine(AppContext.BaseDirectory, "Fonts"), Session.Log));
+            Session.UI.TextMeasurer = Text;
+            Session.Boot();
+            _pictures = new SvgPictureStore(Path.Combine(Session.ContentRoot, "Art"), Session.Log);
+            var atlas = new AtlasPages(Gpu);
+            Cache = new ResourceCache(Session.Sprites, _pictures, atlas);
+            Cache.Own(atlas);
+            Text.Atlas.UsePages(atlas);
+            _world = new WorldRenderer(Cache, Text, atlas.First, AtlasPages.DotRect);
+            _ui = new RaylibUIRenderer(Cache, Text, atlas);
+        }
+
+        public GameSession Session { get; }
+
+        public TextSystem Text { get; }
+
+        public FakeGpu Gpu { get; } = new();
+
+        public ResourceCache Cache { get; }
+
+        /// <summary>The window's drawing calls, minus the GL around them; the bytes they allocated.</summary>
+        public long Draw()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Cache.BeginFrame();
+            _ui.Begin(_box);
+            _ui.ApplyScissor(new System.Drawing.RectangleF(0f, 0f, Orchard.Engine.Rendering.Camera.DesignWidth, Orchard.Engine.Rendering.Camera.DesignHeight));
+            _world.Draw(Session.World, _box.Scale);
+            Session.UI.Root.Draw(_ui);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        public void Dispose()
+        {
+            Cache.Dispose();
+            Text.Dispose();
+            _pictures.Dispose();
+            Session.Dispose();
+        }
     }
 }
