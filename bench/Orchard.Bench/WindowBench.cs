@@ -130,6 +130,10 @@ public static class WindowBench
         var uncapped = Gaps(r, from, to);
         var bytes = to > from ? (double)(r.AllocatedAt(to) - r.AllocatedAt(from)) / (to - from) : 0;
 
+        // The same frames by phase: the drawing (world, UI, present) apart from the game's tick.
+        var tickBytes = p.BytesPerFrame(0);
+        var drawBytes = p.BytesPerFrame(1) + p.BytesPerFrame(2) + p.BytesPerFrame(3);
+
         // Memory as the scene leaves it, before the bare loop runs in this process.
         using var self = Process.GetCurrentProcess();
         self.Refresh();
@@ -149,7 +153,7 @@ public static class WindowBench
         var b = Percentiles.Of(bare);
         stdout.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"RESULT frames={capped.Length} p50={c.P50:F3} p99={c.P99:F3} max={c.Max:F3} work50={u.P50:F3} work99={u.P99:F3} bare50={b.P50:F3} bare99={b.P99:F3} quads={quads} pixels={pixels:F0} bytes={bytes:F1} first={firstShown:F0} peak={peak:F1} gcheap={gc.HeapSizeBytes / (1024.0 * 1024.0):F1} gccommitted={gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} audio={audio:F1} atlas={atlas:F1} textures={textures:F1}{memory.Pairs()}"));
+            $"RESULT frames={capped.Length} p50={c.P50:F3} p99={c.P99:F3} max={c.Max:F3} work50={u.P50:F3} work99={u.P99:F3} bare50={b.P50:F3} bare99={b.P99:F3} quads={quads} pixels={pixels:F0} bytes={bytes:F1} tickbytes={tickBytes:F1} drawbytes={drawBytes:F1} first={firstShown:F0} peak={peak:F1} gcheap={gc.HeapSizeBytes / (1024.0 * 1024.0):F1} gccommitted={gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} audio={audio:F1} atlas={atlas:F1} textures={textures:F1}{memory.Pairs()}"));
         stdout.Flush();
         return 0;
     }
@@ -262,7 +266,7 @@ public static class WindowBench
     /// </summary>
     public readonly record struct Result(
         string Scene, int Frames, double P50, double P99, double Max, double Work50, double Work99, double Bare50, double Bare99,
-        int Quads, double Pixels, double BytesPerFrame, double FirstFrameMs, double PeakMiB, double GcHeapMiB, double GcCommittedMiB, double AudioMiB, double AtlasMiB, double TexturesMiB)
+        int Quads, double Pixels, double BytesPerFrame, double TickBytesPerFrame, double DrawBytesPerFrame, double FirstFrameMs, double PeakMiB, double GcHeapMiB, double GcCommittedMiB, double AudioMiB, double AtlasMiB, double TexturesMiB)
     {
         /// <summary>Resident memory by kind at the scene's last frame, the window still open.</summary>
         public MemoryMap Memory { get; init; }
@@ -276,7 +280,7 @@ public static class WindowBench
             var v = Values(line);
             return new Result(
                 scene, (int)v["frames"], v["p50"], v["p99"], v["max"], v["work50"], v["work99"], v["bare50"], v["bare99"],
-                (int)v["quads"], v["pixels"], v["bytes"], v["first"], v["peak"], v["gcheap"], v["gccommitted"], v["audio"], v["atlas"], v["textures"])
+                (int)v["quads"], v["pixels"], v["bytes"], v["tickbytes"], v["drawbytes"], v["first"], v["peak"], v["gcheap"], v["gccommitted"], v["audio"], v["atlas"], v["textures"])
             {
                 Memory = MemoryMap.From(v),
             };

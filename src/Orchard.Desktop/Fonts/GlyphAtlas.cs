@@ -24,6 +24,7 @@ public sealed class GlyphAtlas : IDisposable
     private bool _ownsPages = true;
     private readonly SKFont _font = new() { Subpixel = true, Hinting = SKFontHinting.None, Edging = SKFontEdging.Antialias, LinearMetrics = true };
     private readonly SKPaint _fill = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
+    private readonly SKPath _sized = new();
     private readonly SKPaint _stroke = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill, StrokeJoin = SKStrokeJoin.Round };
 
     public GlyphAtlas(FontFaces faces)
@@ -113,6 +114,7 @@ public sealed class GlyphAtlas : IDisposable
         }
 
         _outlines.Clear();
+        _sized.Dispose();
         foreach (SKTypeface? f in _fallbacks.Values)
         {
             f?.Dispose();
@@ -124,42 +126,48 @@ public sealed class GlyphAtlas : IDisposable
         SKTypeface face = FaceFor(key.CodePoint, key.Bold);
         bool embolden = key.Bold && _faces.FakeBold && ReferenceEquals(face, _faces.Regular);
 
-        // Unhinted outlines scale exactly, so one outline per character serves every size, and a
-        // size a scale animation reaches for the first time costs no new path. Skia's fake bold
+        // Unhinted outlines scale exactly, so one outline per character, scaled into a reused path,
+        // serves every size: a size a scale animation reaches for the first time costs no new path
+        // (the scaling happens before stroking, as outlines are stroked in pixels). Skia's fake bold
         // grows by a size-dependent amount: that one is taken at its own size.
-        float outlineSize = embolden ? key.PixelSize : OutlineSize;
-        SKPath? path = embolden ? OutlineAt(face, key.CodePoint, key.PixelSize, true) : Outline(face, key.CodePoint, key.Bold);
+        SKPath? outline = embolden ? OutlineAt(face, key.CodePoint, key.PixelSize, true) : Outline(face, key.CodePoint, key.Bold);
         try
         {
-            if (path is null || path.IsEmpty)
+            if (outline is null || outline.IsEmpty)
             {
                 return default;
             }
 
-            float k = key.PixelSize / outlineSize;
+            SKPath path = outline;
+            if (!embolden)
+            {
+                float k = key.PixelSize / OutlineSize;
+                outline.Transform(SKMatrix.CreateScale(k, k), _sized);
+                path = _sized;
+            }
+
             SKPaint paint = _fill;
             float grow = 0f;
             if (key.OutlinePixels > 0)
             {
-                _stroke.StrokeWidth = key.OutlinePixels * 2f / k;
+                _stroke.StrokeWidth = key.OutlinePixels * 2f;
                 paint = _stroke;
                 grow = key.OutlinePixels;
             }
 
             SKRect b = path.Bounds;
-            int left = (int)MathF.Floor((b.Left * k) - grow) - 1;
-            int top = (int)MathF.Floor((b.Top * k) - grow) - 1;
-            int w = (int)MathF.Ceiling((b.Right * k) + grow) + 1 - left;
-            int h = (int)MathF.Ceiling((b.Bottom * k) + grow) + 1 - top;
+            int left = (int)MathF.Floor(b.Left - grow) - 1;
+            int top = (int)MathF.Floor(b.Top - grow) - 1;
+            int w = (int)MathF.Ceiling(b.Right + grow) + 1 - left;
+            int h = (int)MathF.Ceiling(b.Bottom + grow) + 1 - top;
             if (!_pages.TryReserve(w, h, out int page, out int x, out int y))
             {
                 return default;
             }
 
-            _pages.UploadCoverage(page, x, y, w, h, (path, paint, left, top, k), static (canvas, g) =>
+            _pages.UploadCoverage(page, x, y, w, h, (path, paint, left, top), static (canvas, g) =>
             {
                 canvas.Translate(-g.left, -g.top);
-                canvas.Scale(g.k);
                 canvas.DrawPath(g.path, g.paint);
             });
 
@@ -169,7 +177,7 @@ public sealed class GlyphAtlas : IDisposable
         {
             if (embolden)
             {
-                path?.Dispose();
+                outline?.Dispose();
             }
         }
     }

@@ -46,6 +46,9 @@ public sealed class DrawProfile
 
     private bool Recording => _frame >= From;
 
+    /// <summary>Bytes the main thread allocated a recorded frame in the phase <paramref name="phase"/> (an index into <see cref="PhaseNames"/>).</summary>
+    public double BytesPerFrame(int phase) => Frames > 0 ? (double)_bytes[phase] / Frames : 0;
+
     public void BeginFrame()
     {
         _mark = Stopwatch.GetTimestamp();
@@ -97,7 +100,7 @@ public sealed class DrawProfile
         sb.Append("bytes/frame");
         for (int i = 0; i < PhaseNames.Length; i++)
         {
-            sb.Append(CultureInfo.InvariantCulture, $" {PhaseNames[i]}={(Frames > 0 ? (double)_bytes[i] / Frames : 0):F1}");
+            sb.Append(CultureInfo.InvariantCulture, $" {PhaseNames[i]}={BytesPerFrame(i):F1}");
         }
 
         sb.Append(CultureInfo.InvariantCulture, $" items={WorldItems} draws={DrawsPerFrame:F0} pixels={PixelsPerFrame:F0}");
