@@ -97,6 +97,9 @@ public sealed class GlyphAtlas : IDisposable
         return glyph;
     }
 
+    /// <summary>Keeps the outline of <paramref name="codePoint"/> ready (glyphs of every size are cut from it).</summary>
+    public void LoadOutline(int codePoint, bool bold) => Outline(FaceFor(codePoint, bold), codePoint, bold);
+
     public void Dispose()
     {
         if (_ownsPages)

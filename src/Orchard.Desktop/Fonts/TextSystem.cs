@@ -16,8 +16,12 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
     /// <summary>Line height as a multiple of the font size; the em box is centred in it.</summary>
     public const float LineHeightFactor = 1.3f;
 
-    /// <summary>Characters whose outlines are loaded ahead of the first frame.</summary>
-    public const string WarmSample = "史莱姆果园欢迎来到点击任意位置开始游戏金币商店设置分数最高0123456789ABCabc！？";
+    /// <summary>
+    /// Characters whose outlines are loaded ahead of the first frame: the first screen's, and what
+    /// numbers are written with (a score or a damage number may show a digit for the first time in
+    /// any frame).
+    /// </summary>
+    public const string WarmSample = "史莱姆果园欢迎来到点击任意位置开始游戏金币商店设置分数最高0123456789+-×%.,:/ABCabc！？";
 
     private readonly FontFaces _faces;
     private readonly GlyphAtlas _atlas;
@@ -71,18 +75,15 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
     public float LineHeight(float fontSize) => fontSize * LineHeightFactor;
 
     /// <summary>
-    /// Loads the outlines of <paramref name="sample"/> once on the calling thread (no GPU work), so the
-    /// first frame does not pay for reading the font's tables.
+    /// Loads the outlines of <paramref name="sample"/> in both faces once on the calling thread (no
+    /// GPU work), so the first frame does not pay for reading the font's tables; call before drawing.
     /// </summary>
     public void Warm(string sample)
     {
-        using var font = new SKFont(_faces.Regular, 32f);
-        using var bold = new SKFont(_faces.Bold, 32f);
         foreach (char c in sample)
         {
-            ushort id = Glyphs.Of(_faces.Regular, c);
-            using SKPath? a = font.GetGlyphPath(id);
-            using SKPath? b = bold.GetGlyphPath(Glyphs.Of(_faces.Bold, c));
+            _atlas.LoadOutline(c, bold: false);
+            _atlas.LoadOutline(c, bold: true);
         }
     }
 

@@ -24,7 +24,8 @@ public sealed class RaylibUIRenderer : IUIRenderer
     private readonly IGpu _gpu;
     private readonly TextSystem _text;
     private readonly ShapeMasks? _masks;
-    private readonly Stack<RectangleF> _clips = new();
+    // Deeper than the UI ever nests clips, so the stack never grows mid-game.
+    private readonly Stack<RectangleF> _clips = new(16);
     private Matrix4x4 _matrix = Matrix4x4.Identity;
     private float _alpha = 1f;
     private float _localScale = 1f;
