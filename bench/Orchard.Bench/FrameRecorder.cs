@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orchard.Desktop.Rendering;
 using Orchard.Engine.Core;
 
 namespace Orchard.Bench;
@@ -24,6 +25,15 @@ public sealed class FrameRecorder : Component
 
     public int Count => _count;
 
+    /// <summary>
+    /// The window's phase profile, kept to the frames from <see cref="MeasureFrom"/> up to
+    /// <see cref="MemoryFrame"/>: the game's frames, not the window's, which also counts the frames
+    /// drawn while the game still loads.
+    /// </summary>
+    public DrawProfile? Profile { get; set; }
+
+    public int MeasureFrom { get; set; } = int.MaxValue;
+
     public void Reserve(int frames)
     {
         _stamps = new long[frames];
@@ -41,8 +51,18 @@ public sealed class FrameRecorder : Component
         {
             _bytes[_count] = GC.GetAllocatedBytesForCurrentThread();
             _stamps[_count++] = Stopwatch.GetTimestamp();
+            if (Profile is not null && _count - 1 == MeasureFrom)
+            {
+                Profile.From = Profile.Frame;
+            }
+
             if (_count - 1 == MemoryFrame)
             {
+                if (Profile is not null)
+                {
+                    Profile.Until = Profile.Frame;
+                }
+
                 Memory = MemoryMap.Capture();
             }
         }

@@ -94,6 +94,7 @@ public static class WindowBench
         using var pictures = new SvgPictureStore(Path.Combine(run.Session.ContentRoot, "Art"), run.Session.Log);
         pictures.StartWarm(ShellPanels.LoadingPanelArt(run.Session.ContentRoot));
         FrameRecorder? recorder = null;
+        var profileFrames = new DrawProfile { From = int.MaxValue };
         var boot = Task.Run(() =>
         {
             run.Boot();
@@ -105,13 +106,13 @@ public static class WindowBench
                 recorder.Reserve(total + 1);
                 recorder.UncapFrom = uncapFrom;
                 recorder.MemoryFrame = total - 1;
+
+                // A few frames for the lifted cap to take effect.
+                recorder.MeasureFrom = uncapFrom + 5;
+                recorder.Profile = profileFrames;
             }
         });
-        var runner = new WindowRunner(run.Session, run.Text, pictures)
-        {
-            // A few frames for the lifted cap to take effect.
-            Profile = new DrawProfile { From = uncapFrom + 5 },
-        };
+        var runner = new WindowRunner(run.Session, run.Text, pictures) { Profile = profileFrames };
         var firstShown = 0.0;
         var firstLine = new FirstFrameSink();
         run.Session.Log.AddSink(firstLine);

@@ -20,8 +20,14 @@ public sealed class DrawProfile
     private long _mark;
     private int _frame;
 
-    /// <summary>Frames before this one are not recorded (warm-up).</summary>
-    public int From { get; init; }
+    /// <summary>Frames before this one are not recorded (warm-up); may be set while the window runs.</summary>
+    public int From { get; set; }
+
+    /// <summary>Frames from this one on are not recorded.</summary>
+    public int Until { get; set; } = int.MaxValue;
+
+    /// <summary>The window frame running now, counted from the first (as <see cref="From"/> and <see cref="Until"/> are).</summary>
+    public int Frame => _frame;
 
     /// <summary>Frames recorded so far.</summary>
     public int Frames { get; private set; }
@@ -44,7 +50,7 @@ public sealed class DrawProfile
 
     public double PixelsPerFrame => Frames > 0 ? Pixels / Frames : 0;
 
-    private bool Recording => _frame >= From;
+    private bool Recording => _frame >= From && _frame < Until;
 
     /// <summary>Bytes the main thread allocated a recorded frame in the phase <paramref name="phase"/> (an index into <see cref="PhaseNames"/>).</summary>
     public double BytesPerFrame(int phase) => Frames > 0 ? (double)_bytes[phase] / Frames : 0;
