@@ -84,6 +84,8 @@ public static class WindowBench
     /// <summary>The child: the program's own window start-up with a frame recorder, then the bare loop.</summary>
     public static int Child(string sceneName, int frames, bool profile = false)
     {
+        // As the program does: start-up compiles ahead on spare cores what the last child's start-up used.
+        JitProfile.Start("bench-window.jitprofile");
         var scene = BenchScenes.Find(sceneName) ?? throw new ArgumentException($"unknown bench scene '{sceneName}'");
         var stdout = Console.Out;
         Console.SetOut(TextWriter.Null);

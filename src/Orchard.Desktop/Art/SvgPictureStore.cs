@@ -23,8 +23,8 @@ public sealed class SvgPictureStore : IDisposable
     }
 
     /// <summary>
-    /// Starts parsing every SVG of the folder on the thread pool, <paramref name="first"/> (texture ids
-    /// the first frame shows) before the rest, so the first frame finds them ready.
+    /// Starts parsing <paramref name="first"/> (texture ids the first frame shows) on the thread pool;
+    /// <see cref="WarmRest"/> parses the others. Without a later call to it they parse when first drawn.
     /// </summary>
     public void StartWarm(IEnumerable<string>? first = null)
     {
@@ -33,25 +33,23 @@ public sealed class SvgPictureStore : IDisposable
             return;
         }
 
-        var ids = new List<string>(first ?? []);
-        var seen = new HashSet<string>(ids, StringComparer.Ordinal);
-        foreach (string file in Directory.GetFiles(_folder, "*.svg", SearchOption.AllDirectories))
+        _warm = Warm([.. first ?? []]);
+    }
+
+    /// <summary>
+    /// Parses every SVG of the folder not parsed yet, after the first ids: once the first frame is up,
+    /// so that start-up does not share the cores with pictures it does not show.
+    /// </summary>
+    public void WarmRest()
+    {
+        if (!Directory.Exists(_folder))
         {
-            string id = IdOf(file);
-            if (seen.Add(id))
-            {
-                ids.Add(id);
-            }
+            return;
         }
 
-        // Two threads: the library's first use is mostly JIT, which more threads only queue behind,
-        // and the sound synthesiser needs the other cores at the same time. Taken one by one, in order.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = 2 };
-        _warm = Task.Factory.StartNew(
-            () => Parallel.ForEach(Partitioner.Create(ids, EnumerablePartitionerOptions.NoBuffering), options, id => Get(id)),
-            CancellationToken.None,
-            TaskCreationOptions.LongRunning,
-            TaskScheduler.Default);
+        Task? first = _warm;
+        string[] ids = [.. Directory.GetFiles(_folder, "*.svg", SearchOption.AllDirectories).Select(IdOf).Where(id => !_pictures.ContainsKey(id))];
+        _warm = first is null ? Warm(ids) : first.ContinueWith(_ => Warm(ids), TaskScheduler.Default).Unwrap();
     }
 
     /// <summary>The picture of <paramref name="textureId"/>, parsing it now if no thread has yet; null when missing or broken.</summary>
@@ -87,6 +85,20 @@ public sealed class SvgPictureStore : IDisposable
         }
 
         _pictures.Clear();
+    }
+
+    /// <summary>
+    /// Parses <paramref name="ids"/> on two threads, one by one in order: the library's first use is
+    /// mostly JIT, which more threads only queue behind, and the boot needs the other cores.
+    /// </summary>
+    private Task Warm(IReadOnlyList<string> ids)
+    {
+        var options = new ParallelOptions { MaxDegreeOfParallelism = 2 };
+        return Task.Factory.StartNew(
+            () => Parallel.ForEach(Partitioner.Create(ids, EnumerablePartitionerOptions.NoBuffering), options, id => Get(id)),
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
     }
 
     private string IdOf(string file) => Path.ChangeExtension(Path.GetRelativePath(_folder, file), null).Replace('\\', '/');

@@ -210,6 +210,7 @@ public sealed class WindowRunner
                 {
                     firstFrame = false;
                     Task.Run(() => AudioLibrary.RenderDeferred(_session.Clips.Values));
+                    _pictures.WarmRest();
                     // From exec, not from Main: the runtime's own start is part of the wait.
                     double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     _session.Log.Info($"首帧已显示，启动用时 {ms:0} 毫秒（图片栅格化 {cache.RasterMilliseconds:0} 毫秒）");
