@@ -24,7 +24,7 @@ public sealed class G2048BusyDriver : BenchDriver
     /// <summary>The lowest fruit levels the fill draws from.</summary>
     private const int Levels = 4;
 
-    private const int ScoreCeiling = 50_000;
+    private const int ScoreCeiling = 15_000;
 
     private Game2048Entity? _falling;
     private float _fallTime;

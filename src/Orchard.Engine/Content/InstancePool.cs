@@ -10,6 +10,8 @@ namespace Orchard.Engine.Content;
 /// </summary>
 internal sealed class InstancePool
 {
+    private const int ShelfCapacity = 64;
+
     private readonly Dictionary<Template, Queue<Parked>> _shelves = [];
 
     /// <summary>Parks <paramref name="obj"/>, destroyed in frame <paramref name="frame"/>, if it still matches its template.</summary>
@@ -23,7 +25,8 @@ internal sealed class InstancePool
 
         if (!_shelves.TryGetValue(template, out var shelf))
         {
-            shelf = new Queue<Parked>();
+            // Sized for a busy board's worth, so the shelf does not grow during play.
+            shelf = new Queue<Parked>(ShelfCapacity);
             _shelves.Add(template, shelf);
         }
 

@@ -38,8 +38,12 @@ public sealed class PhysicsWorld2D(World world)
     private TouchPair[] _pairs = new TouchPair[64];
     private int[] _runStarts = new int[64];
     private int _pairCount;
-    private HashSet<long> _previous = [];
-    private HashSet<long> _current = [];
+    // Keys of the pairs that overlapped at the last step and at this one, both sorted: a walk along
+    // the last step's keys tells a new pair from a staying one without hashing.
+    private long[] _previous = new long[64];
+    private long[] _current = new long[64];
+    private int _previousCount;
+    private int _currentCount;
     private SweepEntry[] _entries = new SweepEntry[64];
     private int _nextId;
 
@@ -49,7 +53,7 @@ public sealed class PhysicsWorld2D(World world)
     public IReadOnlyList<Collider2D> Colliders => _colliders;
 
     /// <summary>Pairs that overlapped at the last step.</summary>
-    public int ActivePairCount => _previous.Count;
+    public int ActivePairCount => _previousCount;
 
     /// <summary>The first live collider (in creation order) containing the point, or null.</summary>
     public Collider2D? OverlapPoint(Vector2 point)
@@ -89,7 +93,7 @@ public sealed class PhysicsWorld2D(World world)
         Overlap(ColliderShape.Box(centre, new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)) * 0.5f), results);
 
     /// <summary>Whether the two colliders overlapped at the last step.</summary>
-    public bool WereTouching(Collider2D a, Collider2D b) => a.Id != b.Id && _previous.Contains(PairKey(a.Id, b.Id));
+    public bool WereTouching(Collider2D a, Collider2D b) => a.Id != b.Id && Array.BinarySearch(_previous, 0, _previousCount, PairKey(a.Id, b.Id)) >= 0;
 
     internal void Add(Collider2D collider)
     {
@@ -317,7 +321,13 @@ public sealed class PhysicsWorld2D(World world)
 
     private void Report()
     {
-        _current.Clear();
+        _currentCount = 0;
+        if (_current.Length < _pairCount)
+        {
+            _current = new long[Math.Max(_pairCount, _current.Length * 2)];
+        }
+
+        var last = 0;
         for (var i = 0; i < _pairCount; i++)
         {
             var key = _pairKeys[i];
@@ -329,7 +339,12 @@ public sealed class PhysicsWorld2D(World world)
                 continue;
             }
 
-            if (!_previous.Contains(key))
+            while (last < _previousCount && _previous[last] < key)
+            {
+                last++;
+            }
+
+            if (last == _previousCount || _previous[last] != key)
             {
                 Send(older, younger, enter: true);
                 Send(younger, older, enter: true);
@@ -342,11 +357,12 @@ public sealed class PhysicsWorld2D(World world)
                 Send(younger, older, enter: false);
             }
 
-            _current.Add(key);
+            _current[_currentCount++] = key;
         }
 
         (_previous, _current) = (_current, _previous);
-        _current.Clear();
+        _previousCount = _currentCount;
+        _currentCount = 0;
 
         // Destroyed objects are not kept alive by the last step's pairs.
         Array.Clear(_pairs, 0, _pairCount);
@@ -355,7 +371,7 @@ public sealed class PhysicsWorld2D(World world)
     private void Send(Collider2D receiver, Collider2D other, bool enter)
     {
         var obj = receiver.GameObject;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
@@ -404,18 +420,16 @@ public sealed class PhysicsWorld2D(World world)
 
     private readonly struct SweepEntry(Collider2D collider, ColliderShape shape, bool isTrigger)
     {
+        // The bounds are read many times per step by the sweep: worked out once.
+        public readonly float MinX = shape.Centre.X - shape.Half.X;
+        public readonly float MaxX = shape.Centre.X + shape.Half.X;
+        public readonly float MinY = shape.Centre.Y - shape.Half.Y;
+        public readonly float MaxY = shape.Centre.Y + shape.Half.Y;
+
         public Collider2D Collider { get; } = collider;
 
         public ColliderShape Shape { get; } = shape;
 
         public bool IsTrigger { get; } = isTrigger;
-
-        public float MinX => Shape.Centre.X - Shape.Half.X;
-
-        public float MaxX => Shape.Centre.X + Shape.Half.X;
-
-        public float MinY => Shape.Centre.Y - Shape.Half.Y;
-
-        public float MaxY => Shape.Centre.Y + Shape.Half.Y;
     }
 }

@@ -140,7 +140,7 @@ public sealed class Animator : Component, IReusableComponent
 
     private void WritePose()
     {
-        var components = GameObject.Components;
+        var components = GameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Orchard.Engine.Audio;
 using Orchard.Engine.Content;
 using Orchard.Engine.Scenes;
+using Orchard.Game.Zelk.Designer;
 
 namespace Orchard.Game.Boot;
 
@@ -30,6 +31,7 @@ public static class GameBoot
         Action? beforeFirstScene = null)
     {
         ArgumentNullException.ThrowIfNull(world);
+        FloatingNumbers.PrepareInBackground();
         var root = Path.GetFullPath(contentRoot);
         sprites ??= SpriteLibrary.LoadFolder(Path.Combine(root, "Art"));
         clips ??= LoadClips(Path.Combine(root, "Audio"));
