@@ -81,7 +81,12 @@ public sealed class GameObject
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
+            if (!_activeSelf || _destroyRequested || IsDestroyed)
+            {
+                return false;
+            }
+
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
             {
                 var o = t.GameObject;
                 if (!o._activeSelf || o._destroyRequested || o.IsDestroyed)

@@ -41,7 +41,14 @@ public sealed partial class World
                 var c = _fixedList[i];
                 if (c._started && c.IsRunning)
                 {
-                    Guard(c, static x => x.FixedUpdate(FixedDeltaTime));
+                    try
+                    {
+                        c.FixedUpdate(FixedDeltaTime);
+                    }
+                    catch (Exception ex)
+                    {
+                        ReportException(ex);
+                    }
                 }
             }
 
