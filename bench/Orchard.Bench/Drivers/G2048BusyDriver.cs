@@ -10,9 +10,9 @@ namespace Orchard.Bench.Drivers;
 /// <summary>
 /// A 2048 board that stays nearly full: before each falling fruit it fills every column up to
 /// a few rows with low fruits (equal neighbours are likely, so every landing starts
-/// merge chains), and drops the falling fruit into a random column after a short fall. Rounds never run out,
-/// and the score starts again from 0 past a long game's (an endless one would count through numbers no
-/// game reaches, each a new text).
+/// merge chains), and drops the falling fruit into a random column after a short fall. Rounds never run
+/// out (the count starts again at the class's own), and the score starts again from 0 past a long game's:
+/// an endless one would count through numbers no game reaches, each a new text.
 /// </summary>
 public sealed class G2048BusyDriver : BenchDriver
 {
@@ -47,7 +47,8 @@ public sealed class G2048BusyDriver : BenchDriver
         var mgr = GameLocator.Instance.Game2048Manager;
         if (mgr.RemainRound < 10)
         {
-            mgr.RemainRound = 999;
+            // A class's own count of rounds: the rounds-left texts are the ones a real game shows.
+            mgr.RemainRound = Math.Max(mgr.classData.rounds, 20);
         }
 
         if (mgr.GetDraggingState() is not { } dragging || dragging.ent is null)
