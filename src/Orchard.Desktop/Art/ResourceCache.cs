@@ -23,12 +23,17 @@ public sealed class ResourceCache : IDisposable
     // and there are few of them in a frame.
     private const int MaxAtlasSide = 512;
 
+    // Rasters of their own up to this side share one scratch canvas (16 MiB at most).
+    private const int MaxScratchSide = 2048;
+
     private readonly SpriteLibrary _sprites;
     private readonly SvgPictureStore _pictures;
     private readonly Dictionary<(string Id, int Bucket), Entry> _textures = new(256);
     private readonly List<(string Id, int Bucket)> _evictBuffer = [];
     private readonly List<IDisposable> _owned = [];
     private readonly AtlasPages? _atlas;
+    private readonly RasterScratch _scratch;
+    private RasterScratch? _bigScratch;
     private long _frame;
 
     /// <param name="atlas">Pages small rasters are packed into; null gives every raster its own texture.</param>
@@ -37,6 +42,7 @@ public sealed class ResourceCache : IDisposable
         _sprites = sprites;
         _pictures = pictures;
         _atlas = atlas;
+        _scratch = atlas?.Scratch ?? Own(new RasterScratch());
         Gpu = atlas?.Gpu ?? RaylibGpu.Shared;
         if (atlas is not null)
         {
@@ -142,7 +148,7 @@ public sealed class ResourceCache : IDisposable
         }
         else
         {
-            texture = new CachedTexture(Upload(SvgRasterizer.Rasterize(picture, sprite.TextureWidth, sprite.TextureHeight, scale)), ppuX, ppuY);
+            texture = new CachedTexture(RasterizeOwn(picture, sprite, w, h), ppuX, ppuY);
         }
 
         RasterMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -171,15 +177,15 @@ public sealed class ResourceCache : IDisposable
     }
 
     // Painted on the pages' scratch canvas, bled and extruded in place: no buffer of its own.
-    private static unsafe void RasterizeExtruded(AtlasPages atlas, int page, int x, int y, SKPicture picture, Sprite sprite, int w, int h)
+    private unsafe void RasterizeExtruded(AtlasPages atlas, int page, int x, int y, SKPicture picture, Sprite sprite, int w, int h)
     {
         int ow = w + 2;
         int oh = h + 2;
-        SKCanvas canvas = atlas.Scratch.Begin(ow, oh);
+        SKCanvas canvas = _scratch.Begin(ow, oh);
         canvas.ClipRect(new SKRect(1, 1, 1 + w, 1 + h));
         canvas.Translate(1, 1);
         SvgRasterizer.Draw(canvas, picture, sprite.TextureWidth, sprite.TextureHeight, w, h);
-        Span<byte> px = atlas.Scratch.End(ow, oh);
+        Span<byte> px = _scratch.End(ow, oh);
         SvgRasterizer.BleedEdges(px[((ow + 1) * 4)..], w, h, ow);
         Extrude(px, w, h);
         fixed (byte* p = px)
@@ -205,12 +211,28 @@ public sealed class ResourceCache : IDisposable
         }
     }
 
-    /// <summary>Copies straight-alpha RGBA pixels into a new bilinear-filtered texture.</summary>
-    public unsafe Texture2D Upload(RasterImage image)
+    /// <summary>
+    /// A raster too big for the pages, as a texture of its own, painted whole on a scratch canvas of
+    /// its own (native memory that grows to the biggest such raster and stays), so no raster buffer
+    /// lands on the heap. One past <see cref="MaxScratchSide"/> gets a canvas for itself.
+    /// </summary>
+    private unsafe Texture2D RasterizeOwn(SKPicture picture, Sprite sprite, int w, int h)
     {
-        fixed (byte* p = image.Pixels)
+        RasterScratch? once = w > MaxScratchSide || h > MaxScratchSide ? new RasterScratch(Math.Max(w, h)) : null;
+        RasterScratch scratch = once ?? (_bigScratch ??= Own(new RasterScratch(Math.Max(w, h))));
+        try
         {
-            return Gpu.LoadTexture(image.Width, image.Height, p);
+            SvgRasterizer.Draw(scratch.Begin(w, h), picture, sprite.TextureWidth, sprite.TextureHeight, w, h);
+            Span<byte> px = scratch.End(w, h);
+            SvgRasterizer.BleedEdges(px, w, h);
+            fixed (byte* p = px)
+            {
+                return Gpu.LoadTexture(w, h, p);
+            }
+        }
+        finally
+        {
+            once?.Dispose();
         }
     }
 

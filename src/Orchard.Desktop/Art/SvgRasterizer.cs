@@ -28,34 +28,6 @@ public static class SvgRasterizer
         }
     }
 
-    /// <summary>
-    /// Draws <paramref name="picture"/> (of logical size <paramref name="width"/> × <paramref name="height"/>)
-    /// at <paramref name="scale"/> into straight-alpha RGBA rows, top row first.
-    /// </summary>
-    public static RasterImage Rasterize(SKPicture picture, float width, float height, float scale)
-    {
-        var (w, h) = PixelSize(width, height, scale);
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        byte[] pixels = new byte[w * h * 4];
-        using (var bitmap = new SKBitmap())
-        {
-            unsafe
-            {
-                fixed (byte* p = pixels)
-                {
-                    bitmap.InstallPixels(info, (nint)p, info.RowBytes);
-                    using var canvas = new SKCanvas(bitmap);
-                    canvas.Clear(SKColors.Transparent);
-                    Draw(canvas, picture, width, height, w, h);
-                    canvas.Flush();
-                }
-            }
-        }
-
-        BleedEdges(pixels, w, h);
-        return new RasterImage(pixels, w, h);
-    }
-
     /// <summary>The raster's size in pixels for a picture of <paramref name="width"/> × <paramref name="height"/> at <paramref name="scale"/>.</summary>
     public static (int Width, int Height) PixelSize(float width, float height, float scale) =>
         (Math.Max(1, (int)MathF.Ceiling(width * scale)), Math.Max(1, (int)MathF.Ceiling(height * scale)));

@@ -82,7 +82,11 @@ public sealed class WindowDrawAllocationTests
         }
 
         Sprite sprite = session.Sprites.Get("fruits/f2048_final") ?? throw new InvalidOperationException("no fruit sprite");
+
+        // A background is too big for the atlas pages: its rasters are textures of their own.
+        Sprite background = session.Sprites.Get("bg/berry") ?? throw new InvalidOperationException("no background sprite");
         SpriteRenderer fruit;
+        SpriteRenderer backdrop;
         TextRenderer score;
         using (session.World.MakeCurrent())
         {
@@ -90,6 +94,9 @@ public sealed class WindowDrawAllocationTests
             fruit = obj.AddComponent<SpriteRenderer>();
             fruit.Sprite = sprite;
             fruit.SortingOrder = 1000;
+            backdrop = session.World.CreateGameObject("GrowingBackground").AddComponent<SpriteRenderer>();
+            backdrop.Sprite = background;
+            backdrop.SortingOrder = 999;
             score = session.World.CreateGameObject("GrowingScore").AddComponent<TextRenderer>();
             score.OutlineColor = Orchard.Engine.Rendering.Color.Black;
             score.Bold = true;
@@ -113,12 +120,16 @@ public sealed class WindowDrawAllocationTests
         long bytes = 0;
         int glyphsAfterWarmUp = 0;
         int rastersAfterWarmUp = 0;
+        long ownBytesAfterWarmUp = 0;
         for (int i = 0; i < WarmUp + Frames; i++)
         {
             // Steady growth from small to large: the measured frames keep reaching sizes for the first time.
             float t = (float)i / (WarmUp + Frames);
             float grow = 0.25f + (2.5f * t);
             fruit.Transform.LocalScale = new Vector3(grow, grow, 1f);
+            // Shrinking: the canvas big rasters are painted on grows to the first one and stays.
+            float shrink = 1.5f - t;
+            backdrop.Transform.LocalScale = new Vector3(shrink, shrink, 1f);
             score.FontSize = 10f + (60f * t);
             score.Text = numbers[i % numbers.Length];
             label.Text = numbers[(i * 3) % numbers.Length];
@@ -131,6 +142,7 @@ public sealed class WindowDrawAllocationTests
             {
                 glyphsAfterWarmUp = window.Text.Atlas.GlyphCount;
                 rastersAfterWarmUp = window.Cache.TextureCount;
+                ownBytesAfterWarmUp = window.Cache.OwnTextureBytes;
             }
             else if (i >= WarmUp)
             {
@@ -141,6 +153,7 @@ public sealed class WindowDrawAllocationTests
         Assert.Equal(0, window.Text.Atlas.Resets);
         Assert.True(window.Text.Atlas.GlyphCount > glyphsAfterWarmUp + 100, $"only {window.Text.Atlas.GlyphCount - glyphsAfterWarmUp} glyphs were new after the warm-up");
         Assert.True(window.Cache.TextureCount > rastersAfterWarmUp + 5, $"only {window.Cache.TextureCount - rastersAfterWarmUp} rasters were new after the warm-up");
+        Assert.True(window.Cache.OwnTextureBytes > ownBytesAfterWarmUp, "no raster too big for the pages was made after the warm-up");
         Assert.Equal(0, bytes);
     }
 
