@@ -154,18 +154,18 @@ if (bare.Count > 0)
     var bareMap = MemoryMap.Median(bare.Select(b => b.Memory), Median);
     Console.WriteLine();
     Console.WriteLine("Resident memory by kind, MiB (median): each window scene at its last frame, the bare loop program, then the scene less the bare loop");
-    Console.WriteLine($"  {"",-14} {MemoryMap.Header}");
-    Console.WriteLine($"  {"bare loop",-14} {bareMap.Columns()}");
+    Console.WriteLine($"  {"",-18} {MemoryMap.Header}");
+    Console.WriteLine($"  {"bare loop",-18} {bareMap.Columns()}");
     foreach (var g in window.GroupBy(w => w.Scene))
     {
         var map = MemoryMap.Median(g.Select(w => w.Memory), Median);
-        Console.WriteLine($"  {g.Key,-14} {map.Columns()}");
-        Console.WriteLine($"  {"  less bare",-14} {map.Minus(bareMap).Columns()}");
+        Console.WriteLine($"  {g.Key,-18} {map.Columns()}");
+        Console.WriteLine($"  {"  less bare",-18} {map.Minus(bareMap).Columns()}");
     }
 
     foreach (var g in headless.GroupBy(h => h.Scene))
     {
-        Console.WriteLine($"  {g.Key + ", headless",-14} {MemoryMap.Median(g.Select(h => h.Memory), Median).Columns()}");
+        Console.WriteLine($"  {g.Key + ", headless",-18} {MemoryMap.Median(g.Select(h => h.Memory), Median).Columns()}");
     }
 }
 
