@@ -155,6 +155,7 @@ public sealed class WindowRunner
         HostOptions options = _session.Options;
         var world = new WorldRenderer(cache, _text, atlas.First, AtlasPages.DotRect);
         var ui = new RaylibUIRenderer(cache, _text, atlas);
+        using var tint = new TintShader();
         bool firstFrame = true;
         if (options.Frames == 0)
         {
@@ -186,6 +187,7 @@ public sealed class WindowRunner
                 cache.BeginFrame();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RaylibColors.Bars);
+                tint.Begin();
                 var camera = new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale);
                 Raylib.BeginMode2D(camera);
                 ui.Begin(box);
@@ -197,6 +199,7 @@ public sealed class WindowRunner
                 Raylib.EndMode2D();
                 profile?.Lap(2);
                 TakeScreenshots();
+                tint.End();
                 Raylib.EndDrawing();
                 if (profile is not null)
                 {
