@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text.Json;
+using Orchard.Common;
 using Orchard.Engine.Audio;
 using Orchard.Engine.Core;
 using Orchard.Engine.Rendering;
@@ -43,9 +43,7 @@ internal static class ContentLoader
 
     private static ContentDatabase LoadCore(string root, ContentTypeRegistry types, SpriteLibrary sprites, IReadOnlyDictionary<string, AudioClip> clips, List<JsonDocument> docs)
     {
-        // The fingerprint hashes the files as they were read: data files, then scenes, in path order. The
-        // hash's first use loads the crypto library, which takes a while: that happens beside the passes.
-        var hasher = Task.Run(() => IncrementalHash.CreateHash(HashAlgorithmName.SHA256));
+        // The fingerprint hashes the files as they were read: data files, then scenes, in path order.
         var read = new List<(string Relative, byte[] Bytes)>();
         var entries = new Dictionary<string, ContentEntry>(StringComparer.Ordinal);
         var assets = new List<ContentEntry>();
@@ -143,7 +141,7 @@ internal static class ContentLoader
             templates.Select(t => t.Template!).ToList(),
             scenes);
         Validate(db, validation);
-        db.Fingerprint = Fingerprint(hasher, read);
+        db.Fingerprint = Fingerprint(read);
         foreach (var obj in sceneRoots)
         {
             protoWorld.DestroyImmediate(obj);
@@ -353,16 +351,16 @@ internal static class ContentLoader
     }
 
     /// <summary>A hash of the files' names and bytes: equal while the content is unchanged.</summary>
-    private static string Fingerprint(Task<IncrementalHash> hasher, List<(string Relative, byte[] Bytes)> read)
+    private static string Fingerprint(List<(string Relative, byte[] Bytes)> read)
     {
-        using IncrementalHash hash = hasher.GetAwaiter().GetResult();
+        var hash = new Sha256();
         foreach (var (rel, bytes) in read)
         {
-            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(rel + "\n"));
-            hash.AppendData(bytes);
+            hash.Append(System.Text.Encoding.UTF8.GetBytes(rel + "\n"));
+            hash.Append(bytes);
         }
 
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
+        return Convert.ToHexStringLower(hash.HashAndReset());
     }
 
     /// <summary>Parses one file, adding its name and bytes to <paramref name="read"/> for the fingerprint.</summary>
