@@ -29,10 +29,11 @@ public sealed partial class World
     [ThreadStatic]
     private static World? t_current;
 
-    private readonly List<GameObject> _objects = [];
-    private readonly List<Component> _updateList = [];
-    private readonly List<Component> _fixedList = [];
-    private readonly List<Component> _startQueue = [];
+    // Sized for a busy board from the start: lists that grow during play are garbage in the frame loop.
+    private readonly List<GameObject> _objects = new(512);
+    private readonly List<Component> _updateList = new(512);
+    private readonly List<Component> _fixedList = new(256);
+    private readonly List<Component> _startQueue = new(64);
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<GameObject> _trimQueue = [];

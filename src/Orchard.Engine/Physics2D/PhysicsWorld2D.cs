@@ -26,25 +26,30 @@ namespace Orchard.Engine.Physics2D;
 /// </summary>
 public sealed class PhysicsWorld2D(World world)
 {
-    private readonly List<Collider2D> _colliders = [];
-    private readonly List<Collider2D> _sweepOrder = [];
-    private readonly List<Collider2D> _idle = [];
+    private readonly List<Collider2D> _colliders = new(StartCapacity);
+    private readonly List<Collider2D> _sweepOrder = new(StartCapacity);
+    private readonly List<Collider2D> _idle = new(StartCapacity);
     private readonly List<Rigidbody2D> _moves = [];
+    // Room for a busy board's colliders and pairs from the start: growing them mid-game is garbage
+    // (a busy classic board has some 100 colliders and up to 300 or more overlapping pairs).
+    private const int StartCapacity = 256;
+    private const int PairCapacity = 1024;
+
     // This step's overlapping pairs, as found, then put in creation order (a counting sort by the
     // older side's place among the colliders, then insertion by key within each run).
-    private long[] _foundKeys = new long[64];
-    private TouchPair[] _found = new TouchPair[64];
-    private long[] _pairKeys = new long[64];
-    private TouchPair[] _pairs = new TouchPair[64];
-    private int[] _runStarts = new int[64];
+    private long[] _foundKeys = new long[PairCapacity];
+    private TouchPair[] _found = new TouchPair[PairCapacity];
+    private long[] _pairKeys = new long[PairCapacity];
+    private TouchPair[] _pairs = new TouchPair[PairCapacity];
+    private int[] _runStarts = new int[StartCapacity];
     private int _pairCount;
     // Keys of the pairs that overlapped at the last step and at this one, both sorted: a walk along
     // the last step's keys tells a new pair from a staying one without hashing.
-    private long[] _previous = new long[64];
-    private long[] _current = new long[64];
+    private long[] _previous = new long[PairCapacity];
+    private long[] _current = new long[PairCapacity];
     private int _previousCount;
     private int _currentCount;
-    private SweepEntry[] _entries = new SweepEntry[64];
+    private SweepEntry[] _entries = new SweepEntry[StartCapacity];
     private int _nextId;
 
     public World World { get; } = world;
