@@ -18,10 +18,10 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
 
     /// <summary>
     /// Characters whose outlines are loaded ahead of the first frame: the first screen's, and what
-    /// numbers are written with (a score or a damage number may show a digit for the first time in
-    /// any frame).
+    /// numbers and the top fruit's star are written with (a score or a merge may show one for the
+    /// first time in any frame).
     /// </summary>
-    public const string WarmSample = "史莱姆果园欢迎来到点击任意位置开始游戏金币商店设置分数最高0123456789+-×%.,:/ABCabc！？";
+    public const string WarmSample = "史莱姆果园欢迎来到点击任意位置开始游戏金币商店设置分数最高0123456789+-×%.,:/★ABCabc！？";
 
     private readonly FontFaces _faces;
     private readonly GlyphAtlas _atlas;

@@ -363,6 +363,9 @@ public class GList : GComponent
     protected override void OnChildrenChanged()
     {
         _selection.RemoveWhere(o => o.Parent != this);
+
+        // Room for the positions now, with the rows: the layout runs when the list is next drawn.
+        _contentPos.EnsureCapacity(NumChildren);
         SetLayoutDirty();
     }
 
