@@ -47,10 +47,12 @@ public sealed class SvgPictureStore : IDisposable
             return;
         }
 
+        // Listing the folder is file I/O: it happens on the warm thread, not in the frame that calls this.
         Task? first = _warm;
-        string[] ids = [.. Directory.GetFiles(_folder, "*.svg", SearchOption.AllDirectories).Select(IdOf).Where(id => !_pictures.ContainsKey(id))];
-        _warm = first is null ? Warm(ids) : first.ContinueWith(_ => Warm(ids), TaskScheduler.Default).Unwrap();
+        _warm = first is null ? Warm(Rest) : first.ContinueWith(_ => Warm(Rest), TaskScheduler.Default).Unwrap();
     }
+
+    private string[] Rest() => [.. Directory.GetFiles(_folder, "*.svg", SearchOption.AllDirectories).Select(IdOf).Where(id => !_pictures.ContainsKey(id))];
 
     /// <summary>The picture of <paramref name="textureId"/>, parsing it now if no thread has yet; null when missing or broken.</summary>
     public SKPicture? Get(string textureId)
@@ -91,11 +93,13 @@ public sealed class SvgPictureStore : IDisposable
     /// Parses <paramref name="ids"/> on two threads, one by one in order: the library's first use is
     /// mostly JIT, which more threads only queue behind, and the boot needs the other cores.
     /// </summary>
-    private Task Warm(IReadOnlyList<string> ids)
+    private Task Warm(IReadOnlyList<string> ids) => Warm(() => ids);
+
+    private Task Warm(Func<IReadOnlyList<string>> ids)
     {
         var options = new ParallelOptions { MaxDegreeOfParallelism = 2 };
         return Task.Factory.StartNew(
-            () => Parallel.ForEach(Partitioner.Create(ids, EnumerablePartitionerOptions.NoBuffering), options, id => Get(id)),
+            () => Parallel.ForEach(Partitioner.Create(ids(), EnumerablePartitionerOptions.NoBuffering), options, id => Get(id)),
             CancellationToken.None,
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default);
