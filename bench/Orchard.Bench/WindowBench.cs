@@ -92,7 +92,9 @@ public static class WindowBench
 
         var total = scene.MeasureFrom + 2 * frames;
         var uncapFrom = scene.MeasureFrom + frames;
-        using var run = new SceneRun(scene, headless: false, frames: total);
+        // One frame past the last measured one: the host's quit handshake (in the run's last frame) is
+        // the bench's own ending, not a steady frame of the game.
+        using var run = new SceneRun(scene, headless: false, frames: total + 1);
         using var pictures = new SvgPictureStore(Path.Combine(run.Session.ContentRoot, "Art"), run.Session.Log);
         pictures.StartWarm(ShellPanels.LoadingPanelArt(run.Session.ContentRoot));
         FrameRecorder? recorder = null;
@@ -105,7 +107,7 @@ public static class WindowBench
                 var obj = run.Session.World.CreateGameObject("BenchFrameRecorder");
                 run.Session.World.DontDestroyOnLoad(obj);
                 recorder = obj.AddComponent<FrameRecorder>();
-                recorder.Reserve(total + 1);
+                recorder.Reserve(total + 2);
                 recorder.UncapFrom = uncapFrom;
                 recorder.MemoryFrame = total - 1;
 
@@ -129,7 +131,7 @@ public static class WindowBench
         var r = recorder!;
         var capped = Gaps(r, scene.MeasureFrom, uncapFrom);
         var from = uncapFrom + 5;
-        var to = r.Count - 1;
+        var to = r.MemoryFrame;
         var uncapped = Gaps(r, from, to);
         var bytes = to > from ? (double)(r.AllocatedAt(to) - r.AllocatedAt(from)) / (to - from) : 0;
 
