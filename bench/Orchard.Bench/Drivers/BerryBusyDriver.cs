@@ -96,6 +96,26 @@ public sealed class BerryBusyDriver : BenchDriver
         mgr.machine.ChangeState(BattleManager2.ShootStateName);
     }
 
+    /// <summary>
+    /// Plants a berry of the kind (plain or charging) from the bag as a player would, taking its entry
+    /// out; null when the bag holds none. Shot seeds fill the bag, which a run with no player would
+    /// otherwise grow without end (its list growing a row each time).
+    /// </summary>
+    private static FlowerEntity2? FromBag(BattleManager2 mgr, bool charging)
+    {
+        foreach (var entry in mgr.ItemInfoes)
+        {
+            if (entry.prefab.isTransformer == charging)
+            {
+                var berry = mgr.World.Instantiate(entry.prefab);
+                mgr.RemoveBerryItem(entry);
+                return berry;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Puts a berry on every empty cell of the berry rows: plain rows with charging rows between.</summary>
     private void Replant(BattleManager2 mgr)
     {
@@ -109,7 +129,7 @@ public sealed class BerryBusyDriver : BenchDriver
                 }
 
                 var template = y % 2 == 0 ? _plain[(x + y) % _plain.Length] : _charge[(x + y) % _charge.Length];
-                var berry = World.Instantiate(template).GetComponent<FlowerEntity2>()!;
+                var berry = FromBag(mgr, y % 2 != 0) ?? World.Instantiate(template).GetComponent<FlowerEntity2>()!;
                 berry.x = x;
                 berry.y = y;
                 berry.UpdateDirector();

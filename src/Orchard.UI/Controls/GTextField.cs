@@ -106,6 +106,13 @@ public class GTextField : GObject
         return this;
     }
 
+    /// <summary>
+    /// What a field whose only variable is <paramref name="name"/> = <paramref name="value"/> shows for
+    /// <paramref name="template"/>; no field is touched (texts made ahead of their first showing).
+    /// </summary>
+    public static string Resolve(string template, string name, string value) =>
+        TextTemplate.Apply(template, new Dictionary<string, string> { [name] = value ?? string.Empty });
+
     /// <summary>Re-applies the template with the stored variables.</summary>
     public void FlushVars() => UpdateDisplayText();
 

@@ -262,7 +262,7 @@ public sealed class PanelTests : IDisposable
         var view = (UI_Game2048Panel)Game2048Panel.Instance.ContentPane!;
         var m = Mgr;
         var shown = new List<(string hit, string bonus, string remain)>();
-        foreach (var (combo, remain) in new[] { (3, 12), (5, 11), (3, 12), (0, 0) })
+        foreach (var (combo, remain) in new[] { (3, 12), (5, 11), (3, 12), (0, 0), (250, 7) })
         {
             m.combo = combo;
             m.RemainRound = remain;
@@ -271,7 +271,7 @@ public sealed class PanelTests : IDisposable
         }
 
         Assert.Equal(
-            [("3 连击", "×1.30", "12"), ("5 连击", "×1.50", "11"), ("3 连击", "×1.30", "12"), ("0 连击", "×1.00", "0")],
+            [("3 连击", "×1.30", "12"), ("5 连击", "×1.50", "11"), ("3 连击", "×1.30", "12"), ("0 连击", "×1.00", "0"), ("250 连击", "×26.00", "7")],
             shown);
     }
 

@@ -27,6 +27,22 @@ public sealed class CachedTemplateText
     }
 
     /// <summary>
+    /// Makes the texts of <paramref name="args"/> ahead, keyed by <paramref name="key"/>, without changing
+    /// what the field shows: a value met for the first time mid-game then builds no string.
+    /// </summary>
+    public void Warm<T>(IEnumerable<T> args, Func<T, int> key, Func<T, string> format)
+    {
+        foreach (var arg in args)
+        {
+            var k = key(arg);
+            if (shown.Count < MaxEntries && !shown.ContainsKey(k))
+            {
+                shown[k] = GTextField.Resolve(template, variable, format(arg));
+            }
+        }
+    }
+
+    /// <summary>
     /// Shows the template with the variable set to <paramref name="format"/>(<paramref name="arg"/>).
     /// <paramref name="key"/> must tell apart every argument that formats differently.
     /// </summary>

@@ -25,6 +25,11 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
     private const int ScoresInFlight = 24;
 
     private static readonly Func<int, string> NumberText = FloatingNumbers.Text;
+    private static readonly Func<float, string> BonusText = static b => b.ToString("F2", CultureInfo.InvariantCulture);
+
+    // A chain's combo climbs one text at a time; the texts of the combos a long chain reaches are made
+    // when the HUD opens, so a new high combo mid-game builds none.
+    private const int WarmCombos = 100;
 
     /// <summary>Set by an item state waiting for confirmation: true confirms, false cancels.</summary>
     public Action<bool>? itemHandler;
@@ -58,6 +63,10 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
         remainText = new CachedTemplateText(view.m_lblRemain, "value");
         hitText = new CachedTemplateText(view.m_lblHit, "value");
         bonusText = new CachedTemplateText(view.m_lblBonus, "value");
+        var combos = Enumerable.Range(0, WarmCombos);
+        hitText.Warm(combos, static c => c, NumberText);
+        var factor = Mgr.comboBonusFactor;
+        bonusText.Warm(combos.Select(c => 1f + factor * c), BonusKey, BonusText);
         UpdateScore(true);
         UpdateRemainRound();
         view.m_btnItem0.OnClick.Set(() => OnItemClicked(Mgr.itemBag.itemCutLine, d => d.Cut2Line()));
@@ -123,10 +132,12 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
     public void ShowComboText()
     {
         var bonus = Mgr.ComboBonus;
-        bonusText.Show(BitConverter.SingleToInt32Bits(bonus), bonus, static b => b.ToString("F2", CultureInfo.InvariantCulture));
+        bonusText.Show(BonusKey(bonus), bonus, BonusText);
         hitText.Show(Mgr.combo, Mgr.combo, NumberText);
         view.m_tHitShown.Play();
     }
+
+    private static int BonusKey(float bonus) => BitConverter.SingleToInt32Bits(bonus);
 
     /// <summary>A score rising from a board point on one of two random paths; the text disposes itself at the end.</summary>
     public void ShowFloatingScore(Vector3 worldPos, int score)
