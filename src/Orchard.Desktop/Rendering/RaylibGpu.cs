@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Orchard.Desktop.Rendering;
@@ -6,6 +7,9 @@ namespace Orchard.Desktop.Rendering;
 /// <summary>
 /// The real GL edge, through Raylib. It counts the quads and shapes it is handed and the window
 /// pixels they cover (overdraw included): the bench's yardstick draws as many over as many pixels.
+/// A texture loaded without a single translucent pixel is drawn at full tint without blending:
+/// the picture is the same, and the driver then neither reads nor blends what lies below (a
+/// software rasteriser also drops the tiles such a quad covers from what it has to draw at all).
 /// </summary>
 public sealed unsafe class RaylibGpu : IGpu
 {
@@ -14,6 +18,7 @@ public sealed unsafe class RaylibGpu : IGpu
     private readonly float[] _savedScale = new float[64];
     private int _depth;
     private float _areaScale = 1f;
+    private bool[] _opaque = new bool[64];
 
     /// <summary>Textured quads and shapes drawn since start.</summary>
     public long Draws { get; private set; }
@@ -47,12 +52,36 @@ public sealed unsafe class RaylibGpu : IGpu
 
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        MarkOpaque(tex.Id, rgba is not null && AllOpaque(new ReadOnlySpan<byte>(rgba, width * height * 4)));
         return tex;
     }
 
-    public void UpdateTexture(Texture2D texture, Rectangle area, void* rgba) => Raylib.UpdateTextureRec(texture, area, rgba);
+    public void UpdateTexture(Texture2D texture, Rectangle area, void* rgba)
+    {
+        // Pages that are written into piece by piece are never taken for opaque.
+        MarkOpaque(texture.Id, false);
+        Raylib.UpdateTextureRec(texture, area, rgba);
+    }
 
-    public void UnloadTexture(Texture2D texture) => Raylib.UnloadTexture(texture);
+    public void UnloadTexture(Texture2D texture)
+    {
+        MarkOpaque(texture.Id, false);
+        Raylib.UnloadTexture(texture);
+    }
+
+    /// <summary>True when every pixel of <paramref name="rgba"/> has full alpha.</summary>
+    public static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        ReadOnlySpan<uint> texels = MemoryMarshal.Cast<byte, uint>(rgba);
+        uint and = 0xFFFFFFFFu;
+        foreach (uint t in texels)
+        {
+            and &= t;
+        }
+
+        // Alpha is the fourth byte of each texel, the high byte of a little-endian word.
+        return texels.Length > 0 && (BitConverter.IsLittleEndian ? and >> 24 : and & 0xFFu) == 0xFFu;
+    }
 
     public void SetShapesTexture(Texture2D texture, Rectangle source) => Raylib.SetShapesTexture(texture, source);
 
@@ -61,6 +90,17 @@ public sealed unsafe class RaylibGpu : IGpu
     public void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)
     {
         Count(dest.Width * dest.Height);
+        if (tint.A == 255 && texture.Id < _opaque.Length && _opaque[texture.Id])
+        {
+            // Blending is GL state, not batch state: what is batched so far must be drawn with it first.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+
         Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
     }
 
@@ -132,6 +172,21 @@ public sealed unsafe class RaylibGpu : IGpu
     }
 
     public void Scissor(int x, int y, int width, int height) => Raylib.BeginScissorMode(x, y, width, height);
+
+    private void MarkOpaque(uint id, bool opaque)
+    {
+        if (id >= _opaque.Length)
+        {
+            if (!opaque)
+            {
+                return;
+            }
+
+            Array.Resize(ref _opaque, (int)Math.Max(id + 1, (uint)_opaque.Length * 2));
+        }
+
+        _opaque[id] = opaque;
+    }
 
     private void Count(float localArea)
     {
