@@ -40,7 +40,7 @@ public static class Program
             using QuitSignals signals = QuitSignals.Watch(session);
 
             // The SVG library's first use is the slowest part of start-up: begin it before anything else.
-            using var pictures = new SvgPictureStore(Path.Combine(session.ContentRoot, "Art"), session.Log);
+            using var pictures = new SvgPictureStore(Path.Combine(session.ContentRoot, "Art"), session.Log, UserCache.PathOf(UserCache.PicturePackName));
             if (!options.Headless)
             {
                 pictures.StartWarm(ShellPanels.LoadingPanelArt(session.ContentRoot));

@@ -19,7 +19,7 @@ public static class JitProfile
     /// <summary>Starts recording into <paramref name="fileName"/> (a program of its own keeps a profile of its own), using what it holds.</summary>
     public static void Start(string fileName = FileName)
     {
-        string? folder = Folder();
+        string? folder = UserCache.Folder();
         if (folder is null)
         {
             return;
@@ -47,23 +47,5 @@ public static class JitProfile
         {
             return null;
         }
-    }
-
-    /// <summary>$XDG_CACHE_HOME/SlimeOrchard, or ~/.cache/SlimeOrchard; null when neither can be named.</summary>
-    private static string? Folder()
-    {
-        string? cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
-        {
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (string.IsNullOrEmpty(home))
-            {
-                return null;
-            }
-
-            cache = Path.Combine(home, ".cache");
-        }
-
-        return Path.Combine(cache, "SlimeOrchard");
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Orchard.Desktop.Art;
 using Orchard.Desktop.Audio;
 using Orchard.Desktop.Fonts;
@@ -212,8 +213,8 @@ public sealed class WindowRunner
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    Task.Run(() => AudioLibrary.RenderDeferred(_session.Clips.Values));
                     _pictures.WarmRest();
+                    Task.Run(SettleStartup);
                     // From exec, not from Main: the runtime's own start is part of the wait.
                     double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     _session.Log.Info($"首帧已显示，启动用时 {ms:0} 毫秒（图片栅格化 {cache.RasterMilliseconds:0} 毫秒）");
@@ -225,6 +226,19 @@ public sealed class WindowRunner
             // Also after a failure inside the loop: what the player earned is not lost with the window.
             _session.SavePrefs();
         }
+    }
+
+    /// <summary>
+    /// The start-up work after the first frame, then one full collection: the steady frames allocate
+    /// nothing, so without it start-up's garbage (the music's float buffers above all) would stay
+    /// committed for the rest of the game.
+    /// </summary>
+    private void SettleStartup()
+    {
+        AudioLibrary.RenderDeferred(_session.Clips.Values);
+        _pictures.WaitWarm();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void ApplyTargetFps()
