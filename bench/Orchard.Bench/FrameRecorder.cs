@@ -34,6 +34,8 @@ public sealed class FrameRecorder : Component
 
     public int MeasureFrom { get; set; } = int.MaxValue;
 
+    public MemoryTrace? Trace { get; set; }
+
     public void Reserve(int frames)
     {
         _stamps = new long[frames];
@@ -51,6 +53,10 @@ public sealed class FrameRecorder : Component
         {
             _bytes[_count] = GC.GetAllocatedBytesForCurrentThread();
             _stamps[_count++] = Stopwatch.GetTimestamp();
+            if (Trace is not null && _count is 1 or 2 or 10 or 30 or 60 or 120 or 240 or 480 or 840 or 1200)
+            {
+                Trace.Mark($"frame {_count}");
+            }
             if (Profile is not null && _count - 1 == MeasureFrom)
             {
                 Profile.From = Profile.Frame;

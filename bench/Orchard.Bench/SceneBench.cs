@@ -98,7 +98,9 @@ public static class SceneBench
         var scene = BenchScenes.Find(sceneName) ?? throw new ArgumentException($"unknown bench scene '{sceneName}'");
         var stdout = Console.Out;
         Console.SetOut(TextWriter.Null);
+        var trace = MemoryTrace.FromEnvironment();
         var r = Measure(scene, frames);
+        trace?.Dispose();
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         stdout.WriteLine(string.Create(

@@ -84,6 +84,9 @@ public static class WindowBench
     /// <summary>The child: the program's own window start-up with a frame recorder, then the bare loop.</summary>
     public static int Child(string sceneName, int frames, bool profile = false)
     {
+        var trace = MemoryTrace.FromEnvironment();
+        trace?.Mark("start");
+
         // As the program does: start-up compiles ahead on spare cores what the last child's start-up used.
         JitProfile.Start("bench-window.jitprofile");
         var scene = BenchScenes.Find(sceneName) ?? throw new ArgumentException($"unknown bench scene '{sceneName}'");
@@ -95,13 +98,15 @@ public static class WindowBench
         // One frame past the last measured one: the host's quit handshake (in the run's last frame) is
         // the bench's own ending, not a steady frame of the game.
         using var run = new SceneRun(scene, headless: false, frames: total + 1);
-        using var pictures = new SvgPictureStore(Path.Combine(run.Session.ContentRoot, "Art"), run.Session.Log);
+        using var pictures = new SvgPictureStore(Path.Combine(run.Session.ContentRoot, "Art"), run.Session.Log, UserCache.PathOf(UserCache.PicturePackName));
         pictures.StartWarm(ShellPanels.LoadingPanelArt(run.Session.ContentRoot));
         FrameRecorder? recorder = null;
         var profileFrames = new DrawProfile { From = int.MaxValue };
         var boot = Task.Run(() =>
         {
+            trace?.Mark("boot");
             run.Boot();
+            trace?.Mark("booted");
             using (run.Session.World.MakeCurrent())
             {
                 var obj = run.Session.World.CreateGameObject("BenchFrameRecorder");
@@ -114,6 +119,7 @@ public static class WindowBench
                 // A few frames for the lifted cap to take effect.
                 recorder.MeasureFrom = uncapFrom + 5;
                 recorder.Profile = profileFrames;
+                recorder.Trace = trace;
             }
         });
         var runner = new WindowRunner(run.Session, run.Text, pictures) { Profile = profileFrames };
@@ -140,6 +146,7 @@ public static class WindowBench
         var drawBytes = p.BytesPerFrame(1) + p.BytesPerFrame(2) + p.BytesPerFrame(3);
 
         // Memory as the scene leaves it, before the bare loop runs in this process.
+        trace?.Dispose();
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         var peak = self.PeakWorkingSet64 / (1024.0 * 1024.0);
