@@ -369,16 +369,15 @@ public sealed class RaylibUIRenderer : IUIRenderer
 
     /// <summary>
     /// The shadow's layer stack from one pre-composited mask, nine-sliced: one pass over its pixels
-    /// instead of six. False (draw the layers) when the shadow is too small to slice or has no mask.
+    /// instead of six. False (draw the layers) when there is no mask for it.
     /// </summary>
     private bool DrawShadowMask(RectangleF rect, float cornerRadius, UIColor color, Vector2 offset, float blur)
     {
         float k = PixelScale;
         float alpha = color.A / 255f * _alpha;
         var outer = new RectangleF(rect.X + offset.X - (blur / 2f), rect.Y + offset.Y - (blur / 2f), rect.Width + blur, rect.Height + blur);
-        int corner = ShapeMasks.ShadowCorner(cornerRadius * k, blur * k);
-        if (_masks is null || blur < 0f || cornerRadius < 0f || MathF.Min(outer.Width, outer.Height) * k < (2 * corner) + 1
-            || !_masks.TryShadow(cornerRadius * k, blur * k, alpha, ShadowLayers, out ShapeMasks.Mask m))
+        if (_masks is null || blur < 0f || cornerRadius < 0f || outer.Width <= 0f || outer.Height <= 0f
+            || !_masks.TryShadow(outer.Width * k, outer.Height * k, cornerRadius * k, blur * k, alpha, ShadowLayers, out ShapeMasks.Mask m))
         {
             return false;
         }

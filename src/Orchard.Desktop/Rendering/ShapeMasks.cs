@@ -80,29 +80,33 @@ internal sealed class ShapeMasks
     }
 
     /// <summary>
-    /// A soft shadow as one nine-sliced mask: the stack of <paramref name="layers"/> rounded rectangles
-    /// the shadow is made of (each a little wider, each of <paramref name="alpha"/> / layers opacity),
-    /// composited here once. Drawn with the shadow's colour at full opacity it shows what the stack
-    /// would, in one pass. The layers share their corner centres, so everything that is not straight
-    /// lies within <see cref="Mask.CornerX"/> pixels of the outer edge; the mask's outer edge is the
-    /// widest layer's. False when the shadow needs more than <see cref="MaxSide"/> pixels.
+    /// A soft shadow of <paramref name="widthPx"/> × <paramref name="heightPx"/> (its outer edge) as one
+    /// nine-sliced mask: the stack of <paramref name="layers"/> rounded rectangles the shadow is made of
+    /// (each a little wider, each of <paramref name="alpha"/> / layers opacity), composited here once.
+    /// Drawn with the shadow's colour at full opacity it shows what the stack would, in one pass. The
+    /// layers share their corner centres, so everything that is not straight lies within
+    /// <see cref="Mask.CornerX"/> pixels of the outer edge. A side too short for two corners (a pill
+    /// button's height) is rasterised at its own length with a clear pixel at both ends, and stretched
+    /// whole. False when the shadow needs more than <see cref="MaxSide"/> pixels.
     /// </summary>
-    public bool TryShadow(float radiusPx, float blurPx, float alpha, int layers, out Mask mask)
+    public bool TryShadow(float widthPx, float heightPx, float radiusPx, float blurPx, float alpha, int layers, out Mask mask)
     {
         int rq = Quantise(radiusPx), bq = Quantise(blurPx);
         int aq = (int)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 64f);
-        var key = new MaskKey(MaskKind.Shadow, rq, bq, aq, layers, 0);
+        int corner = ShadowCorner(rq / 2f, bq / 2f);
+        int spanX = (2 * corner) + 1 <= widthPx ? 0 : Math.Max(1, (int)MathF.Round(widthPx));
+        int spanY = (2 * corner) + 1 <= heightPx ? 0 : Math.Max(1, (int)MathF.Round(heightPx));
+        var key = new MaskKey(MaskKind.Shadow, rq, bq, aq, layers | (spanX << 8), spanY);
         if (_masks.TryGetValue(key, out mask))
         {
             return mask.Page >= 0;
         }
 
-        float r = rq / 2f;
-        float blur = bq / 2f;
-        int corner = ShadowCorner(r, blur);
-        int side = (2 * corner) + 1;
-        var shape = new MaskShape(MaskKind.Shadow, new SKRect(0, 0, side, side), r, blur, _paints, aq / 64f, layers);
-        mask = side > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(side, side, corner, corner, shape);
+        int w = spanX == 0 ? (2 * corner) + 1 : spanX + 2;
+        int h = spanY == 0 ? (2 * corner) + 1 : spanY + 2;
+        var box = new SKRect(spanX == 0 ? 0 : 1, spanY == 0 ? 0 : 1, spanX == 0 ? w : 1 + spanX, spanY == 0 ? h : 1 + spanY);
+        var shape = new MaskShape(MaskKind.Shadow, box, rq / 2f, bq / 2f, _paints, aq / 64f, layers);
+        mask = w > MaxSide || h > MaxSide ? new Mask(-1, default, 0, 0) : Rasterize(w, h, spanX == 0 ? corner : 0, spanY == 0 ? corner : 0, shape);
         _masks[key] = mask;
         return mask.Page >= 0;
     }
