@@ -90,7 +90,14 @@ internal static class ContentLoader
 
         foreach (var entry in templates)
         {
-            entry.Template!.Root = nodes.Compile(entry.Element, entry.Location, entry.Id);
+            var node = nodes.Compile(entry.Element, entry.Location, entry.Id);
+            if (!node.Pooled && types.PooledTemplateIds.Contains(entry.Id))
+            {
+                node.Pooled = true;
+                NodeCompiler.CheckPoolable(node, entry.Location, "pooled in code");
+            }
+
+            entry.Template!.Root = node;
         }
 
         var scenes = new List<SceneDefinition>();

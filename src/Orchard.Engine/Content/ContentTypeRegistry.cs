@@ -11,10 +11,17 @@ public sealed class ContentTypeRegistry
 {
     private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
 
+    private readonly HashSet<string> _pooledIds = new(StringComparer.Ordinal);
+
     public ContentTypeRegistry(params Assembly[] assemblies)
     {
         foreach (var assembly in assemblies.Distinct())
         {
+            foreach (var pooled in assembly.GetCustomAttributes<PooledTemplatesAttribute>())
+            {
+                _pooledIds.UnionWith(pooled.Ids);
+            }
+
             foreach (var type in SafeTypes(assembly))
             {
                 if (type.IsGenericTypeDefinition || type.Name.Contains('<') || type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
@@ -37,6 +44,9 @@ public sealed class ContentTypeRegistry
             }
         }
     }
+
+    /// <summary>Template ids the assemblies pool in code (<see cref="PooledTemplatesAttribute"/>).</summary>
+    public IReadOnlySet<string> PooledTemplateIds => _pooledIds;
 
     /// <summary>Finds a type by name; on failure <paramref name="problem"/> says why (unknown or ambiguous).</summary>
     public bool TryResolve(string name, out Type type, out string problem)

@@ -52,18 +52,27 @@ internal sealed class InstancePool
         }
     }
 
-    // Components added or destroyed one by one during its life would make the object another thing.
-    private static bool Matches(GameObject obj, TreeNode root)
+    // Components or children added or destroyed one by one during its life would make the tree another thing.
+    private static bool Matches(GameObject obj, TreeNode node)
     {
         var components = obj.ComponentList;
-        if (components.Count != root.Components.Count)
+        if (components.Count != node.Components.Count || obj.Transform.ChildCount != node.Children.Count)
         {
             return false;
         }
 
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].GetType() != root.Components[i].Type)
+            if (components[i].GetType() != node.Components[i].Type)
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < node.Children.Count; i++)
+        {
+            var child = obj.Transform.GetChild(i).GameObject;
+            if (!child.InPooledTree || !child.IsDestroyed || !Matches(child, node.Children[i]))
             {
                 return false;
             }

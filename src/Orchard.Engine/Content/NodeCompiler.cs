@@ -99,33 +99,48 @@ internal sealed class NodeCompiler(ValueCompiler values)
 
         if (node.Pooled)
         {
-            CheckPoolable(node, at);
+            CheckPoolable(node, at, null);
         }
 
         return node;
     }
 
-    // A reused instance is reset component by component against its own template node only.
-    private static void CheckPoolable(TreeNode node, ContentLocation at)
+    /// <summary>
+    /// A reused instance is reset object by object and component by component against its own template's
+    /// nodes only: no instances of other templates, anywhere in the tree. <paramref name="how"/> names a
+    /// pooling not marked in the file (it is reported at the template itself).
+    /// </summary>
+    internal static void CheckPoolable(TreeNode node, ContentLocation at, string? how)
     {
-        var field = at.Field("pooled");
+        var field = how is null ? at.Field("pooled") : at;
+        var what = how is null ? "a pooled template" : $"a template {how}";
         if (node.Template is not null)
         {
-            throw field.Error("a pooled template cannot be an instance of another template");
+            throw field.Error($"{what} cannot be an instance of another template");
         }
 
-        if (node.Children.Count > 0)
-        {
-            throw field.Error("a pooled template cannot have children");
-        }
+        CheckPoolableTree(node, field, what);
+    }
 
+    private static void CheckPoolableTree(TreeNode node, ContentLocation at, string what)
+    {
         foreach (var entry in node.Components)
         {
             if (!typeof(IReusableComponent).IsAssignableFrom(entry.Type))
             {
                 throw entry.Location.Error(
-                    $"component type \"{TypeNames.Display(entry.Type)}\" cannot be on a pooled template: it does not implement IReusableComponent");
+                    $"component type \"{TypeNames.Display(entry.Type)}\" cannot be on {what}: it does not implement IReusableComponent");
             }
+        }
+
+        foreach (var child in node.Children)
+        {
+            if (child.Template is not null)
+            {
+                throw child.Location.Error($"{what} cannot hold an instance of another template");
+            }
+
+            CheckPoolableTree(child, at, what);
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class Template
     /// <summary>The never-running copy of the template's root object.</summary>
     public GameObject Prototype { get; private set; } = null!;
 
-    /// <summary>Destroyed instances are parked and handed out again by Instantiate (content "pooled": true).</summary>
+    /// <summary>Destroyed instances are parked and handed out again by Instantiate (content "pooled": true, or <see cref="PooledTemplatesAttribute"/>).</summary>
     public bool Pooled => Root.Pooled;
 
     internal ContentLocation Location { get; }

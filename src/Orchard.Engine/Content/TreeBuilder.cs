@@ -101,8 +101,8 @@ internal sealed class TreeBuilder(World world)
     /// <summary>
     /// Makes a parked instance of a pooled template root <paramref name="node"/> what <see cref="Build"/>
     /// would have made: object values, lifecycle state and the components' own fields are reset and the
-    /// components registered again; <see cref="Fill"/> then sets the content fields. A parked object has
-    /// no parent and no children: the end of its frame detached both.
+    /// components registered again, and so for each of its children, which stayed with it; <see cref="Fill"/>
+    /// then sets the content fields. A parked root has no parent: the end of its frame detached it.
     /// </summary>
     public GameObject Rebuild(TreeNode node, GameObject obj, Transform? parent)
     {
@@ -114,6 +114,24 @@ internal sealed class TreeBuilder(World world)
         }
 
         var own = NextScope(obj);
+        RebuildObject(node, obj, own);
+        return obj;
+    }
+
+    /// <summary>Marks a pooled template's new tree, whose objects are then parked and reused together.</summary>
+    public static void MarkPooledTree(GameObject obj)
+    {
+        obj.InPooledTree = true;
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            MarkPooledTree(t.GetChild(i).GameObject);
+        }
+    }
+
+    // The parked tree kept its children in template order (the pool checked them against the nodes).
+    private void RebuildObject(TreeNode node, GameObject obj, TreeScope own)
+    {
         ApplyObjectValues(node, obj);
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
@@ -125,12 +143,18 @@ internal sealed class TreeBuilder(World world)
             _pending.Add((c, node.Components[i], own, true));
         }
 
+        for (var i = 0; i < node.Children.Count; i++)
+        {
+            var child = obj.Transform.GetChild(i).GameObject;
+            child.ResetForReuse(node.Children[i].Name ?? "GameObject");
+            _world.Revive(child);
+            RebuildObject(node.Children[i], child, own);
+        }
+
         if (node.Active == false)
         {
             obj.SetActive(false);
         }
-
-        return obj;
     }
 
     /// <summary>Sets the fields of every component built so far, in build order.</summary>

@@ -40,6 +40,10 @@ public static class WorldTemplateExtensions
                 if (template.Pooled)
                 {
                     root.PooledFrom = template;
+                    if (parked is null)
+                    {
+                        TreeBuilder.MarkPooledTree(root);
+                    }
                 }
             }
         }

@@ -102,6 +102,9 @@ public sealed class GameObject
     /// <summary>The pooled template this object was instantiated from (as a root), or null.</summary>
     internal Content.Template? PooledFrom { get; set; }
 
+    /// <summary>Built by a pooled template (its root or a child): parked with its tree whole.</summary>
+    internal bool InPooledTree { get; set; }
+
     /// <summary>The template this object was instantiated from as a root; null for scene objects, children and inline builds.</summary>
     public Content.Template? SourceTemplate { get; internal set; }
 

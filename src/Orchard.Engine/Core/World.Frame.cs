@@ -209,7 +209,12 @@ public sealed partial class World
                 var t = obj.Transform;
                 for (var c = t.ChildCount - 1; c >= 0; c--)
                 {
-                    t.GetChild(c).SetParent(null, keepWorldPosition: false);
+                    // A pooled template's own children stay with it: it is parked and reused whole.
+                    var child = t.GetChild(c);
+                    if (!obj.InPooledTree || !child.GameObject.InPooledTree)
+                    {
+                        child.SetParent(null, keepWorldPosition: false);
+                    }
                 }
             }
         }

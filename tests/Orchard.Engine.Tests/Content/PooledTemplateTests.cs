@@ -5,6 +5,9 @@ using Orchard.Engine.Physics2D;
 using Orchard.Engine.Rendering;
 using Orchard.Engine.Tests.Support;
 
+// Pooled by this assembly, as the game pools templates whose files must keep their bytes.
+[assembly: PooledTemplates("ember_pooled_in_code", "smoke_pooled_in_code")]
+
 namespace Orchard.Engine.Tests.Content;
 
 /// <summary>A reusable component that writes its lifecycle to the world's log.</summary>
@@ -82,6 +85,19 @@ public sealed class PooledTemplateTests : IDisposable
                     { "$type": "CircleCollider2D", "Radius": 0.25 },
                     { "$type": "Spark", "power": 5, "marks": [1, 2], "self": "#" }
                   ]
+                },
+                {
+                  "id": "lantern", "pooled": true, "name": "Lantern",
+                  "components": [ { "$type": "Spark", "label": "lantern", "self": "#Glow" } ],
+                  "children": [
+                    { "name": "Glow", "tag": "Light", "position": [0, 1], "components": [
+                      { "$type": "SpriteRenderer", "Sprite": "@fruits/apple" }, { "$type": "Spark", "label": "glow", "marks": [4] } ],
+                      "children": [ { "name": "Spark", "scale": [0.5, 0.5], "components": [ { "$type": "CircleCollider2D" } ] } ] },
+                    { "name": "Hidden", "active": false, "components": [ { "$type": "TextRenderer", "Text": "9" } ] }
+                  ]
+                },
+                {
+                  "id": "ember_pooled_in_code", "components": [ { "$type": "Spark", "label": "ember" } ]
                 },
                 {
                   "id": "post",
@@ -201,6 +217,91 @@ public sealed class PooledTemplateTests : IDisposable
         Assert.Equal(1, again.GetComponent<Spark>()!.Touches);
     }
 
+    [Fact]
+    public void A_pooled_tree_comes_back_whole_each_object_like_a_new_one()
+    {
+        var lantern = _world.Content!.GetTemplate("lantern");
+        var first = _world.Instantiate(lantern);
+        var glow = first.Transform.GetChild(0).GameObject;
+        _world.Tick(Dt);
+        ReuseAudit.Scribble(first);
+
+        DestroyAndWait(first, 2);
+        _log.Clear();
+        var again = _world.Instantiate(lantern);
+        var woken = _log.Messages.ToList();
+        var fresh = _world.Instantiate(lantern);
+
+        Assert.Same(first, again);
+        Assert.Same(glow, again.Transform.GetChild(0).GameObject);
+        Assert.Equal([], ReuseAudit.Differences(fresh, again, s_creationOrder));
+        Assert.Same(glow.GetComponent<Spark>(), again.GetComponent<Spark>()!.self);
+        Assert.False(again.Transform.GetChild(1).GameObject.ActiveSelf);
+
+        // The inactive child sleeps until shown, as in a new tree.
+        Assert.Equal(["awake lantern 3 []", "awake glow 3 [4]"], woken);
+        Assert.Single(_world.Objects, o => ReferenceEquals(o, glow));
+        DestroyAndWait(again, 1);
+        Assert.Equal(1, _log.Messages.Count(m => m == "destroy lantern"));
+        Assert.Equal(1, _log.Messages.Count(m => m == "destroy glow"));
+    }
+
+    [Fact]
+    public void An_object_parented_into_a_pooled_tree_goes_with_it_and_the_tree_alone_comes_back()
+    {
+        var lantern = _world.Content!.GetTemplate("lantern");
+        var first = _world.Instantiate(lantern);
+        var visitor = _world.CreateGameObject("visitor");
+        visitor.Transform.SetParent(first.Transform.GetChild(0));
+        _world.Tick(Dt);
+
+        DestroyAndWait(first, 2);
+        var again = _world.Instantiate(lantern);
+
+        Assert.Same(first, again);
+        Assert.True(visitor.IsDestroyed);
+        Assert.Null(visitor.Transform.Parent);
+        Assert.Equal([], ReuseAudit.Differences(_world.Instantiate(lantern), again, s_creationOrder));
+    }
+
+    public static TheoryData<string, Action<World, GameObject>> TreeChanges => new()
+    {
+        { "a child destroyed alone", static (w, o) => w.Destroy(o.Transform.GetChild(1).GameObject) },
+        { "a child moved out", static (_, o) => o.Transform.GetChild(0).SetParent(null) },
+        { "a child's component added", static (_, o) => o.Transform.GetChild(1).GameObject.AddComponent<SpriteRenderer>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(TreeChanges))]
+    public void A_tree_that_changed_shape_is_not_reused(string change, Action<World, GameObject> apply)
+    {
+        var lantern = _world.Content!.GetTemplate("lantern");
+        var first = _world.Instantiate(lantern);
+        var children = Enumerable.Range(0, first.Transform.ChildCount).Select(i => first.Transform.GetChild(i).GameObject).ToList();
+        apply(_world, first);
+        _world.Tick(Dt);
+
+        DestroyAndWait(first, 2);
+        var next = _world.Instantiate(lantern);
+
+        Assert.NotSame(first, next);
+        Assert.DoesNotContain(children, c => ReferenceEquals(c, next.Transform.GetChild(0).GameObject) || ReferenceEquals(c, next.Transform.GetChild(1).GameObject));
+        Assert.NotNull(change);
+    }
+
+    [Fact]
+    public void A_template_pooled_in_code_is_reused_though_its_file_does_not_say_so()
+    {
+        var ember = _world.Content!.GetTemplate("ember_pooled_in_code");
+        var first = _world.Instantiate(ember);
+
+        DestroyAndWait(first, 2);
+
+        Assert.True(ember.Pooled);
+        Assert.False(_world.Content.GetTemplate("post").Pooled);
+        Assert.Same(first, _world.Instantiate(ember));
+    }
+
     public static TheoryData<string, Action<World, GameObject>> Changes => new()
     {
         { "a component added", static (_, o) => o.AddComponent<SpriteRenderer>() },
@@ -240,7 +341,14 @@ public sealed class PooledTemplateTests : IDisposable
     public static TheoryData<string, string> BadPools => new()
     {
         { """{ "id": "p", "pooled": "yes" }""", "$.templates[1].pooled: expected true or false, got \"yes\"" },
-        { """{ "id": "p", "pooled": true, "children": [ { "name": "c" } ] }""", "$.templates[1].pooled: a pooled template cannot have children" },
+        {
+            """{ "id": "p", "pooled": true, "children": [ { "name": "c", "children": [ { "template": "@base" } ] } ] }""",
+            "$.templates[1].children[0].children[0]: a pooled template cannot hold an instance of another template"
+        },
+        {
+            """{ "id": "smoke_pooled_in_code", "children": [ { "components": [ { "$type": "FruitView" } ] } ] }""",
+            "$.templates[1].children[0].components[0]: component type \"FruitView\" cannot be on a template pooled in code: it does not implement IReusableComponent"
+        },
         { """{ "id": "p", "pooled": true, "template": "@base" }""", "$.templates[1].pooled: a pooled template cannot be an instance of another template" },
         {
             """{ "id": "p", "pooled": true, "components": [ { "$type": "SpriteRenderer" }, { "$type": "FruitView" } ] }""",

@@ -22,6 +22,15 @@ internal static class ReuseAudit
     /// </summary>
     public static void Scribble(GameObject root)
     {
+        // Children too: a pooled tree comes back whole.
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var child = root.Transform.GetChild(i);
+            child.LocalPosition += new Vector3(0.5f, 0.25f, 0f);
+            child.GameObject.SetActive(!child.GameObject.ActiveSelf);
+            Scribble(child.GameObject);
+        }
+
         root.Name += "-scribbled";
         root.Tag += "-scribbled";
         root.Transform.LocalScale *= 3f;
@@ -61,17 +70,43 @@ internal static class ReuseAudit
 
     /// <summary>
     /// Where <paramref name="actual"/> differs from <paramref name="expected"/>: object values, transforms
-    /// and every field of every component (base classes included). References into each tree compare by
-    /// position; collections by items; fields named in <paramref name="ignored"/> ("Type.field") are skipped.
+    /// and every field of every component (base classes included), the children's likewise. References
+    /// into each tree compare by position; collections by items (key and value pairs by both parts);
+    /// fields named in <paramref name="ignored"/> ("Type.field") are skipped.
     /// </summary>
     public static List<string> Differences(GameObject expected, GameObject actual, params string[] ignored)
     {
         var diffs = new List<string>();
+
+        // References into the tree (to any object, transform or component of it) compare by position.
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        Map(expected, actual, map);
+        Compare(expected, actual, map, ignored, "", diffs);
+        return diffs;
+    }
+
+    private static void Map(GameObject expected, GameObject actual, Dictionary<object, object> map)
+    {
+        map[expected] = actual;
+        map[expected.Transform] = actual.Transform;
+        for (var i = 0; i < Math.Min(expected.Components.Count, actual.Components.Count); i++)
+        {
+            map[expected.Components[i]] = actual.Components[i];
+        }
+
+        for (var i = 0; i < Math.Min(expected.Transform.ChildCount, actual.Transform.ChildCount); i++)
+        {
+            Map(expected.Transform.GetChild(i).GameObject, actual.Transform.GetChild(i).GameObject, map);
+        }
+    }
+
+    private static void Compare(GameObject expected, GameObject actual, Dictionary<object, object> map, string[] ignored, string at, List<string> diffs)
+    {
         void Check(bool same, string what)
         {
             if (!same)
             {
-                diffs.Add(what);
+                diffs.Add(at + what);
             }
         }
 
@@ -83,10 +118,11 @@ internal static class ReuseAudit
         Check(expected.Transform.LocalRotation == actual.Transform.LocalRotation, "rotation");
         Check(expected.Transform.LocalScale == actual.Transform.LocalScale, $"scale {actual.Transform.LocalScale}");
         Check(expected.Components.Count == actual.Components.Count, "component count");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance) { [expected] = actual, [expected.Transform] = actual.Transform };
-        for (var i = 0; i < Math.Min(expected.Components.Count, actual.Components.Count); i++)
+        Check(expected.Transform.ChildCount == actual.Transform.ChildCount, "child count");
+        if (at.Length > 0)
         {
-            map[expected.Components[i]] = actual.Components[i];
+            // A root's position is where it was instantiated; a child's is the template's.
+            Check(expected.Transform.LocalPosition == actual.Transform.LocalPosition, $"position {actual.Transform.LocalPosition}");
         }
 
         for (var i = 0; i < Math.Min(expected.Components.Count, actual.Components.Count); i++)
@@ -109,7 +145,11 @@ internal static class ReuseAudit
             }
         }
 
-        return diffs;
+        for (var i = 0; i < Math.Min(expected.Transform.ChildCount, actual.Transform.ChildCount); i++)
+        {
+            var child = expected.Transform.GetChild(i).GameObject;
+            Compare(child, actual.Transform.GetChild(i).GameObject, map, ignored, $"{at}{child.Name}/", diffs);
+        }
     }
 
     private static bool Same(object? e, object? a, Dictionary<object, object> map, int depth)
@@ -122,6 +162,13 @@ internal static class ReuseAudit
         if (map.TryGetValue(e, out var counterpart))
         {
             return ReferenceEquals(counterpart, a);
+        }
+
+        if (e.GetType().IsGenericType && e.GetType().GetGenericTypeDefinition() == typeof(KeyValuePair<,>) && e.GetType() == a.GetType())
+        {
+            var key = e.GetType().GetProperty("Key")!;
+            var value = e.GetType().GetProperty("Value")!;
+            return Same(key.GetValue(e), key.GetValue(a), map, depth) && Same(value.GetValue(e), value.GetValue(a), map, depth);
         }
 
         if (ReferenceEquals(e, a) || e is string || e.GetType().IsValueType || e is Delegate)
@@ -147,6 +194,9 @@ internal static class ReuseAudit
             return false;
         }
 
+        // Paired while their fields are compared: objects that point back at each other (a state and
+        // its machine) meet the pair again instead of recursing.
+        map[e] = a;
         foreach (var f in e.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (!Same(f.GetValue(e), f.GetValue(a), map, depth + 1))

@@ -1,8 +1,10 @@
 using Orchard.Engine.Content;
 using Orchard.Engine.Tests.Support;
+using Orchard.Game.Boot;
 using Orchard.Game.Scripts.Logic.Entities;
 using Orchard.Game.Tests.Berry;
 using Orchard.Game.Tests.Classic;
+using Orchard.Game.Tests.Fixtures;
 using Orchard.Game.Tests.G2048;
 
 namespace Orchard.Game.Tests.Framework;
@@ -53,6 +55,55 @@ public class PooledTemplatesTests
 
         Assert.Same(first, reused);
         Assert.Equal([], ReuseAudit.Differences(fresh, reused, s_creationOrder));
+    }
+
+    [Fact]
+    public void Slimes_are_pooled_in_code_and_the_shipped_content_keeps_its_fingerprint()
+    {
+        // In-progress games are saved against this value; a new one refuses every one of them once.
+        // Change it only with the content files, never to pool a template.
+        const string Shipped = "d9b191084c9947f0dc39b2cd9ff3a0cee374d7c21a11e9233dd9faa66343a19d";
+        var db = ContentDatabase.Load(GameContent.Root, GameBoot.CreateTypeRegistry(), GameContent.Sprites, GameContent.SilentClips());
+
+        Assert.True(db.GetTemplate("classic_slime").Pooled);
+        Assert.True(db.GetTemplate("classic_slime_big").Pooled);
+        Assert.Equal(Shipped, db.Fingerprint);
+    }
+
+    [Theory]
+    [InlineData("classic_slime")]
+    [InlineData("classic_slime_big")]
+    public void A_slime_killed_mid_walk_comes_back_with_its_machine_reset_like_a_new_slime(string id)
+    {
+        using var w = new ClassicWorld();
+        var first = w.SpawnSlime(3, 6, 50, id);
+        var machine = first.machine;
+        var health = first.healthPanel!;
+        w.Step();
+        first.SetSeed(ClassicWorld.Content.GetTemplate("classic_seed_1").GetPrototype<ItemEntity>());
+        first.CheckTarY();
+        first.MoveDownLogic();
+        w.Step(3);
+        Assert.IsType<SlimeEntity.MoveDownState>(machine.CurState);
+
+        first.SetHealth(0);
+        w.Step(3);
+        var again = w.SpawnSlime(1, 8, 70, id);
+        var fresh = w.SpawnSlime(1, 8, 70, id);
+
+        Assert.Same(first, again);
+        Assert.Same(machine, again.machine);
+        Assert.Same(health, again.healthPanel);
+        Assert.Equal([], ReuseAudit.Differences(fresh.GameObject, again.GameObject, s_creationOrder));
+        Assert.Equal("70", health.Text);
+        Assert.False(again.IsOnIdleState);
+
+        // Its states are its own again: the walk starts from where this life stands.
+        again.CheckTarY();
+        again.MoveDownLogic();
+        w.StepSeconds(1f);
+        Assert.Equal(7, again.y);
+        Assert.Equal(fresh.Transform.Position.Y - 1f, again.Transform.Position.Y, 3);
     }
 
     [Fact]

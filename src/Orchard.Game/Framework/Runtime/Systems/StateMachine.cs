@@ -122,6 +122,20 @@ public class StateMachine
         m_curState?.OnUpdate(delta);
     }
 
+    /// <summary>
+    /// For an owner reused from a pool: no state current or pending, no leave hook run, and every
+    /// registered state's data <paramref name="stateData"/> again, as registration left them.
+    /// </summary>
+    public void ResetForReuse(object? stateData)
+    {
+        m_curState = null;
+        m_nextState = null;
+        foreach (var state in m_name2state.Values)
+        {
+            state.data = stateData;
+        }
+    }
+
     /// <summary>Leaves the current state; clears nothing.</summary>
     public void Dispose() => m_curState?.OnLeave();
 }

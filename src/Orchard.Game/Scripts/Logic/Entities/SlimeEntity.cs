@@ -8,7 +8,7 @@ namespace Orchard.Game.Scripts.Logic.Entities;
 /// elite, carry a seed or be a treasure chest. On the first frame its health is at or below zero it is
 /// removed and its death is announced (a chest opens instead).
 /// </summary>
-public class SlimeEntity : StateMachineEntity
+public class SlimeEntity : StateMachineEntity, IReusableComponent
 {
     public const string IdleStateName = "IdleState";
     public const string MoveDownStateName = "MoveDownState";
@@ -45,14 +45,45 @@ public class SlimeEntity : StateMachineEntity
     /// <summary>The health text view over the slime, or none.</summary>
     public TextRenderer? healthTextCom => healthPanel;
 
+    private MoveDownState moveDownState = null!;
+    private MoveDownState2 moveDownState2 = null!;
+
     public override void InitStates()
     {
-        base.InitStates();
-        idleState = new IdleState();
-        AddState(IdleStateName, idleState);
-        AddState(MoveDownStateName, new MoveDownState());
-        AddState(MoveDownState2Name, new MoveDownState2());
+        // A reused slime keeps the machine and states of its first life, reset (see ResetForReuse).
+        if (machine is null)
+        {
+            base.InitStates();
+            idleState = new IdleState();
+            moveDownState = new MoveDownState();
+            moveDownState2 = new MoveDownState2();
+            AddState(IdleStateName, idleState);
+            AddState(MoveDownStateName, moveDownState);
+            AddState(MoveDownState2Name, moveDownState2);
+        }
+
         TryPlayAnimation("spawn");
+    }
+
+    public void ResetForReuse()
+    {
+        ResetEntityForReuse();
+        tarY = 0;
+        healthPoint = null;
+        isElite = false;
+        animator = null;
+        deathPrefab = null;
+        healthPanel = null;
+        seedSprite = null;
+        isChest = false;
+        seed = null;
+        deathHandled = false;
+        if (machine is not null)
+        {
+            machine.ResetForReuse(this);
+            moveDownState.Reset();
+            moveDownState2.Reset();
+        }
     }
 
     public void InitHealth(int maxHealth)
@@ -169,6 +200,14 @@ public class SlimeEntity : StateMachineEntity
         public Vector2 xy2;
 
         protected virtual float MoveSeconds => GameLocator.Instance.BattleManager.moveSeconds;
+
+        /// <summary>As a new state: no walk begun.</summary>
+        public void Reset()
+        {
+            t = 0f;
+            xy = Vector2.Zero;
+            xy2 = Vector2.Zero;
+        }
 
         public override void OnEnter()
         {
