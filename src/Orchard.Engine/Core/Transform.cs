@@ -57,13 +57,20 @@ public sealed class Transform
     /// <summary>Finds a descendant by a slash-separated path of names ("Body/Label").</summary>
     public Transform? Find(string path)
     {
-        Transform? current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walked by spans: templates' "#path" fields are resolved at every instantiation.
+        Transform current = this;
+        foreach (var range in path.AsSpan().Split('/'))
         {
-            Transform? next = null;
-            foreach (var child in current!._children)
+            var part = path.AsSpan(range);
+            if (part.IsEmpty)
             {
-                if (child.GameObject.Name == part)
+                continue;
+            }
+
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (part.SequenceEqual(child.GameObject.Name))
                 {
                     next = child;
                     break;

@@ -140,7 +140,7 @@ internal static class ReuseAudit
                         continue;
                     }
 
-                    Check(Same(f.GetValue(e), f.GetValue(a), map, 0), $"{name}: {Show(f.GetValue(a))} (new: {Show(f.GetValue(e))})");
+                    Check(Same(f.GetValue(e), f.GetValue(a), map, 0, ignored), $"{name}: {Show(f.GetValue(a))} (new: {Show(f.GetValue(e))})");
                 }
             }
         }
@@ -152,7 +152,7 @@ internal static class ReuseAudit
         }
     }
 
-    private static bool Same(object? e, object? a, Dictionary<object, object> map, int depth)
+    private static bool Same(object? e, object? a, Dictionary<object, object> map, int depth, string[] ignored)
     {
         if (e is null || a is null)
         {
@@ -168,7 +168,7 @@ internal static class ReuseAudit
         {
             var key = e.GetType().GetProperty("Key")!;
             var value = e.GetType().GetProperty("Value")!;
-            return Same(key.GetValue(e), key.GetValue(a), map, depth) && Same(value.GetValue(e), value.GetValue(a), map, depth);
+            return Same(key.GetValue(e), key.GetValue(a), map, depth, ignored) && Same(value.GetValue(e), value.GetValue(a), map, depth, ignored);
         }
 
         if (ReferenceEquals(e, a) || e is string || e.GetType().IsValueType || e is Delegate)
@@ -185,7 +185,7 @@ internal static class ReuseAudit
         {
             var ea = seqE.Cast<object?>().ToList();
             var aa = ((IEnumerable)a).Cast<object?>().ToList();
-            return ea.Count == aa.Count && ea.Zip(aa).All(p => Same(p.First, p.Second, map, depth + 1));
+            return ea.Count == aa.Count && ea.Zip(aa).All(p => Same(p.First, p.Second, map, depth + 1, ignored));
         }
 
         // Objects of the engine (sprites, templates, clips) and other shared things: same identity.
@@ -199,7 +199,12 @@ internal static class ReuseAudit
         map[e] = a;
         foreach (var f in e.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
-            if (!Same(f.GetValue(e), f.GetValue(a), map, depth + 1))
+            if (Array.IndexOf(ignored, $"{f.DeclaringType!.Name}.{f.Name}") >= 0)
+            {
+                continue;
+            }
+
+            if (!Same(f.GetValue(e), f.GetValue(a), map, depth + 1, ignored))
             {
                 return false;
             }

@@ -59,4 +59,75 @@ public sealed class SteadyBerryBoardTests
         Assert.All(berries, b => Assert.True(Component.IsAlive(b)));
         Assert.NotEqual(hitBefore, slimes.Sum(s => s.attributeSet.HP.IntValue));
     }
+
+    [Fact]
+    public void Slimes_killed_and_spawned_by_the_manager_every_turn_allocate_nothing_once_warm()
+    {
+        // Every half second the oldest slime dies (its death effect and event included) and the
+        // manager spawns the next turn's slime into the free top cell: slimes are reused, not made.
+        using var w = new BerryWorld();
+        w.SpawnBounds();
+        var m = w.Manager;
+        var berries = Enumerable.Range(0, 6).Select(x => w.SpawnBerry(x % 2 == 0 ? "berry_plain_red" : "berry_plain_blue", x, 0)).ToList();
+        var slimes = new List<SlimeEntity>();
+        m.GetZombieEntities(slimes);
+        var frame = 0;
+        var spawns = 0;
+        var spawned = new HashSet<SlimeEntity>(ReferenceEqualityComparer.Instance);
+        void Frame()
+        {
+            foreach (var b in berries)
+            {
+                if (b.IsOnIdleState)
+                {
+                    b.DoShootLogic();
+                }
+            }
+
+            if (++frame % 30 == 0)
+            {
+                m.GetZombieEntities(slimes);
+                if (slimes.Count >= 6)
+                {
+                    slimes[0].SetHealth(0);
+                }
+
+                // A turn's spawn: the count of this game's slimes stays below the turn's target.
+                m.spawnCount = 0;
+                m.targetCount = 1;
+                m.RefreshObjectMapper();
+                m.TrySpawnZombie();
+                spawns += m.spawnCount;
+            }
+
+            m.GetZombieEntities(slimes);
+            foreach (var s in slimes)
+            {
+                spawned.Add(s);
+                if (s.attributeSet.HP.IntValue is > 0 and < 300)
+                {
+                    s.SetHealth(900);
+                }
+            }
+
+            w.Step();
+        }
+
+        for (var i = 0; i < 6000; i++)
+        {
+            Frame();
+        }
+
+        var made = spawned.Count;
+        spawns = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(spawns, 15, 20);
+        Assert.Equal(made, spawned.Count);
+    }
 }

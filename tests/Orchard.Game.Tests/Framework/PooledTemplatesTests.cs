@@ -13,7 +13,10 @@ namespace Orchard.Game.Tests.Framework;
 public class PooledTemplatesTests
 {
     private static readonly string[] s_creationOrder =
-        ["Component.Life", "Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._bursts", "ParticleEffect._steps"];
+        ["Component.Life", "Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._bursts", "ParticleEffect._steps",
+
+            // Values the last life read, kept to be taken again as new ones: never seen from outside.
+            "AttributeSet.spare"];
 
     private static List<string> PooledIds() =>
         new[] { ClassicWorld.Content, BerryWorld.Content, G2048World.Content }

@@ -5,6 +5,10 @@ public class AttributeSet
 {
     private readonly Dictionary<AttributeKey, AttributeValue> attributes = [];
 
+    // Values a cleared set held, taken again (as new) when their key is read: a reused entity's set
+    // fills up again without new objects.
+    private readonly Dictionary<AttributeKey, AttributeValue> spare = [];
+
     public IReadOnlyDictionary<AttributeKey, AttributeValue> Attributes => attributes;
 
     public AttributeValue MaxHP => GetAttribute(GameLocator.PublicAttributes.MaxHP);
@@ -19,7 +23,15 @@ public class AttributeSet
     {
         if (!attributes.TryGetValue(key, out var value))
         {
-            value = new AttributeValue(key, this);
+            if (spare.Remove(key, out value))
+            {
+                value.ResetForReuse();
+            }
+            else
+            {
+                value = new AttributeValue(key, this);
+            }
+
             // Through the setter, so a new value starts capped by its maximum (created on the way).
             value.BaseValue = key.defaultValue;
             attributes[key] = value;
@@ -29,7 +41,15 @@ public class AttributeSet
     }
 
     /// <summary>Holds no attribute, as a new set.</summary>
-    public void Clear() => attributes.Clear();
+    public void Clear()
+    {
+        foreach (var (key, value) in attributes)
+        {
+            spare[key] = value;
+        }
+
+        attributes.Clear();
+    }
 
     public void ModifyAttribute(AttributeKey key, float value, AttributeValueType overlapType) =>
         GetAttribute(key).ModifyValue(value, overlapType);

@@ -20,6 +20,15 @@ public class AttributeValue
         this.owner = owner;
     }
 
+    /// <summary>As a new value of its key and set: no base, no modifiers.</summary>
+    public void ResetForReuse()
+    {
+        baseValue = 0f;
+        finalValue = 0f;
+        modifiers.Clear();
+        finalValueDirty = true;
+    }
+
     /// <summary>Assigning clamps to the maximum's final value now; a later drop of the maximum does not re-clamp.</summary>
     public float BaseValue
     {
