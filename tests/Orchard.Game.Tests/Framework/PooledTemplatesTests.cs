@@ -15,6 +15,9 @@ public class PooledTemplatesTests
     private static readonly string[] s_creationOrder =
         ["Component.Life", "Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._bursts", "ParticleEffect._steps",
 
+            // The collider's place in the physics step's order, set at every step.
+            "Collider2D._rank",
+
             // Values the last life read, kept to be taken again as new ones: never seen from outside.
             "AttributeSet.spare"];
 
@@ -107,6 +110,32 @@ public class PooledTemplatesTests
         w.StepSeconds(1f);
         Assert.Equal(7, again.y);
         Assert.Equal(fresh.Transform.Position.Y - 1f, again.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_berry_eaten_mid_volley_comes_back_with_its_machine_reset_like_a_new_berry()
+    {
+        using var w = new BerryWorld();
+        w.SpawnBounds();
+        var first = w.SpawnBerry("berry_charge_up", 2, 1);
+        var machine = first.machine;
+        w.Step();
+        first.Charge(4);
+        first.DoShootLogic();
+        w.Step(3);
+        Assert.IsType<FlowerEntity2.ShootState>(machine.CurState);
+
+        first.BeEaten();
+        w.Step(3);
+        var again = w.SpawnBerry("berry_charge_up", 3, 1);
+        var fresh = w.SpawnBerry("berry_charge_up", 3, 1);
+
+        Assert.Same(first, again);
+        Assert.Same(machine, again.machine);
+        Assert.Equal([], ReuseAudit.Differences(fresh.GameObject, again.GameObject, s_creationOrder));
+        w.Step();
+        Assert.True(again.IsOnIdleState);
+        Assert.Equal(0, again.energy);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Orchard.Game.Scripts.Logic.Entities;
 /// fires bullets worth energy × damage, emptying itself. Bullets fly along <see cref="shootAngle"/> and
 /// pass through plain berries.
 /// </summary>
-public class FlowerEntity2 : StateMachineEntity
+public class FlowerEntity2 : StateMachineEntity, IReusableComponent
 {
     public const string IdleStateName = "IdleState";
     public const string ShootStateName = "ShootState";
@@ -73,13 +73,47 @@ public class FlowerEntity2 : StateMachineEntity
 
     public TextRenderer? energyTextCom => energyPanel;
 
+    private ShootState shootState = null!;
+
     public override void InitStates()
     {
-        base.InitStates();
-        idleState = new IdleState();
-        AddState(IdleStateName, idleState);
-        AddState(ShootStateName, new ShootState());
+        // A reused berry keeps the machine and states of its first life, reset (see ResetForReuse).
+        if (machine is null)
+        {
+            base.InitStates();
+            idleState = new IdleState();
+            shootState = new ShootState();
+            AddState(IdleStateName, idleState);
+            AddState(ShootStateName, shootState);
+        }
+
         ChangeState(IdleStateName);
+    }
+
+    public void ResetForReuse()
+    {
+        ResetEntityForReuse();
+        icon = null;
+        animator = null;
+        isTransformer = false;
+        damage = 1;
+        shootCount = 1;
+        energy = 0;
+        maxEnergy = 10;
+        shootAngle = 0;
+        bulletPrefab = null!;
+        director = null;
+        energyPanel = null;
+        body = null;
+        chargeSprites = [];
+        acFire = null;
+        acCharge = null;
+        eatenPrefab = null;
+        if (machine is not null)
+        {
+            machine.ResetForReuse(this);
+            shootState.Reset();
+        }
     }
 
     /// <summary>Starts a volley at the next update.</summary>
@@ -213,6 +247,16 @@ public class FlowerEntity2 : StateMachineEntity
         public float shootItval;
         public float shootTimer;
         public List<LiveRef<BulletEntity>> bullets = [];
+
+        /// <summary>As a new state: no volley begun.</summary>
+        public void Reset()
+        {
+            energy = 0;
+            shootCount = 0;
+            shootItval = 0f;
+            shootTimer = 0f;
+            bullets.Clear();
+        }
 
         public override void OnEnter()
         {
