@@ -152,7 +152,7 @@ public static class WindowBench
         var peak = self.PeakWorkingSet64 / (1024.0 * 1024.0);
         var gc = GC.GetGCMemoryInfo();
         var audio = run.Session.Clips.Values.Sum(c => c.SampleBytes) / (1024.0 * 1024.0);
-        var atlas = p.AtlasPageCount * 4.0 * AtlasPages.PageSize * AtlasPages.PageSize / (1024.0 * 1024.0);
+        var atlas = p.AtlasPageCount * 4.0 * AtlasPages.PageWidth * AtlasPages.PageHeight / (1024.0 * 1024.0);
         var textures = p.OwnTextureBytes / (1024.0 * 1024.0);
         var memory = r.Memory ?? MemoryMap.Capture();
 

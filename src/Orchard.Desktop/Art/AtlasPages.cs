@@ -14,19 +14,26 @@ namespace Orchard.Desktop.Art;
 /// </summary>
 public sealed class AtlasPages : IDisposable
 {
-    public const int PageSize = 2048;
+    /// <summary>
+    /// Pages are a quarter of a 2048² page: software GL keeps each page whole in the process, and a
+    /// busy screen's images fill about half of a 2048² page, so two of these hold what a screen
+    /// shows (8 MiB instead of 16); the next page is made only when one is full.
+    /// </summary>
+    public const int PageWidth = 1024;
+
+    public const int PageHeight = 1024;
 
     /// <summary>Side of the soft particle dot at the top-left of page 0.</summary>
     public const int DotSize = 64;
 
-    private const int MaxPages = 4;
+    private const int MaxPages = 16;
     private const int Padding = 1;
     private const int WhiteSize = 4;
 
     // R, G and B of an RGBA texel read as a little-endian word.
     private static readonly uint WhiteRgb = BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u;
 
-    private readonly List<Texture2D> _pages = [];
+    private readonly List<Texture2D> _pages = new(MaxPages);
     private int _shelfX;
     private int _shelfY;
     private int _shelfHeight;
@@ -74,7 +81,7 @@ public sealed class AtlasPages : IDisposable
     public bool TryReserve(int w, int h, out int page, out int x, out int y)
     {
         page = x = y = 0;
-        if (w <= 0 || h <= 0 || w > PageSize - (2 * Padding) || h > PageSize - (2 * Padding))
+        if (w <= 0 || h <= 0 || w > PageWidth - (2 * Padding) || h > PageHeight - (2 * Padding))
         {
             return false;
         }
@@ -84,14 +91,14 @@ public sealed class AtlasPages : IDisposable
             AddPage();
         }
 
-        if (_shelfX + w + Padding > PageSize)
+        if (_shelfX + w + Padding > PageWidth)
         {
             _shelfY += _shelfHeight + Padding;
             _shelfX = Padding;
             _shelfHeight = 0;
         }
 
-        if (_shelfY + h + Padding > PageSize)
+        if (_shelfY + h + Padding > PageHeight)
         {
             if (_pages.Count >= MaxPages)
             {
@@ -102,7 +109,7 @@ public sealed class AtlasPages : IDisposable
                 AddPage();
             }
 
-            if (_shelfX + w + Padding > PageSize)
+            if (_shelfX + w + Padding > PageWidth)
             {
                 _shelfY += _shelfHeight + Padding;
                 _shelfX = Padding;
@@ -166,7 +173,7 @@ public sealed class AtlasPages : IDisposable
 
     private unsafe void AddPage()
     {
-        Texture2D tex = Gpu.LoadTexture(PageSize, PageSize, null);
+        Texture2D tex = Gpu.LoadTexture(PageWidth, PageHeight, null);
         _pages.Add(tex);
         _shelfX = Padding;
         _shelfY = Padding;
