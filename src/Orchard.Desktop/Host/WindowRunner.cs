@@ -184,7 +184,7 @@ public sealed class WindowRunner
                 profile?.Lap(0);
 
                 var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                RaylibGpu.Shared.BaseScale = box.Scale;
+                RaylibGpu.Shared.BeginFrame(box.OffsetX, box.OffsetY, box.Scale);
                 cache.BeginFrame();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RaylibColors.Bars);
@@ -196,7 +196,7 @@ public sealed class WindowRunner
                 world.Draw(_session.World, box.Scale);
                 profile?.Lap(1);
                 _session.UI.Root.Draw(ui);
-                Raylib.EndScissorMode();
+                RaylibGpu.Shared.EndScissor();
                 Raylib.EndMode2D();
                 profile?.Lap(2);
                 TakeScreenshots();

@@ -19,6 +19,10 @@ public sealed unsafe class RaylibGpu : IGpu
     private int _depth;
     private float _areaScale = 1f;
     private bool[] _opaque = new bool[64];
+    private readonly QuadClip _clip = new();
+    private Rectangle _glScissor;
+    private bool _glScissorOn;
+    private long _drawsAtFrameStart;
 
     /// <summary>Textured quads and shapes drawn since start.</summary>
     public long Draws { get; private set; }
@@ -27,7 +31,26 @@ public sealed unsafe class RaylibGpu : IGpu
     public double Pixels { get; private set; }
 
     /// <summary>Window pixels per drawing unit outside any pushed transform (the letterbox scale).</summary>
-    public float BaseScale { get; set; } = 1f;
+    public float BaseScale { get; private set; } = 1f;
+
+    /// <summary>
+    /// Starts a frame drawn through the view window = <paramref name="scale"/> × drawing space +
+    /// offset (the letterbox's camera), with no clip and no GL scissor.
+    /// </summary>
+    public void BeginFrame(float offsetX, float offsetY, float scale)
+    {
+        BaseScale = scale;
+        _drawsAtFrameStart = Draws;
+        _clip.SetView(offsetX, offsetY, scale);
+        EndScissor();
+    }
+
+    /// <summary>Ends the clip; the GL scissor too, where a quad needed it.</summary>
+    public void EndScissor()
+    {
+        _clip.ClearClip();
+        EndGlScissor();
+    }
 
     public Texture2D LoadTexture(int width, int height, byte* rgba)
     {
@@ -89,6 +112,21 @@ public sealed unsafe class RaylibGpu : IGpu
 
     public void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)
     {
+        if (rotation == 0f && _clip.HasClip && _clip.IsAxisAligned)
+        {
+            if (!_clip.Cut(ref dest, origin, ref source))
+            {
+                return;
+            }
+
+            origin = Vector2.Zero;
+            KeepGlScissorWide();
+        }
+        else
+        {
+            UseGlScissor();
+        }
+
         Count(dest.Width * dest.Height);
         if (tint.A == 255 && texture.Id < _opaque.Length && _opaque[texture.Id])
         {
@@ -106,36 +144,55 @@ public sealed unsafe class RaylibGpu : IGpu
 
     public void DrawRectangle(Rectangle rect, Color color)
     {
+        if (_clip.HasClip && _clip.IsAxisAligned)
+        {
+            if (!_clip.Cut(ref rect))
+            {
+                return;
+            }
+
+            KeepGlScissorWide();
+        }
+        else
+        {
+            UseGlScissor();
+        }
+
         Count(rect.Width * rect.Height);
         Raylib.DrawRectangleRec(rect, color);
     }
 
     public void DrawRectangleLines(Rectangle rect, float width, Color color)
     {
+        UseGlScissor();
         Count(2f * (rect.Width + rect.Height) * width);
         Raylib.DrawRectangleLinesEx(rect, width, color);
     }
 
     public void DrawRectangleRounded(Rectangle rect, float roundness, int segments, Color color)
     {
+        UseGlScissor();
         Count(rect.Width * rect.Height);
         Raylib.DrawRectangleRounded(rect, roundness, segments, color);
     }
 
     public void DrawRectangleRoundedLines(Rectangle rect, float roundness, int segments, float width, Color color)
     {
+        UseGlScissor();
         Count(2f * (rect.Width + rect.Height) * width);
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, width, color);
     }
 
     public void DrawCircleSector(Vector2 centre, float radius, float startAngle, float endAngle, int segments, Color color)
     {
+        UseGlScissor();
         Count(MathF.PI * radius * radius * MathF.Abs(endAngle - startAngle) / 360f);
         Raylib.DrawCircleSector(centre, radius, startAngle, endAngle, segments, color);
     }
 
     public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startAngle, float endAngle, int segments, Color color)
     {
+        UseGlScissor();
         Count(MathF.PI * ((outerRadius * outerRadius) - (innerRadius * innerRadius)) * MathF.Abs(endAngle - startAngle) / 360f);
         Raylib.DrawRing(centre, innerRadius, outerRadius, startAngle, endAngle, segments, color);
     }
@@ -154,24 +211,80 @@ public sealed unsafe class RaylibGpu : IGpu
         // System.Numerics stores row-vector matrices; their memory is the column-major order rlgl wants.
         Matrix4x4 m = transform;
         Rlgl.MultMatrixf(&m.M11);
+        _clip.Push(transform);
     }
 
-    public void Translate(float x, float y) => Rlgl.Translatef(x, y, 0f);
+    public void Translate(float x, float y)
+    {
+        _clip.Translate(x, y);
+        Rlgl.Translatef(x, y, 0f);
+    }
 
     public void Scale(float x, float y)
     {
         _areaScale *= MathF.Abs(x * y);
+        _clip.Scale(x, y);
         Rlgl.Scalef(x, y, 1f);
     }
 
     public void PopTransform()
     {
+        _clip.Pop();
         _depth--;
         _areaScale = _depth is >= 0 and < 64 ? _savedScale[_depth] : 1f;
         Rlgl.PopMatrix();
     }
 
-    public void Scissor(int x, int y, int width, int height) => Raylib.BeginScissorMode(x, y, width, height);
+    /// <summary>Clips what follows: quads are cut on the CPU, the rest waits for the GL scissor until it draws.</summary>
+    public void Scissor(int x, int y, int width, int height)
+    {
+        _clip.SetClip(new Rectangle(x, y, width, height));
+        if (Draws == _drawsAtFrameStart)
+        {
+            // Nothing is batched yet, so the GL scissor costs nothing now: the frame's outer clip
+            // is set there once, and turned quads and shapes within it need no change of it later.
+            UseGlScissor();
+        }
+    }
+
+    // A shape or a turned quad is clipped by GL: its scissor must be the clip itself.
+    private void UseGlScissor()
+    {
+        if (!_clip.HasClip)
+        {
+            EndGlScissor();
+            return;
+        }
+
+        Rectangle c = _clip.Clip;
+        if (!_glScissorOn || c.X != _glScissor.X || c.Y != _glScissor.Y || c.Width != _glScissor.Width || c.Height != _glScissor.Height)
+        {
+            // Takes the batch so far with the old scissor.
+            Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
+            _glScissor = c;
+            _glScissorOn = true;
+        }
+    }
+
+    // A quad cut on the CPU only needs a GL scissor that does not cut into the clip (one left by a shape drawn inside a smaller clip).
+    private void KeepGlScissorWide()
+    {
+        Rectangle c = _clip.Clip;
+        if (_glScissorOn && (c.X < _glScissor.X || c.Y < _glScissor.Y
+            || c.X + c.Width > _glScissor.X + _glScissor.Width || c.Y + c.Height > _glScissor.Y + _glScissor.Height))
+        {
+            UseGlScissor();
+        }
+    }
+
+    private void EndGlScissor()
+    {
+        if (_glScissorOn)
+        {
+            Raylib.EndScissorMode();
+            _glScissorOn = false;
+        }
+    }
 
     private void MarkOpaque(uint id, bool opaque)
     {
