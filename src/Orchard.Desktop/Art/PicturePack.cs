@@ -22,17 +22,9 @@ public static class PicturePack
     {
         using var all = new MemoryStream();
         all.Write(typeof(PicturePack).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
-        Span<byte> length = stackalloc byte[4];
         foreach ((string id, string path) in files)
         {
-            byte[] name = Encoding.UTF8.GetBytes(id);
-            byte[] bytes = File.ReadAllBytes(path);
-            BinaryPrimitives.WriteInt32LittleEndian(length, name.Length);
-            all.Write(length);
-            all.Write(name);
-            BinaryPrimitives.WriteInt32LittleEndian(length, bytes.Length);
-            all.Write(length);
-            all.Write(bytes);
+            WriteEntry(all, id, File.ReadAllBytes(path));
         }
 
         return Sha256.Hash(all.GetBuffer().AsSpan(0, (int)all.Length));
@@ -101,18 +93,10 @@ public static class PicturePack
         using var all = new MemoryStream();
         all.Write(Magic);
         all.Write(key);
-        Span<byte> length = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32LittleEndian(length, pictures.Count);
-        all.Write(length);
+        WriteInt(all, pictures.Count);
         foreach ((string id, byte[] bytes) in pictures)
         {
-            byte[] name = Encoding.UTF8.GetBytes(id);
-            BinaryPrimitives.WriteInt32LittleEndian(length, name.Length);
-            all.Write(length);
-            all.Write(name);
-            BinaryPrimitives.WriteInt32LittleEndian(length, bytes.Length);
-            all.Write(length);
-            all.Write(bytes);
+            WriteEntry(all, id, bytes);
         }
 
         all.Write(Sha256.Hash(all.GetBuffer().AsSpan(0, (int)all.Length)));
@@ -142,6 +126,23 @@ public static class PicturePack
 
             return false;
         }
+    }
+
+    // An entry of the key and of the pack alike: the name's and the bytes' lengths before each.
+    private static void WriteEntry(MemoryStream to, string id, byte[] bytes)
+    {
+        byte[] name = Encoding.UTF8.GetBytes(id);
+        WriteInt(to, name.Length);
+        to.Write(name);
+        WriteInt(to, bytes.Length);
+        to.Write(bytes);
+    }
+
+    private static void WriteInt(MemoryStream to, int value)
+    {
+        Span<byte> bytes = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
+        to.Write(bytes);
     }
 
     private static int Int(byte[] file, ref int at, int end)
