@@ -167,6 +167,11 @@ public static class WindowBench
             CultureInfo.InvariantCulture,
             $"RESULT frames={capped.Length} p50={c.P50:F3} p99={c.P99:F3} max={c.Max:F3} work50={u.P50:F3} work99={u.P99:F3} bare50={b.P50:F3} bare99={b.P99:F3} quads={quads} pixels={pixels:F0} bytes={bytes:F1} tickbytes={tickBytes:F1} drawbytes={drawBytes:F1} first={firstShown:F0} peak={peak:F1} gcheap={gc.HeapSizeBytes / (1024.0 * 1024.0):F1} gccommitted={gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} audio={audio:F1} atlas={atlas:F1} textures={textures:F1}{memory.Pairs()}"));
         stdout.Flush();
+        if (pictures.Parsed > 0)
+        {
+            JitProfile.DropAtNextStart();
+        }
+
         return 0;
     }
 

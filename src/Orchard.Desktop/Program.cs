@@ -60,6 +60,13 @@ public static class Program
                 new WindowRunner(session, text, pictures).Run(Task.Run(session.Boot));
             }
 
+            // A start that parsed the art compiled the SVG library; the next start should not compile it ahead.
+            pictures.WaitWarm();
+            if (pictures.Parsed > 0)
+            {
+                JitProfile.DropAtNextStart();
+            }
+
             if (session.Monkey is { } monkey)
             {
                 (int code, string line) = monkey.Finish(session);

@@ -24,6 +24,7 @@ public sealed class SvgPictureStore : IDisposable
     private Dictionary<string, ReadOnlyMemory<byte>>? _pack;
     private bool _packMatched;
     private int _fromPack;
+    private int _parsed;
 
     public SvgPictureStore(string artFolder, Log log, string? packPath = null)
     {
@@ -34,6 +35,9 @@ public sealed class SvgPictureStore : IDisposable
 
     /// <summary>Pictures read back from the pack rather than parsed from SVG.</summary>
     public int FromPack => _fromPack;
+
+    /// <summary>Pictures parsed from SVG (the pack missed them, or there is none).</summary>
+    public int Parsed => _parsed;
 
     /// <summary>
     /// Starts parsing <paramref name="first"/> (texture ids the first frame shows) on the thread pool;
@@ -144,6 +148,7 @@ public sealed class SvgPictureStore : IDisposable
             return null;
         }
 
+        Interlocked.Increment(ref _parsed);
         SKPicture? picture = SvgRasterizer.LoadPicture(path, out string? error);
         if (picture is null)
         {

@@ -40,4 +40,43 @@ public sealed class JitProfileTests
             File.Delete(file);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_profile_marked_stale_is_dropped_by_the_next_start_only(bool marked)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "jitprofile-" + Guid.NewGuid().ToString("N"));
+        string profile = Path.Combine(folder, "p.jitprofile");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(profile, "recorded");
+            File.WriteAllText(Path.Combine(folder, "q.jitprofile"), "recorded");
+            if (marked)
+            {
+                JitProfile.MarkStale(JitProfile.StalePath(folder, "p.jitprofile"));
+            }
+
+            using (FileStream? claim = JitProfile.Prepare(folder, "p.jitprofile"))
+            {
+                Assert.NotNull(claim);
+            }
+
+            Assert.Equal(!marked, File.Exists(profile));
+            Assert.False(File.Exists(JitProfile.StalePath(folder, "p.jitprofile")));
+            Assert.True(File.Exists(Path.Combine(folder, "q.jitprofile")));
+
+            // The start after that one keeps what it finds.
+            File.WriteAllText(profile, "recorded again");
+            using (JitProfile.Prepare(folder, "p.jitprofile"))
+            {
+                Assert.True(File.Exists(profile));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -9,6 +9,8 @@ public sealed class PicturePackTests : IDisposable
     private const string Leaf = """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="10"><path d="M1 9 Q10 -4 19 9 Z" fill="#3a7"/><circle cx="10" cy="6" r="2" fill="#f04" opacity="0.5"/></svg>""";
     private const string Dot = """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><circle cx="4" cy="4" r="3" fill="#28c"/></svg>""";
 
+    private int _lastParsed;
+
     private readonly string _root = Path.Combine(Path.GetTempPath(), "picturepack-" + Guid.NewGuid().ToString("N"));
 
     public PicturePackTests()
@@ -30,10 +32,12 @@ public sealed class PicturePackTests : IDisposable
     {
         (byte[] leaf, byte[] dot, int fromPack, int errors) first = Start();
         Assert.Equal(0, first.fromPack);
+        Assert.Equal(3, _lastParsed);
         Assert.True(File.Exists(Pack));
 
         (byte[] leaf, byte[] dot, int fromPack, int errors) second = Start();
         Assert.Equal(2, second.fromPack);
+        Assert.Equal(1, _lastParsed); // only the broken file, which no pack holds
         Assert.Equal(first.leaf, second.leaf);
         Assert.Equal(first.dot, second.dot);
         Assert.Equal(1, first.errors);
@@ -108,6 +112,7 @@ public sealed class PicturePackTests : IDisposable
         Assert.Null(store.Get("broken"));
         byte[] leaf = Raster(store.Get("leaf"));
         byte[] dot = Raster(store.Get("fx/dot"));
+        _lastParsed = store.Parsed;
         return (leaf, dot, store.FromPack, sink.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
