@@ -7,16 +7,20 @@ namespace Orchard.Desktop.Rendering;
 /// <summary>
 /// Optional per-phase timing of the window frame (tick, world, UI, present), summed over the frames
 /// after <see cref="From"/>. The phases measure the CPU side only: the GL driver does most of its
-/// rasterising inside the present, which is why that phase is kept apart.
+/// rasterising inside the present, which is why that phase is kept apart. The medians are of the last
+/// <see cref="SampleCapacity"/> recorded frames: the samples live in a ring sized once, so a long run
+/// never grows it inside the frames it measures.
 /// </summary>
 public sealed class DrawProfile
 {
     public static readonly string[] PhaseNames = ["tick", "world", "ui", "present"];
 
+    public const int SampleCapacity = 8192;
+
     private readonly double[] _sum = new double[PhaseNames.Length];
     private readonly long[] _bytes = new long[PhaseNames.Length];
     private long _bytesMark;
-    private readonly List<double>[] _samples = [.. PhaseNames.Select(_ => new List<double>(1024))];
+    private readonly double[][] _samples = [.. PhaseNames.Select(_ => new double[SampleCapacity])];
     private long _mark;
     private int _frame;
 
@@ -70,7 +74,7 @@ public sealed class DrawProfile
         {
             double ms = Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
             _sum[phase] += ms;
-            _samples[phase].Add(ms);
+            _samples[phase][Frames % SampleCapacity] = ms;
             _bytes[phase] += bytes - _bytesMark;
         }
 
@@ -94,11 +98,12 @@ public sealed class DrawProfile
     public string Summary()
     {
         var sb = new StringBuilder();
+        int count = Math.Min(Frames, SampleCapacity);
         for (int i = 0; i < PhaseNames.Length; i++)
         {
-            List<double> s = _samples[i];
-            s.Sort();
-            double p50 = s.Count > 0 ? s[s.Count / 2] : 0;
+            double[] s = _samples[i][..count];
+            Array.Sort(s);
+            double p50 = count > 0 ? s[count / 2] : 0;
             double mean = Frames > 0 ? _sum[i] / Frames : 0;
             sb.Append(CultureInfo.InvariantCulture, $"{PhaseNames[i]}={mean:F2}/{p50:F2} ");
         }

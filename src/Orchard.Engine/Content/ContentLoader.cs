@@ -107,6 +107,7 @@ internal static class ContentLoader
         }
 
         CheckTemplateCycles(templates.Select(t => t.Template!));
+        ShareShelves(templates.Select(t => t.Template!).Where(t => t.Pooled).ToList());
 
         // Pass 3: prototypes, built in a world that never runs, then every field filled.
         var protoWorld = new World();
@@ -233,6 +234,21 @@ internal static class ContentLoader
         }
 
         return new SceneDefinition(name, rel, objects);
+    }
+
+    private static void ShareShelves(List<Template> pooled)
+    {
+        for (var i = 0; i < pooled.Count; i++)
+        {
+            for (var j = 0; j < i; j++)
+            {
+                if (pooled[j].Shelf == pooled[j] && InstancePool.SameShape(pooled[j].Root, pooled[i].Root))
+                {
+                    pooled[i].Shelf = pooled[j];
+                    break;
+                }
+            }
+        }
     }
 
     private static void CheckTemplateCycles(IEnumerable<Template> templates)

@@ -6,7 +6,9 @@ namespace Orchard.Engine.Content;
 /// Destroyed instances of pooled templates in one world, waiting to be handed out again. An instance is
 /// parked at the end of the frame that destroyed it and becomes available only after one whole frame
 /// more, so code that checks each frame whether an object it holds still lives sees it destroyed at least
-/// once before it can come back. Parked instances are dropped when a scene loads.
+/// once before it can come back. Templates of the same shape share one shelf (2048's fruit levels): the
+/// first instance of a level met late in a game comes from the fruits merged before it, not new.
+/// Parked instances are dropped when a scene loads.
 /// </summary>
 internal sealed class InstancePool
 {
@@ -23,11 +25,11 @@ internal sealed class InstancePool
             return;
         }
 
-        if (!_shelves.TryGetValue(template, out var shelf))
+        if (!_shelves.TryGetValue(template.Shelf, out var shelf))
         {
             // Sized for a busy board's worth, so the shelf does not grow during play.
             shelf = new Queue<Parked>(ShelfCapacity);
-            _shelves.Add(template, shelf);
+            _shelves.Add(template.Shelf, shelf);
         }
 
         shelf.Enqueue(new Parked(obj, frame));
@@ -36,7 +38,7 @@ internal sealed class InstancePool
     /// <summary>The longest parked instance of <paramref name="template"/> that may return in frame <paramref name="frame"/>, or null.</summary>
     public GameObject? TryTake(Template template, int frame)
     {
-        if (!_shelves.TryGetValue(template, out var shelf) || shelf.Count == 0 || shelf.Peek().Frame + 1 >= frame)
+        if (!_shelves.TryGetValue(template.Shelf, out var shelf) || shelf.Count == 0 || shelf.Peek().Frame + 1 >= frame)
         {
             return null;
         }
@@ -50,6 +52,33 @@ internal sealed class InstancePool
         {
             shelf.Clear();
         }
+    }
+
+    /// <summary>Whether instances of two pooled template roots can stand in for each other: the same component types in order, and children alike.</summary>
+    public static bool SameShape(TreeNode a, TreeNode b)
+    {
+        if (a.Components.Count != b.Components.Count || a.Children.Count != b.Children.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Components.Count; i++)
+        {
+            if (a.Components[i].Type != b.Components[i].Type)
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < a.Children.Count; i++)
+        {
+            if (!SameShape(a.Children[i], b.Children[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // Components or children added or destroyed one by one during its life would make the tree another thing.

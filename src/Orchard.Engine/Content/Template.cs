@@ -21,6 +21,7 @@ public sealed class Template
     {
         Id = id;
         Location = location;
+        Shelf = this;
     }
 
     public string Id { get; }
@@ -40,6 +41,13 @@ public sealed class Template
     internal ContentLocation Location { get; }
 
     internal TreeNode Root { get; set; } = null!;
+
+    /// <summary>
+    /// The pooled template whose shelf this one's destroyed instances share: the first loaded of the
+    /// templates whose trees have the same components and children, itself if none came before. A
+    /// reused instance is reset and filled from its own template whichever it was made from.
+    /// </summary>
+    internal Template Shelf { get; set; }
 
     /// <summary>The first component of type <typeparamref name="T"/> on the prototype's root, or null.</summary>
     public T? GetPrototype<T>() where T : class => Prototype.GetComponent<T>();
