@@ -362,7 +362,10 @@ public class GList : GComponent
 
     protected override void OnChildrenChanged()
     {
-        _selection.RemoveWhere(o => o.Parent != this);
+        if (_selection.Count > 0)
+        {
+            _selection.RemoveWhere(o => o.Parent != this);
+        }
 
         // Room for the positions now, with the rows: the layout runs when the list is next drawn.
         _contentPos.EnsureCapacity(NumChildren);

@@ -96,11 +96,12 @@ internal sealed class PackageRegistry
     /// <summary>"ui://Package/Name" becomes the item's url; other urls pass unchanged.</summary>
     public string NormalizeURL(string url)
     {
+        // Looked up by spans: lists take rows by "ui://Package/Name" each time they grow.
         if (url.StartsWith("ui://", StringComparison.Ordinal) && url.IndexOf('/', 5) is int slash and > 5)
         {
-            string pkg = url[5..slash];
-            string item = url[(slash + 1)..];
-            if (_byName.TryGetValue(pkg, out UIPackage? p) && p.GetItem(item) is { } def)
+            ReadOnlySpan<char> pkg = url.AsSpan(5, slash - 5);
+            ReadOnlySpan<char> item = url.AsSpan(slash + 1);
+            if (_byName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(pkg, out UIPackage? p) && p.GetItem(item) is { } def)
             {
                 return def.Url;
             }

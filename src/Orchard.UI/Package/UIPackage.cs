@@ -79,4 +79,7 @@ public sealed class UIPackage
     internal void AddItem(ComponentDef def) => _items[def.Name] = def;
 
     internal ComponentDef? GetItem(string name) => _items.GetValueOrDefault(name);
+
+    internal ComponentDef? GetItem(ReadOnlySpan<char> name) =>
+        _items.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out ComponentDef? def) ? def : null;
 }

@@ -1,3 +1,4 @@
+using Orchard.Engine.Content;
 using Orchard.Game.Scripts.Logic.Entities;
 
 namespace Orchard.Game.Tests.Berry;
@@ -129,5 +130,74 @@ public sealed class SteadyBerryBoardTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.InRange(spawns, 15, 20);
         Assert.Equal(made, spawned.Count);
+    }
+
+    [Fact]
+    public void Seeds_spawned_shot_into_the_bag_and_planted_again_allocate_nothing_once_warm()
+    {
+        // Seed items come with the turns and go when a bullet picks them up; their entries fill the
+        // bag and leave it when planted: items, entries and their walks are all reused.
+        using var w = new BerryWorld();
+        w.SpawnBounds();
+        var m = w.Manager;
+        var berries = Enumerable.Range(0, 6).Select(x => w.SpawnBerry(x % 2 == 0 ? "berry_plain_red" : "berry_plain_blue", x, 0)).ToList();
+        ItemEntity[] seeds = [BerryWorld.Prototype<ItemEntity>("berry_item_red"), BerryWorld.Prototype<ItemEntity>("berry_item_charge_left")];
+        var items = new List<ItemEntity>();
+        var frame = 0;
+        var planted = 0;
+        void Frame()
+        {
+            foreach (var b in berries)
+            {
+                if (b.IsOnIdleState)
+                {
+                    b.DoShootLogic();
+                }
+            }
+
+            if (++frame % 20 == 0)
+            {
+                var seed = w.World.Instantiate(seeds[frame / 20 % 2]);
+                seed.x = frame / 20 % 6;
+                seed.y = 8;
+                m.SnapToGrid(seed);
+            }
+
+            // Seeds walk a row down each turn, as the ready state has them.
+            if (frame % 45 == 0)
+            {
+                m.GetItemEntities(items);
+                foreach (var item in items)
+                {
+                    if (item.IsOnIdleState || item.machine.CurState is null)
+                    {
+                        item.MoveDownLogic2();
+                    }
+                }
+            }
+
+            while (m.itemInfoes.Count > 2)
+            {
+                m.RemoveBerryItem(m.itemInfoes[0]);
+                planted++;
+            }
+
+            w.Step();
+        }
+
+        for (var i = 0; i < 3000; i++)
+        {
+            Frame();
+        }
+
+        planted = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(planted, 10, 30);
     }
 }

@@ -19,7 +19,7 @@ public class PooledTemplatesTests
             "Collider2D._rank",
 
             // Values the last life read, kept to be taken again as new ones: never seen from outside.
-            "AttributeSet.spare"];
+            "AttributeSet.spare", "ItemEntity.walkRequest"];
 
     private static List<string> PooledIds() =>
         new[] { ClassicWorld.Content, BerryWorld.Content, G2048World.Content }
@@ -167,6 +167,39 @@ public class PooledTemplatesTests
         w.Step();
         Assert.True(again.IsOnIdleState);
         Assert.Equal(0, again.energy);
+    }
+
+    [Fact]
+    public void A_seed_shot_mid_walk_comes_back_with_its_machine_reset_and_fills_the_bag_once_more()
+    {
+        using var w = new BerryWorld();
+        w.SpawnBounds();
+        var first = w.Spawn<ItemEntity>("berry_item_blue", 2, 6);
+        var machine = first.machine;
+        w.Step();
+        first.MoveDownLogic2();
+        w.Step(3);
+        Assert.IsType<ItemEntity.MoveDownState>(machine.CurState);
+
+        first.PickUp2();
+        w.Step(3);
+        var again = w.Spawn<ItemEntity>("berry_item_red", 3, 6);
+        var fresh = w.Spawn<ItemEntity>("berry_item_red", 3, 6);
+
+        Assert.Same(first, again);
+        Assert.Same(machine, again.machine);
+        Assert.Equal([], ReuseAudit.Differences(fresh.GameObject, again.GameObject, s_creationOrder));
+        Assert.False(again.HasPicked);
+        w.Step();
+        Assert.Null(again.machine.CurState);
+
+        // Its walk starts from this life's cell.
+        again.MoveDownLogic2();
+        w.StepSeconds(1f);
+        Assert.Equal(5, again.y);
+        Assert.Equal(w.Manager.Grid2World(3, 5), new Vector2(again.Transform.Position.X, again.Transform.Position.Y));
+        again.PickUp2();
+        Assert.Equal(["berry_plain_blue", "berry_plain_red"], w.Manager.itemInfoes.Select(i => Template.Of(i.prefab)!.Id));
     }
 
     [Fact]

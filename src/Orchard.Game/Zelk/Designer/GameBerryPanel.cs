@@ -20,6 +20,10 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
     // Enough for every berry row firing at once.
     private const int DamageNumbersInFlight = 32;
 
+    // Cells made when the HUD opens, for a long game's bag: a bag longer than it ever was gets its
+    // cell from the list's pool instead of building one from the package mid-turn.
+    private const int BagCellsReady = 16;
+
     // Fixed offsets, not random draws: numbers must not shift the game's own random sequence.
     private static readonly Vector2[] scatter = [new(0f, 0f), new(0.8f, -0.4f), new(-0.7f, 0.5f), new(0.3f, 0.9f), new(-0.9f, -0.6f)];
 
@@ -70,6 +74,13 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
 
         damagePool.Prewarm();
         var list = view.m_container.m_lstItems;
+        list.NumItems = BagCellsReady;
+        for (var i = 0; i < BagCellsReady; i++)
+        {
+            Listen(list.GetChildAt(i));
+        }
+
+        list.NumItems = 0;
         list.ItemRenderer = RenderCell;
         list.OnClickItem.Add(static _ => { });
         list.NumItems = ItemInfoes.Count;
@@ -95,6 +106,11 @@ public class GameBerryPanel : BaseView<GameBerryPanel, UI_GameBerryPanel>
         }
 
         cell.Data = info;
+        Listen(cell);
+    }
+
+    private void Listen(GObject cell)
+    {
         cell.OnTouchBegin.Remove(onTouchCell);
         cell.OnTouchBegin.Add(onTouchCell);
         cell.OnClick.Remove(onPressCell);

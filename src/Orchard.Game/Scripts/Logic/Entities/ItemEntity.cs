@@ -4,7 +4,7 @@ namespace Orchard.Game.Scripts.Logic.Entities;
 /// The classic mode's seed: walks down with the slimes; a fruit's bullet that touches it picks it up
 /// and its fruit goes into a pot. A seed whose walk would enter the fruit area is lost.
 /// </summary>
-public class ItemEntity : StateMachineEntity
+public class ItemEntity : StateMachineEntity, IReusableComponent
 {
     public const string IdleStateName = "IdleState";
     public const string MoveDownStateName = "MoveDownState";
@@ -28,6 +28,9 @@ public class ItemEntity : StateMachineEntity
 
     private bool hasPicked;
     private IdleState idleState = null!;
+    private MoveDownState moveDownState = null!;
+
+    // Kept across lives of a reused seed: the same walk asks for an equal request, never changed.
     private MoveDownState.Request? walkRequest;
 
     public bool IsOnIdleState => machine.CurState == idleState;
@@ -36,11 +39,34 @@ public class ItemEntity : StateMachineEntity
 
     public override void InitStates()
     {
-        base.InitStates();
-        idleState = new IdleState();
-        AddState(IdleStateName, idleState);
-        AddState(MoveDownStateName, new MoveDownState());
+        // A reused seed keeps the machine and states of its first life, reset (see ResetForReuse).
+        if (machine is null)
+        {
+            base.InitStates();
+            idleState = new IdleState();
+            moveDownState = new MoveDownState();
+            AddState(IdleStateName, idleState);
+            AddState(MoveDownStateName, moveDownState);
+        }
+
         TryPlayAnimation("spawn");
+    }
+
+    public void ResetForReuse()
+    {
+        ResetEntityForReuse();
+        animator = null;
+        sprite = null;
+        target = null!;
+        target2 = null;
+        tarY = 0;
+        canPick = true;
+        hasPicked = false;
+        if (machine is not null)
+        {
+            machine.ResetForReuse(this);
+            moveDownState.Reset();
+        }
     }
 
     /// <summary>Walks one row down the classic board, or is lost when that row belongs to the fruits.</summary>
@@ -125,6 +151,16 @@ public class ItemEntity : StateMachineEntity
 
         // The berry board when the walk was requested by the berry mode; the classic board otherwise.
         private BattleManager2? berryBoard;
+
+        /// <summary>As a new state: no walk yet.</summary>
+        public void Reset()
+        {
+            t = 0f;
+            xy = default;
+            xy2 = default;
+            moveSeconds = DefaultMoveSeconds;
+            berryBoard = null;
+        }
 
         public override void OnEnter()
         {

@@ -37,8 +37,14 @@ public partial class BattleManager2 : GameSystemComponent
     /// <summary>The ordinary slime templates of this game.</summary>
     public List<SlimeEntity> availableZombies = [];
 
+    // A long game's bag, so the list does not grow in the middle of a turn.
+    private const int BagCapacity = 16;
+
     /// <summary>The berry bag; the berry HUD shows this very list.</summary>
-    public List<BerryItemInfo> itemInfoes = [];
+    public List<BerryItemInfo> itemInfoes = new(BagCapacity);
+
+    // Entries taken out of the bag, given again to the next shot seeds.
+    private readonly List<BerryItemInfo> spareInfoes = new(BagCapacity);
 
     public int gridWidth = 6;
 
@@ -168,6 +174,8 @@ public partial class BattleManager2 : GameSystemComponent
 
     public void AddBerryItem(BerryItemInfo info)
     {
+        // An entry put back by its holder is no longer spare.
+        spareInfoes.Remove(info);
         itemInfoes.Add(info);
         RefreshBagView();
     }
@@ -176,7 +184,10 @@ public partial class BattleManager2 : GameSystemComponent
     public void RemoveBerryItem(BerryItemInfo info)
     {
         // Entries compare by identity, so List.Remove takes that very one.
-        itemInfoes.Remove(info);
+        if (itemInfoes.Remove(info))
+        {
+            spareInfoes.Add(info);
+        }
 
         RefreshBagView();
     }
@@ -189,7 +200,9 @@ public partial class BattleManager2 : GameSystemComponent
             return;
         }
 
-        AddBerryItem(new BerryItemInfo { prefab = item.target2 });
+        var info = spareInfoes.Count > 0 ? spareInfoes[^1] : new BerryItemInfo();
+        info.prefab = item.target2;
+        AddBerryItem(info);
     }
 
     private void RefreshBagView() => panels?.RefreshItem();
