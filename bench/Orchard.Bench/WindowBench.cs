@@ -131,6 +131,7 @@ public static class WindowBench
         var p = runner.Profile;
         if (profile)
         {
+            stdout.WriteLine($"SLOW {p.SlowFrames(0.02)}");
             stdout.WriteLine($"PROFILE {p.Summary()}");
         }
 

@@ -55,6 +55,9 @@ public sealed class AtlasPages : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>Images copied into the pages so far.</summary>
+    public long Uploads { get; private set; }
+
     /// <summary>Times the pages were full and started over.</summary>
     public int Resets { get; private set; }
 
@@ -128,6 +131,7 @@ public sealed class AtlasPages : IDisposable
     /// <summary>Copies RGBA rows into a reserved rectangle.</summary>
     public unsafe void Upload(int page, int x, int y, int w, int h, byte* pixels)
     {
+        Uploads++;
         Gpu.UpdateTexture(_pages[page], new Rectangle(x, y, w, h), pixels);
     }
 

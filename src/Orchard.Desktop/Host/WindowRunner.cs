@@ -70,6 +70,9 @@ public sealed class WindowRunner
     private readonly GameSession _session;
     private readonly TextSystem _text;
     private readonly SvgPictureStore _pictures;
+    // Glyphs made ahead at a frame's start (sizes an animated text is about to meet): about three a frame.
+    private const double GlyphBudgetMilliseconds = 0.2;
+
     private int _targetFps = -1;
     private bool _uncapped;
 
@@ -186,6 +189,8 @@ public sealed class WindowRunner
                 var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 RaylibGpu.Shared.BeginFrame(box.OffsetX, box.OffsetY, box.Scale);
                 cache.BeginFrame();
+                _text.PrepareQueued(GlyphBudgetMilliseconds);
+                long uploadsBefore = atlas.Uploads;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RaylibColors.Bars);
                 tint.Begin();
@@ -207,7 +212,7 @@ public sealed class WindowRunner
                     profile.Lap(3);
                     profile.WorldItems = world.LastSpriteCount;
                     profile.AtlasPageCount = atlas.PageCount;
-                    profile.EndFrame((int)(RaylibGpu.Shared.Draws - drawsBefore), RaylibGpu.Shared.Pixels - pixelsBefore);
+                    profile.EndFrame((int)(RaylibGpu.Shared.Draws - drawsBefore), RaylibGpu.Shared.Pixels - pixelsBefore, (int)(atlas.Uploads - uploadsBefore));
                 }
 
                 if (firstFrame)

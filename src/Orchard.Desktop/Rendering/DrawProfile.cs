@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Orchard.Desktop.Rendering;
@@ -11,8 +12,10 @@ namespace Orchard.Desktop.Rendering;
 /// <see cref="SampleCapacity"/> recorded frames: the samples live in a ring sized once, so a long run
 /// never grows it inside the frames it measures.
 /// </summary>
-public sealed class DrawProfile
+public sealed partial class DrawProfile
 {
+    private const int ThreadCpuClock = 3;
+
     public static readonly string[] PhaseNames = ["tick", "world", "ui", "present"];
 
     public const int SampleCapacity = 8192;
@@ -21,7 +24,13 @@ public sealed class DrawProfile
     private readonly long[] _bytes = new long[PhaseNames.Length];
     private long _bytesMark;
     private readonly double[][] _samples = [.. PhaseNames.Select(_ => new double[SampleCapacity])];
+
+    // The main thread's CPU time per phase: unlike the wall clock it leaves out the waits for a core on a
+    // busy machine, and the driver's raster threads.
+    private readonly double[][] _cpu = [.. PhaseNames.Select(_ => new double[SampleCapacity])];
+    private readonly int[] _uploads = new int[SampleCapacity];
     private long _mark;
+    private double _cpuMark;
     private int _frame;
 
     /// <summary>Frames before this one are not recorded (warm-up); may be set while the window runs.</summary>
@@ -62,6 +71,7 @@ public sealed class DrawProfile
     public void BeginFrame()
     {
         _mark = Stopwatch.GetTimestamp();
+        _cpuMark = CpuMilliseconds();
         _bytesMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -69,23 +79,28 @@ public sealed class DrawProfile
     public void Lap(int phase)
     {
         long now = Stopwatch.GetTimestamp();
+        double cpu = CpuMilliseconds();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         if (Recording)
         {
             double ms = Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
             _sum[phase] += ms;
             _samples[phase][Frames % SampleCapacity] = ms;
+            _cpu[phase][Frames % SampleCapacity] = cpu - _cpuMark;
             _bytes[phase] += bytes - _bytesMark;
         }
 
         _mark = now;
+        _cpuMark = cpu;
         _bytesMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void EndFrame(int draws = 0, double pixels = 0)
+    /// <summary>Ends a frame that drew <paramref name="draws"/> quads over <paramref name="pixels"/> and copied <paramref name="uploads"/> new images into textures while drawing.</summary>
+    public void EndFrame(int draws = 0, double pixels = 0, int uploads = 0)
     {
         if (Recording)
         {
+            _uploads[Frames % SampleCapacity] = uploads;
             Frames++;
             Draws += draws;
             Pixels += pixels;
@@ -94,7 +109,42 @@ public sealed class DrawProfile
         _frame++;
     }
 
-    /// <summary>One line: mean and p50 per phase in ms.</summary>
+    /// <summary>
+    /// The slowest <paramref name="fraction"/> of the frames kept by wall time, slowest first: each
+    /// phase's wall / CPU ms and the uploads made while drawing; then how many frames uploaded at all.
+    /// </summary>
+    public string SlowFrames(double fraction)
+    {
+        int n = Math.Min(Frames, SampleCapacity);
+        var sb = new StringBuilder();
+        foreach (int f in Enumerable.Range(0, n).OrderByDescending(WallOf).Take(Math.Max(1, (int)(n * fraction))))
+        {
+            sb.Append(CultureInfo.InvariantCulture, $"{WallOf(f):F2}[");
+            for (int i = 0; i < PhaseNames.Length; i++)
+            {
+                sb.Append(CultureInfo.InvariantCulture, $"{PhaseNames[i]} {_samples[i][f]:F2}/{_cpu[i][f]:F2} ");
+            }
+
+            sb.Append(CultureInfo.InvariantCulture, $"uploads {_uploads[f]}] ");
+        }
+
+        int[] uploads = _uploads[..n];
+        sb.Append(CultureInfo.InvariantCulture, $"frames-uploading={uploads.Count(u => u > 0)}/{n} uploads={uploads.Sum()}");
+        return sb.ToString();
+
+        double WallOf(int f)
+        {
+            double t = 0;
+            for (int i = 0; i < PhaseNames.Length; i++)
+            {
+                t += _samples[i][f];
+            }
+
+            return t;
+        }
+    }
+
+    /// <summary>One line: wall mean and p50, then the main thread's CPU mean and p99, per phase in ms.</summary>
     public string Summary()
     {
         var sb = new StringBuilder();
@@ -108,7 +158,17 @@ public sealed class DrawProfile
             sb.Append(CultureInfo.InvariantCulture, $"{PhaseNames[i]}={mean:F2}/{p50:F2} ");
         }
 
-        sb.Append("bytes/frame");
+        sb.Append("cpu");
+        for (int i = 0; i < PhaseNames.Length; i++)
+        {
+            double[] c = _cpu[i][..count];
+            Array.Sort(c);
+            double p99 = count > 0 ? c[Math.Min(count - 1, (int)(count * 0.99))] : 0;
+            double mean = count > 0 ? c.Average() : 0;
+            sb.Append(CultureInfo.InvariantCulture, $" {PhaseNames[i]}={mean:F3}/{p99:F3}");
+        }
+
+        sb.Append(" bytes/frame");
         for (int i = 0; i < PhaseNames.Length; i++)
         {
             sb.Append(CultureInfo.InvariantCulture, $" {PhaseNames[i]}={BytesPerFrame(i):F1}");
@@ -116,5 +176,25 @@ public sealed class DrawProfile
 
         sb.Append(CultureInfo.InvariantCulture, $" items={WorldItems} draws={DrawsPerFrame:F0} pixels={PixelsPerFrame:F0}");
         return sb.ToString();
+    }
+
+    private static double CpuMilliseconds()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+
+        return clock_gettime(ThreadCpuClock, out Timespec t) == 0 ? (t.Seconds * 1e3) + (t.Nanoseconds / 1e6) : 0;
+    }
+
+    [LibraryImport("libc", SetLastError = false)]
+    private static partial int clock_gettime(int clock, out Timespec time);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public long Seconds;
+        public long Nanoseconds;
     }
 }
