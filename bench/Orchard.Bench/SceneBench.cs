@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orchard.Desktop.Host;
 
 namespace Orchard.Bench;
 
@@ -17,6 +18,7 @@ public static class SceneBench
         using var run = new SceneRun(scene, headless: true, frames: null);
         var session = run.Session;
         run.Boot();
+        HeadlessRunner.Settle(); // as the program's headless run does
         for (var i = 0; i < scene.MeasureFrom && !session.Finished; i++)
         {
             session.Tick(1f / 60f);

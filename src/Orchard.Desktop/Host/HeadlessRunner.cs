@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace Orchard.Desktop.Host;
 
 /// <summary>Runs the game with no window, no audio device and no GPU, at a fixed frame time.</summary>
@@ -5,6 +7,7 @@ public static class HeadlessRunner
 {
     public static void Run(GameSession session)
     {
+        Settle();
         float dt = session.Options.FixedDelta ?? HostOptions.HeadlessDelta;
         if (session.Options.Frames == 0)
         {
@@ -28,5 +31,15 @@ public static class HeadlessRunner
         {
             session.SavePrefs();
         }
+    }
+
+    /// <summary>
+    /// One full collection after the boot that also gives the emptied regions back: the frames that
+    /// follow allocate next to nothing, so the boot's garbage would otherwise stay committed to the end.
+    /// </summary>
+    public static void Settle()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

@@ -234,16 +234,17 @@ public sealed class WindowRunner
     }
 
     /// <summary>
-    /// The start-up work after the first frame, then one full collection: the steady frames allocate
-    /// nothing, so without it start-up's garbage (the music's float buffers above all) would stay
-    /// committed for the rest of the game.
+    /// The start-up work after the first frame, then one full collection that also gives the emptied
+    /// regions back: the steady frames allocate next to nothing, so without it start-up's garbage (the
+    /// music's float buffers above all) and the young generation's room would stay committed for the
+    /// rest of the game.
     /// </summary>
     private void SettleStartup()
     {
         AudioLibrary.RenderDeferred(_session.Clips.Values);
         _pictures.WaitWarm();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void ApplyTargetFps()

@@ -11,6 +11,8 @@ public static class SynthRenderer
 {
     public const int SampleRate = 22050;
 
+    private static readonly ParallelOptions s_musicThreads = new() { MaxDegreeOfParallelism = 4 };
+
     /// <summary>Renders one recipe. Music clips are exactly one seamless loop.</summary>
     public static AudioClip Render(ClipRecipe recipe)
     {
@@ -24,7 +26,9 @@ public static class SynthRenderer
     /// <summary>
     /// Renders a tune as 16-bit samples: the float samples <see cref="Render"/> gives, rounded. The
     /// float loops are summed in <paramref name="scratch"/>'s buffers, reused from tune to tune, so a
-    /// batch of tunes leaves only their 16-bit samples behind.
+    /// batch of tunes leaves only their 16-bit samples behind. Four threads at most: each holds a slice
+    /// buffer while the tune renders, and music renders in the background, where its memory is the
+    /// process's peak and its time is not on the way to a frame.
     /// </summary>
     public static short[] RenderPcm16(MusicRecipe recipe, MusicScratch scratch)
     {
@@ -33,7 +37,7 @@ public static class SynthRenderer
         lock (scratch.Lock)
         {
             RenderPlan plan = PlanMusic(recipe, scratch);
-            Parallel.ForEach(plan.Jobs, job => job.Run(SampleRate, scratch.Slices));
+            Parallel.ForEach(plan.Jobs, s_musicThreads, job => job.Run(SampleRate, scratch.Slices));
             Span<float> samples = AssembleMusic(recipe, plan);
             Normalise(samples, recipe.PeakDb);
             var pcm16 = new short[samples.Length];
