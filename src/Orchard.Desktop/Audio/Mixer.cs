@@ -3,7 +3,7 @@ using Orchard.Engine.Audio;
 namespace Orchard.Desktop.Audio;
 
 /// <summary>
-/// Mixes playing clips (float or 16-bit samples) into mono float frames at the output rate, resampling linearly. The game's
+/// Mixes playing clips (float, 16-bit or packed 16-bit samples) into mono float frames at the output rate, resampling linearly. The game's
 /// thread changes voices and the audio thread reads them, both under one short lock. Loops wrap
 /// sample-exactly, so music joins without a click.
 /// </summary>
@@ -12,12 +12,17 @@ public sealed class Mixer
     public const int MaxVoices = 48;
 
     private readonly Voice[] _voices = new Voice[MaxVoices];
+    private readonly UnpackedBlock[] _blocks = new UnpackedBlock[MaxVoices];
     private readonly Lock _lock = new();
     private readonly int _outputRate;
 
     public Mixer(int outputRate)
     {
         _outputRate = outputRate;
+        for (int i = 0; i < _blocks.Length; i++)
+        {
+            _blocks[i] = new UnpackedBlock();
+        }
     }
 
     public float MasterVolume { get; set; } = 1f;
@@ -118,7 +123,7 @@ public sealed class Mixer
                 ref Voice v = ref _voices[i];
                 if (v.IsActive)
                 {
-                    MixVoice(ref v, output);
+                    MixVoice(ref v, _blocks[i], output);
                 }
             }
         }
@@ -132,7 +137,7 @@ public sealed class Mixer
         }
     }
 
-    private void MixVoice(ref Voice v, Span<float> output)
+    private void MixVoice(ref Voice v, UnpackedBlock block, Span<float> output)
     {
         AudioClip clip = v.Clip!;
         int length = clip.SampleCount;
@@ -150,6 +155,10 @@ public sealed class Mixer
         else if (clip.TryGetPcm16(out short[]? pcm16))
         {
             MixSamples(ref v, output, new Pcm16Samples(pcm16), step);
+        }
+        else if (clip.TryGetPacked(out PackedPcm16? packed))
+        {
+            MixSamples(ref v, output, new PackedSamples(packed, block), step);
         }
         else
         {

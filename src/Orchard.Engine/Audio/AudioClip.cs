@@ -3,8 +3,9 @@ using System.Diagnostics.CodeAnalysis;
 namespace Orchard.Engine.Audio;
 
 /// <summary>
-/// A sound as mono samples in [-1, 1]: floats, or 16-bit integers for the long music loops (half the
-/// memory, far below hearing). Clips are immutable once made; the host mixes them, headless runs only
+/// A sound as mono samples in [-1, 1]: floats, or 16-bit integers (half the memory, far below hearing),
+/// or 16-bit integers packed without loss for the long music loops (<see cref="PackedPcm16"/>, about a
+/// third of the floats' memory). Clips are immutable once made; the host mixes them, headless runs only
 /// read <see cref="Length"/> to keep time. A deferred clip knows its length before its samples exist
 /// (long music renders after the first frame).
 /// </summary>
@@ -16,8 +17,10 @@ public sealed class AudioClip
     private readonly Lock _renderLock = new();
     private Func<float[]>? _render;
     private Func<short[]>? _renderPcm16;
+    private Func<PackedPcm16>? _renderPacked;
     private float[]? _samples;
     private short[]? _pcm16;
+    private PackedPcm16? _packed;
 
     public AudioClip(string id, float[] samples, int sampleRate)
         : this(id, (samples ?? throw new ArgumentNullException(nameof(samples))).Length, sampleRate)
@@ -48,6 +51,14 @@ public sealed class AudioClip
         _renderPcm16 = render;
     }
 
+    /// <summary>A deferred clip whose <paramref name="render"/> makes packed 16-bit samples.</summary>
+    public AudioClip(string id, int sampleCount, int sampleRate, Func<PackedPcm16> render)
+        : this(id, sampleCount, sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        _renderPacked = render;
+    }
+
     private AudioClip(string id, int sampleCount, int sampleRate)
     {
         ArgumentException.ThrowIfNullOrEmpty(id);
@@ -74,7 +85,7 @@ public sealed class AudioClip
             }
 
             Render();
-            return _samples ?? Decode(_pcm16!);
+            return _samples ?? Decode(_pcm16 ?? _packed!.UnpackAll());
         }
     }
 
@@ -86,13 +97,13 @@ public sealed class AudioClip
     public float Length => (float)SampleCount / SampleRate;
 
     /// <summary>False while a deferred clip is still unrendered.</summary>
-    public bool IsReady => Volatile.Read(ref _samples) is not null || Volatile.Read(ref _pcm16) is not null;
+    public bool IsReady => Volatile.Read(ref _samples) is not null || Volatile.Read(ref _pcm16) is not null || Volatile.Read(ref _packed) is not null;
 
     /// <summary>Bytes its samples take, 0 while unrendered.</summary>
     public long SampleBytes =>
         Volatile.Read(ref _samples) is not null ? 4L * SampleCount
         : Volatile.Read(ref _pcm16) is not null ? 2L * SampleCount
-        : 0;
+        : Volatile.Read(ref _packed)?.Bytes ?? 0;
 
     /// <summary>The float samples; false for a 16-bit clip and while a deferred clip is unrendered.</summary>
     public bool TryGetSamples([NotNullWhen(true)] out float[]? samples)
@@ -106,6 +117,13 @@ public sealed class AudioClip
     {
         pcm16 = Volatile.Read(ref _pcm16);
         return pcm16 is not null;
+    }
+
+    /// <summary>The packed 16-bit samples; false for other clips and while a deferred clip is unrendered.</summary>
+    public bool TryGetPacked([NotNullWhen(true)] out PackedPcm16? packed)
+    {
+        packed = Volatile.Read(ref _packed);
+        return packed is not null;
     }
 
     /// <summary>Renders a deferred clip now (once, whichever thread asks first); a no-op otherwise.</summary>
@@ -126,6 +144,13 @@ public sealed class AudioClip
                 Check(pcm16.Length);
                 Volatile.Write(ref _pcm16, pcm16);
                 _renderPcm16 = null;
+            }
+            else if (_renderPacked is { } renderPacked)
+            {
+                PackedPcm16 packed = renderPacked();
+                Check(packed.Length);
+                Volatile.Write(ref _packed, packed);
+                _renderPacked = null;
             }
         }
     }

@@ -11,8 +11,8 @@ public static class AudioLibrary
     /// folders. Throws <see cref="RecipeException"/> for the first bad recipe in path order, so the
     /// message is the same on every run. With <paramref name="deferMusic"/> music clips come back
     /// unrendered, their length known (<see cref="RenderDeferred"/> or their first use renders them),
-    /// and render as 16-bit samples: music is most of the rendering and of the sound's memory, and
-    /// start-up need not wait for it.
+    /// and render as packed 16-bit samples: music is most of the rendering and of the sound's memory,
+    /// and start-up need not wait for it.
     /// </summary>
     public static IReadOnlyDictionary<string, AudioClip> LoadAll(string audioFolder, bool deferMusic = false)
     {
@@ -69,13 +69,13 @@ public static class AudioLibrary
         {
             clips.Add(music.Id, new AudioClip(music.Id, music.LoopSamples(SynthRenderer.SampleRate), SynthRenderer.SampleRate, () =>
             {
-                short[] pcm16 = SynthRenderer.RenderPcm16(music, scratch);
+                PackedPcm16 packed = PackedPcm16.Pack(SynthRenderer.RenderPcm16(music, scratch));
                 if (Interlocked.Decrement(ref left) == 0)
                 {
                     scratch.Dispose();
                 }
 
-                return pcm16;
+                return packed;
             }));
         }
 

@@ -111,7 +111,7 @@ public class AudioLibraryTests
     }
 
     [Fact]
-    public void Deferred_music_knows_its_length_unrendered_and_renders_the_same_samples_in_16_bits()
+    public void Deferred_music_knows_its_length_unrendered_and_renders_the_same_samples_packed_in_16_bits()
     {
         IReadOnlyDictionary<string, AudioClip> deferred = AudioLibrary.LoadAll(GameAudio.Folder, deferMusic: true);
         Assert.Equal(GameAudio.Clips.Keys.Order(), deferred.Keys.Order());
@@ -128,8 +128,10 @@ public class AudioLibraryTests
         // The tunes share their float buffers, longest first: each is still its own float render, rounded.
         foreach (string id in Music)
         {
-            Assert.True(deferred[id].TryGetPcm16(out short[]? pcm16), $"{id} is not in 16 bits");
-            Assert.Equal(2L * pcm16.Length, deferred[id].SampleBytes);
+            Assert.True(deferred[id].TryGetPacked(out PackedPcm16? packed), $"{id} is not packed");
+            Assert.Equal(packed.Bytes, deferred[id].SampleBytes);
+            Assert.True(packed.Bytes < 1.5 * packed.Length, $"{id} packs to {packed.Bytes} bytes for {packed.Length} samples");
+            short[] pcm16 = packed.UnpackAll();
             float[] exact = GameAudio.Clips[id].Samples;
             Assert.Equal(exact.Length, pcm16.Length);
             for (int i = 0; i < exact.Length; i++)

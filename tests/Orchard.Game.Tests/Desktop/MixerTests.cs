@@ -76,6 +76,57 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_packed_clip_mixes_exactly_as_its_16_bit_samples_across_blocks_loops_and_voices()
+    {
+        // Three and a bit blocks of a wobbling tone with noise on it: every block boundary and the loop point are crossed.
+        var random = new System.Random(7);
+        short[] tone = [.. Enumerable.Range(0, (3 * PackedPcm16.BlockSize) + 77).Select(i => (short)((Math.Sin(i * 0.05) * 20000) + random.Next(-900, 900)))];
+        short[] other = [.. tone.Reverse()];
+        float[] Play(Func<short[], string, AudioClip> make)
+        {
+            // Resampled at a step that lands on block boundaries; one source starts while its clip is
+            // unrendered (it comes in mid-block), and a voice is handed from one clip to another.
+            var mixer = new Mixer(48000);
+            var music = new AudioSource();
+            var second = new AudioSource();
+            AudioClip late = make(tone, "late");
+            mixer.StartSource(music, late, 0.7f, loop: true);
+            mixer.StartSource(second, make(other, "other"), 0.5f, loop: true);
+            var output = new List<float>();
+            float[] buffer = new float[1000];
+            mixer.Mix(buffer);
+            output.AddRange(buffer);
+            late.Render();
+            for (int i = 0; i < 20; i++)
+            {
+                if (i == 9)
+                {
+                    mixer.StartSource(second, make(tone, "again"), 0.5f, loop: true);
+                }
+
+                mixer.Mix(buffer);
+                output.AddRange(buffer);
+            }
+
+            return [.. output];
+        }
+
+        float[] expected = Play((samples, id) => id == "late" ? new AudioClip(id, samples.Length, 22050, () => samples) : new AudioClip(id, samples, 22050));
+        float[] actual = Play((samples, id) =>
+        {
+            var clip = new AudioClip(id, samples.Length, 22050, () => PackedPcm16.Pack(samples));
+            if (id != "late")
+            {
+                clip.Render();
+            }
+
+            return clip;
+        });
+        Assert.Equal(expected, actual);
+        Assert.Contains(expected, v => v != 0);
+    }
+
+    [Fact]
     public void A_pile_of_sounds_is_limited_not_clipped_and_never_loses_a_source_voice()
     {
         var mixer = new Mixer(100);
