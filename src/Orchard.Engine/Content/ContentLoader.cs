@@ -107,7 +107,7 @@ internal static class ContentLoader
         }
 
         CheckTemplateCycles(templates.Select(t => t.Template!));
-        ShareShelves(templates.Select(t => t.Template!).Where(t => t.Pooled).ToList());
+        FindAlike(templates.Select(t => t.Template!).Where(t => t.Pooled).ToList());
 
         // Pass 3: prototypes, built in a world that never runs, then every field filled.
         var protoWorld = new World();
@@ -236,18 +236,11 @@ internal static class ContentLoader
         return new SceneDefinition(name, rel, objects);
     }
 
-    private static void ShareShelves(List<Template> pooled)
+    private static void FindAlike(List<Template> pooled)
     {
-        for (var i = 0; i < pooled.Count; i++)
+        foreach (var t in pooled)
         {
-            for (var j = 0; j < i; j++)
-            {
-                if (pooled[j].Shelf == pooled[j] && InstancePool.SameShape(pooled[j].Root, pooled[i].Root))
-                {
-                    pooled[i].Shelf = pooled[j];
-                    break;
-                }
-            }
+            t.Alike = [.. pooled.Where(o => o != t && InstancePool.SameShape(o.Root, t.Root))];
         }
     }
 

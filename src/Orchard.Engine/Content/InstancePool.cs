@@ -6,8 +6,8 @@ namespace Orchard.Engine.Content;
 /// Destroyed instances of pooled templates in one world, waiting to be handed out again. An instance is
 /// parked at the end of the frame that destroyed it and becomes available only after one whole frame
 /// more, so code that checks each frame whether an object it holds still lives sees it destroyed at least
-/// once before it can come back. Templates of the same shape share one shelf (2048's fruit levels): the
-/// first instance of a level met late in a game comes from the fruits merged before it, not new.
+/// once before it can come back. A template with none of its own parked takes one of a template of the
+/// same shape (2048's fruit levels): the first fruit of a level met late in a game is one merged before.
 /// Parked instances are dropped when a scene loads.
 /// </summary>
 internal sealed class InstancePool
@@ -25,11 +25,18 @@ internal sealed class InstancePool
             return;
         }
 
-        if (!_shelves.TryGetValue(template.Shelf, out var shelf))
+        if (!_shelves.TryGetValue(template, out var shelf))
         {
-            // Sized for a busy board's worth, so the shelf does not grow during play.
-            shelf = new Queue<Parked>(ShelfCapacity);
-            _shelves.Add(template.Shelf, shelf);
+            // Sized for a busy board's worth, so the shelf does not grow during play; the alike
+            // templates' shelves are made with it, so a level met late in a game makes none.
+            shelf = AddShelf(template);
+            foreach (var alike in template.Alike)
+            {
+                if (!_shelves.ContainsKey(alike))
+                {
+                    AddShelf(alike);
+                }
+            }
         }
 
         shelf.Enqueue(new Parked(obj, frame));
@@ -38,12 +45,20 @@ internal sealed class InstancePool
     /// <summary>The longest parked instance of <paramref name="template"/> that may return in frame <paramref name="frame"/>, or null.</summary>
     public GameObject? TryTake(Template template, int frame)
     {
-        if (!_shelves.TryGetValue(template.Shelf, out var shelf) || shelf.Count == 0 || shelf.Peek().Frame + 1 >= frame)
+        if (TryTakeOwn(template, frame) is { } own)
         {
-            return null;
+            return own;
         }
 
-        return shelf.Dequeue().Object;
+        foreach (var alike in template.Alike)
+        {
+            if (TryTakeOwn(alike, frame) is { } other)
+            {
+                return other;
+            }
+        }
+
+        return null;
     }
 
     public void Clear()
@@ -79,6 +94,16 @@ internal sealed class InstancePool
         }
 
         return true;
+    }
+
+    private GameObject? TryTakeOwn(Template template, int frame) =>
+        !_shelves.TryGetValue(template, out var shelf) || shelf.Count == 0 || shelf.Peek().Frame + 1 >= frame ? null : shelf.Dequeue().Object;
+
+    private Queue<Parked> AddShelf(Template template)
+    {
+        var shelf = new Queue<Parked>(ShelfCapacity);
+        _shelves.Add(template, shelf);
+        return shelf;
     }
 
     // Components or children added or destroyed one by one during its life would make the tree another thing.

@@ -21,7 +21,6 @@ public sealed class Template
     {
         Id = id;
         Location = location;
-        Shelf = this;
     }
 
     public string Id { get; }
@@ -43,11 +42,11 @@ public sealed class Template
     internal TreeNode Root { get; set; } = null!;
 
     /// <summary>
-    /// The pooled template whose shelf this one's destroyed instances share: the first loaded of the
-    /// templates whose trees have the same components and children, itself if none came before. A
-    /// reused instance is reset and filled from its own template whichever it was made from.
+    /// The other pooled templates whose trees have the same components and children, in load order:
+    /// when none of this template's own instances is parked, one of theirs is reused, reset and filled
+    /// from this template.
     /// </summary>
-    internal Template Shelf { get; set; }
+    internal Template[] Alike { get; set; } = [];
 
     /// <summary>The first component of type <typeparamref name="T"/> on the prototype's root, or null.</summary>
     public T? GetPrototype<T>() where T : class => Prototype.GetComponent<T>();
