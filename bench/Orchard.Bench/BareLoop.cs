@@ -11,9 +11,11 @@ namespace Orchard.Bench;
 /// </summary>
 public static class BareLoop
 {
-    /// <summary>Frame gaps in ms of <paramref name="frames"/> frames after <paramref name="warmSeconds"/> of warm-up.</summary>
-    public static double[] Run(int width, int height, int quads, double pixels, double warmSeconds, int frames)
+    /// <summary>Frame gaps in ms of <paramref name="frames"/> frames after <paramref name="warmSeconds"/> of warm-up, and the CPU a frame used.</summary>
+    public static double[] Run(int width, int height, int quads, double pixels, double warmSeconds, int frames, out CpuSnapshot cpuPerFrame)
     {
+        cpuPerFrame = default;
+        CpuSnapshot start = default;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "bare loop");
@@ -40,12 +42,15 @@ public static class BareLoop
                 else if (now >= warmUntil)
                 {
                     measured = 0;
+                    start = CpuSnapshot.Take();
+                    now = Stopwatch.GetTimestamp();
                 }
 
                 last = now;
                 Frame(texture, width, height, quads, pixels);
             }
 
+            cpuPerFrame = CpuSnapshot.Take().PerFrameSince(start, measured);
             Raylib.UnloadTexture(texture);
             return gaps;
         }

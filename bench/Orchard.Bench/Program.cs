@@ -129,6 +129,7 @@ foreach (var g in window.GroupBy(w => w.Scene))
     Console.WriteLine($"  {g.Key,-12} {Median(g.Select(w => w.P50)),8:F2} /{Median(g.Select(w => w.P99)),6:F2} {Median(g.Select(w => w.Work50)),8:F2} /{Median(g.Select(w => w.Work99)),6:F2} {Median(g.Select(w => w.Bare50)),8:F2} /{Median(g.Select(w => w.Bare99)),6:F2} {Median(g.Select(w => (double)w.Quads)),6:F0} {Median(g.Select(w => w.Pixels)) / (450 * 800),8:F1} {Median(g.Select(w => w.Ratio50)),10:F2} {Median(g.Select(w => w.Ratio99)),10:F2} {Median(g.Select(w => w.BytesPerFrame)),12:F1} {Median(g.Select(w => w.FirstFrameMs)),9:F0} {Median(g.Select(w => w.PeakMiB)),9:F1}");
     Console.WriteLine($"  {"",-12} ratios of the {g.Count()} runs: p50 {string.Join(", ", g.Select(w => w.Ratio50.ToString("F2", CultureInfo.InvariantCulture)))}; p99 {string.Join(", ", g.Select(w => w.Ratio99.ToString("F2", CultureInfo.InvariantCulture)))}");
     Console.WriteLine($"  {"",-12} bytes a frame of the {g.Count()} runs: whole frame {Runs(g, w => w.BytesPerFrame)}; drawing (world, UI, present) {Runs(g, w => w.DrawBytesPerFrame)}; tick {Runs(g, w => w.TickBytesPerFrame)}");
+    Console.WriteLine($"  {"",-12} CPU ms a frame, main thread / rasteriser: game {Median(g.Select(w => w.Cpu.MainMs)):F2} / {Median(g.Select(w => w.Cpu.RasterMs)):F1}, bare loop {Median(g.Select(w => w.BareCpu.MainMs)):F2} / {Median(g.Select(w => w.BareCpu.RasterMs)):F1}");
 }
 
 Console.WriteLine();

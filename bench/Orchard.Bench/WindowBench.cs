@@ -159,14 +159,15 @@ public static class WindowBench
 
         var quads = (int)Math.Round(p.DrawsPerFrame);
         var pixels = p.PixelsPerFrame;
-        var bare = BareLoop.Run(WindowWidth, WindowHeight, Math.Max(quads, 1), pixels, warmSeconds: 1.0, frames: uncapped.Length);
+        var cpu = r.CpuAtMemory.PerFrameSince(r.CpuAtMeasure, to - r.MeasureFrom);
+        var bare = BareLoop.Run(WindowWidth, WindowHeight, Math.Max(quads, 1), pixels, warmSeconds: 1.0, frames: uncapped.Length, out var bareCpu);
 
         var c = Percentiles.Of(capped);
         var u = Percentiles.Of(uncapped);
         var b = Percentiles.Of(bare);
         stdout.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"RESULT frames={capped.Length} p50={c.P50:F3} p99={c.P99:F3} max={c.Max:F3} work50={u.P50:F3} work99={u.P99:F3} bare50={b.P50:F3} bare99={b.P99:F3} quads={quads} pixels={pixels:F0} bytes={bytes:F1} tickbytes={tickBytes:F1} drawbytes={drawBytes:F1} first={firstShown:F0} peak={peak:F1} gcheap={gc.HeapSizeBytes / (1024.0 * 1024.0):F1} gccommitted={gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} audio={audio:F1} atlas={atlas:F1} textures={textures:F1}{memory.Pairs()}"));
+            $"RESULT frames={capped.Length} p50={c.P50:F3} p99={c.P99:F3} max={c.Max:F3} work50={u.P50:F3} work99={u.P99:F3} bare50={b.P50:F3} bare99={b.P99:F3} cpumain={cpu.MainMs:F3} cpuraster={cpu.RasterMs:F3} barecpumain={bareCpu.MainMs:F3} barecpuraster={bareCpu.RasterMs:F3} quads={quads} pixels={pixels:F0} bytes={bytes:F1} tickbytes={tickBytes:F1} drawbytes={drawBytes:F1} first={firstShown:F0} peak={peak:F1} gcheap={gc.HeapSizeBytes / (1024.0 * 1024.0):F1} gccommitted={gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} audio={audio:F1} atlas={atlas:F1} textures={textures:F1}{memory.Pairs()}"));
         stdout.Flush();
         if (pictures.Parsed > 0)
         {
@@ -289,6 +290,11 @@ public static class WindowBench
         /// <summary>Resident memory by kind at the scene's last frame, the window still open.</summary>
         public MemoryMap Memory { get; init; }
 
+        /// <summary>CPU ms an uncapped frame used, the game's and the bare loop's: main thread and rasteriser.</summary>
+        public CpuSnapshot Cpu { get; init; }
+
+        public CpuSnapshot BareCpu { get; init; }
+
         public double Ratio50 => Work50 / Bare50;
 
         public double Ratio99 => Work99 / Bare99;
@@ -301,6 +307,8 @@ public static class WindowBench
                 (int)v["quads"], v["pixels"], v["bytes"], v["tickbytes"], v["drawbytes"], v["first"], v["peak"], v["gcheap"], v["gccommitted"], v["audio"], v["atlas"], v["textures"])
             {
                 Memory = MemoryMap.From(v),
+                Cpu = new CpuSnapshot(v.GetValueOrDefault("cpumain", double.NaN), v.GetValueOrDefault("cpuraster", double.NaN)),
+                BareCpu = new CpuSnapshot(v.GetValueOrDefault("barecpumain", double.NaN), v.GetValueOrDefault("barecpuraster", double.NaN)),
             };
         }
     }
