@@ -99,7 +99,14 @@ public sealed class WindowRunner
         // A scripted run on a fixed step is the same frame by frame at any speed: draw as fast as possible.
         _uncapped = options.ScriptPath is not null && options.FixedDelta is not null;
         Raylib.SetConfigFlags(_uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Before the window is made: 2D drawing needs no depth buffer, and software GL draws faster without one.
+        bool depthless = DepthlessFramebuffer.TryPrepare(out _);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (depthless)
+        {
+            DepthlessFramebuffer.Finish();
+        }
+
         if (!Raylib.IsWindowReady())
         {
             throw new UsageException(NoDisplay);

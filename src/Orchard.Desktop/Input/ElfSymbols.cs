@@ -4,22 +4,23 @@ using System.Text;
 namespace Orchard.Desktop.Input;
 
 /// <summary>
-/// Function symbols of a 64-bit little-endian ELF shared object, read from its full symbol table
-/// (local ones included). Raylib links GLFW in without exporting it; its Linux build keeps the table.
+/// Function and data symbols of a 64-bit little-endian ELF shared object, read from its full symbol
+/// table (local ones included). Raylib links GLFW in without exporting it; its Linux build keeps the table.
 /// </summary>
 public sealed class ElfSymbols
 {
     private const int SymTab = 2;
     private const int DynSym = 11;
+    private const int ObjectType = 1;
     private const int FuncType = 2;
 
-    private readonly Dictionary<string, ulong> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (ulong Value, ulong Size)> _values = new(StringComparer.Ordinal);
 
     private ElfSymbols()
     {
     }
 
-    /// <summary>Reads the function symbols named in <paramref name="wanted"/>; null when the file is no 64-bit ELF or has no table.</summary>
+    /// <summary>Reads the function and data symbols named in <paramref name="wanted"/>; null when the file is no 64-bit ELF or has no table.</summary>
     public static ElfSymbols? Read(string path, IReadOnlyCollection<string> wanted)
     {
         byte[] file;
@@ -85,7 +86,9 @@ public sealed class ElfSymbols
                 ReadOnlySpan<byte> sym = file.Slice((int)at, 24);
                 uint nameAt = BinaryPrimitives.ReadUInt32LittleEndian(sym);
                 ulong value = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
-                if ((sym[4] & 0xF) != FuncType || value == 0 || nameAt >= strSize)
+                ulong symbolSize = BinaryPrimitives.ReadUInt64LittleEndian(sym[16..]);
+                int kind = sym[4] & 0xF;
+                if ((kind != FuncType && kind != ObjectType) || value == 0 || nameAt >= strSize)
                 {
                     continue;
                 }
@@ -95,7 +98,7 @@ public sealed class ElfSymbols
                 string name = Encoding.ASCII.GetString(end < 0 ? rest : rest[..end]);
                 if (names.Contains(name))
                 {
-                    result._values[name] = value;
+                    result._values[name] = (value, symbolSize);
                 }
             }
         }
@@ -104,5 +107,13 @@ public sealed class ElfSymbols
     }
 
     /// <summary>The symbol's address relative to the object's load base.</summary>
-    public bool TryGet(string name, out ulong value) => _values.TryGetValue(name, out value);
+    public bool TryGet(string name, out ulong value) => TryGet(name, out value, out _);
+
+    /// <summary>The symbol's address relative to the object's load base, and its size in bytes.</summary>
+    public bool TryGet(string name, out ulong value, out ulong size)
+    {
+        bool found = _values.TryGetValue(name, out var entry);
+        (value, size) = entry;
+        return found;
+    }
 }

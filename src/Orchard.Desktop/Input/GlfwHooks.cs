@@ -21,8 +21,6 @@ public static unsafe class GlfwHooks
 
     private static readonly string[] Needed =
     [
-        "InitWindow",
-        "CloseWindow",
         "glfwSetMouseButtonCallback",
         "glfwSetCursorPosCallback",
         "glfwSetScrollCallback",
@@ -38,86 +36,39 @@ public static unsafe class GlfwHooks
     /// <summary>Installs the callbacks on the open window; on failure says why, and nothing changed.</summary>
     public static bool TryInstall(WindowEventQueue queue, out string reason)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            reason = "GLFW 入口只在 Linux 上可查";
-            return false;
-        }
-
         nint window = (nint)Raylib.GetWindowHandle();
-        if (window == 0 || !NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint lib))
+        if (window == 0)
         {
             reason = "找不到 Raylib 库或窗口";
             return false;
         }
 
-        nint init = NativeLibrary.GetExport(lib, "InitWindow");
-        nint close = NativeLibrary.GetExport(lib, "CloseWindow");
-        string? path = MappedFile(init);
-        ElfSymbols? symbols = path is null ? null : ElfSymbols.Read(path, Needed);
-        if (symbols is null
-            || !symbols.TryGet("InitWindow", out ulong initAt)
-            || !symbols.TryGet("CloseWindow", out ulong closeAt)
-            || !symbols.TryGet("glfwSetMouseButtonCallback", out ulong setButton)
-            || !symbols.TryGet("glfwSetCursorPosCallback", out ulong setCursor)
-            || !symbols.TryGet("glfwSetScrollCallback", out ulong setScroll)
-            || !symbols.TryGet("glfwSetKeyCallback", out ulong setKey))
+        RaylibInternals? raylib = RaylibInternals.TryOpen(Needed, out reason);
+        if (raylib is null)
+        {
+            return false;
+        }
+
+        if (!raylib.TryAddress("glfwSetMouseButtonCallback", out nint setButton, out _)
+            || !raylib.TryAddress("glfwSetCursorPosCallback", out nint setCursor, out _)
+            || !raylib.TryAddress("glfwSetScrollCallback", out nint setScroll, out _)
+            || !raylib.TryAddress("glfwSetKeyCallback", out nint setKey, out _))
         {
             reason = "Raylib 库里没有 GLFW 符号表";
             return false;
         }
 
-        // Two exported functions must agree on where the library sits, or the table is not this file's.
-        nint loadBase = init - (nint)initAt;
-        if (close - (nint)closeAt != loadBase)
-        {
-            reason = "Raylib 库的符号表与已载入的库不符";
-            return false;
-        }
-
         s_queue = queue;
-        var setButtonFn = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(loadBase + (nint)setButton);
-        var setCursorFn = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)(loadBase + (nint)setCursor);
-        var setScrollFn = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)(loadBase + (nint)setScroll);
-        var setKeyFn = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(loadBase + (nint)setKey);
+        var setButtonFn = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setButton;
+        var setCursorFn = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)setCursor;
+        var setScrollFn = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)setScroll;
+        var setKeyFn = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)setKey;
         s_button = setButtonFn(window, &OnButton);
         s_cursor = setCursorFn(window, &OnCursor);
         s_scroll = setScrollFn(window, &OnScroll);
         s_key = setKeyFn(window, &OnKey);
         reason = "";
         return true;
-    }
-
-    /// <summary>The file mapped at <paramref name="address"/> in this process, from /proc/self/maps.</summary>
-    private static string? MappedFile(nint address)
-    {
-        ulong at = (ulong)address;
-        try
-        {
-            foreach (string line in File.ReadLines("/proc/self/maps"))
-            {
-                int dash = line.IndexOf('-');
-                int space = line.IndexOf(' ');
-                int slash = line.IndexOf('/');
-                if (dash <= 0 || space <= dash || slash < 0)
-                {
-                    continue;
-                }
-
-                if (ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong start)
-                    && ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong end)
-                    && at >= start && at < end)
-                {
-                    return line[slash..].Trim();
-                }
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-
-        return null;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
