@@ -69,7 +69,7 @@ public static class AudioLibrary
         {
             clips.Add(music.Id, new AudioClip(music.Id, music.LoopSamples(SynthRenderer.SampleRate), SynthRenderer.SampleRate, () =>
             {
-                PackedPcm16 packed = PackedPcm16.Pack(SynthRenderer.RenderPcm16(music, scratch));
+                PackedPcm16 packed = SynthRenderer.RenderPacked(music, scratch);
                 if (Interlocked.Decrement(ref left) == 0)
                 {
                     scratch.Dispose();

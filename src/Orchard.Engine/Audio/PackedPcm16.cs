@@ -36,35 +36,35 @@ public sealed class PackedPcm16
     /// <summary>Bytes the packed samples take.</summary>
     public long Bytes => _bits.Length + (4L * _blockBit.Length) + _blockRice.Length + (2L * _first.Length);
 
+    /// <summary>Packs <paramref name="samples"/> in two passes (sizes, then bits), so the only arrays made are the result's.</summary>
     public static PackedPcm16 Pack(ReadOnlySpan<short> samples)
     {
         int blocks = (samples.Length + BlockSize - 1) >> BlockShift;
         var blockBit = new int[blocks];
         var blockRice = new byte[blocks];
         var first = new short[blocks];
-        var writer = new BitWriter(samples.Length);
         Span<uint> codes = stackalloc uint[BlockSize];
+        long bits = 0;
         for (int b = 0; b < blocks; b++)
         {
-            ReadOnlySpan<short> block = samples.Slice(b << BlockShift, Math.Min(BlockSize, samples.Length - (b << BlockShift)));
-            first[b] = block[0];
-            int count = block.Length - 1;
-            for (int i = 1; i < block.Length; i++)
-            {
-                int residual = block[i] - Predict(block, i);
-                codes[i - 1] = (uint)((residual << 1) ^ (residual >> 31));
-            }
-
-            int rice = BestRice(codes[..count]);
-            blockBit[b] = checked((int)writer.BitCount);
+            ReadOnlySpan<uint> block = Codes(samples, b, codes);
+            (int rice, long blockBits) = BestRice(block);
+            first[b] = samples[b << BlockShift];
+            blockBit[b] = checked((int)bits);
             blockRice[b] = (byte)rice;
-            foreach (uint code in codes[..count])
+            bits += blockBits;
+        }
+
+        var writer = new BitWriter(new byte[(bits + 7) >> 3]);
+        for (int b = 0; b < blocks; b++)
+        {
+            foreach (uint code in Codes(samples, b, codes))
             {
-                writer.WriteRice(code, rice);
+                writer.WriteRice(code, blockRice[b]);
             }
         }
 
-        return new PackedPcm16(samples.Length, writer.ToArray(), blockBit, blockRice, first);
+        return new PackedPcm16(samples.Length, writer.Bytes, blockBit, blockRice, first);
     }
 
     /// <summary>The first sample of block <paramref name="block"/>, read without unpacking it.</summary>
@@ -110,6 +110,19 @@ public sealed class PackedPcm16
         return samples;
     }
 
+    /// <summary>The zigzagged residuals of block <paramref name="b"/>'s samples after its first.</summary>
+    private static ReadOnlySpan<uint> Codes(ReadOnlySpan<short> samples, int b, Span<uint> codes)
+    {
+        ReadOnlySpan<short> block = samples.Slice(b << BlockShift, Math.Min(BlockSize, samples.Length - (b << BlockShift)));
+        for (int i = 1; i < block.Length; i++)
+        {
+            int residual = block[i] - Predict(block, i);
+            codes[i - 1] = (uint)((residual << 1) ^ (residual >> 31));
+        }
+
+        return codes[..(block.Length - 1)];
+    }
+
     private static int Predict(ReadOnlySpan<short> block, int i) => i == 1 ? block[0] : (2 * block[i - 1]) - block[i - 2];
 
     private static uint ReadBit(ReadOnlySpan<byte> bits, ref long bit)
@@ -119,7 +132,7 @@ public sealed class PackedPcm16
         return value;
     }
 
-    private static int BestRice(ReadOnlySpan<uint> codes)
+    private static (int Rice, long Bits) BestRice(ReadOnlySpan<uint> codes)
     {
         int best = 0;
         long bestBits = long.MaxValue;
@@ -138,16 +151,15 @@ public sealed class PackedPcm16
             }
         }
 
-        return best;
+        return (best, bestBits);
     }
 
-    private sealed class BitWriter(int capacity)
+    /// <summary>Writes bits, first bit highest, into an array sized for them.</summary>
+    private sealed class BitWriter(byte[] bytes)
     {
-        private byte[] _bytes = new byte[Math.Max(capacity, 16)];
-        private int _pending;
-        private int _pendingBits;
+        private long _bit;
 
-        public long BitCount { get; private set; }
+        public byte[] Bytes => bytes;
 
         public void WriteRice(uint code, int rice)
         {
@@ -163,36 +175,10 @@ public sealed class PackedPcm16
             }
         }
 
-        public byte[] ToArray()
-        {
-            int length = (int)((BitCount + 7) >> 3);
-            var bytes = new byte[length];
-            _bytes.AsSpan(0, (int)(BitCount >> 3)).CopyTo(bytes);
-            if (_pendingBits > 0)
-            {
-                bytes[^1] = (byte)(_pending << (8 - _pendingBits));
-            }
-
-            return bytes;
-        }
-
         private void Write(uint bit)
         {
-            _pending = (_pending << 1) | (int)bit;
-            _pendingBits++;
-            BitCount++;
-            if (_pendingBits == 8)
-            {
-                int at = (int)((BitCount >> 3) - 1);
-                if (at == _bytes.Length)
-                {
-                    Array.Resize(ref _bytes, _bytes.Length * 2);
-                }
-
-                _bytes[at] = (byte)_pending;
-                _pending = 0;
-                _pendingBits = 0;
-            }
+            bytes[(int)(_bit >> 3)] |= (byte)(bit << (7 - (int)(_bit & 7)));
+            _bit++;
         }
     }
 }

@@ -24,13 +24,13 @@ public static class SynthRenderer
     }
 
     /// <summary>
-    /// Renders a tune as 16-bit samples: the float samples <see cref="Render"/> gives, rounded. The
-    /// float loops are summed in <paramref name="scratch"/>'s buffers, reused from tune to tune, so a
-    /// batch of tunes leaves only their 16-bit samples behind. Four threads at most: each holds a slice
+    /// Renders a tune as packed 16-bit samples: the float samples <see cref="Render"/> gives, rounded.
+    /// The float loops and the 16-bit samples are made in <paramref name="scratch"/>'s buffers, reused
+    /// from tune to tune, so a batch of tunes leaves only their packed samples behind. Four threads at most: each holds a slice
     /// buffer while the tune renders, and music renders in the background, where its memory is the
     /// process's peak and its time is not on the way to a frame.
     /// </summary>
-    public static short[] RenderPcm16(MusicRecipe recipe, MusicScratch scratch)
+    public static PackedPcm16 RenderPacked(MusicRecipe recipe, MusicScratch scratch)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         ArgumentNullException.ThrowIfNull(scratch);
@@ -40,14 +40,14 @@ public static class SynthRenderer
             Parallel.ForEach(plan.Jobs, s_musicThreads, job => job.Run(SampleRate, scratch.Slices));
             Span<float> samples = AssembleMusic(recipe, plan);
             Normalise(samples, recipe.PeakDb);
-            var pcm16 = new short[samples.Length];
+            Span<short> pcm16 = scratch.Pcm16(samples.Length);
             for (int i = 0; i < samples.Length; i++)
             {
                 // The peak sits below full scale, so rounding never overflows.
                 pcm16[i] = (short)MathF.Round(samples[i] * AudioClip.Pcm16Scale);
             }
 
-            return pcm16;
+            return PackedPcm16.Pack(pcm16);
         }
     }
 
