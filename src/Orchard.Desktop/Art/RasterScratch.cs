@@ -9,8 +9,11 @@ namespace Orchard.Desktop.Art;
 /// and clips a w × h corner; <see cref="End"/> packs that corner's rows together for the upload. The
 /// memory grows to the largest raster asked for and is never managed, so the GC never sees it.
 /// </summary>
-public sealed unsafe class RasterScratch : IDisposable
+public sealed unsafe partial class RasterScratch : IDisposable
 {
+    private const int PageSize = 4096;
+    private const int MadviseDontNeed = 4;
+
     private byte* _pixels;
     private int _side;
     private SKBitmap? _bitmap;
@@ -60,6 +63,26 @@ public sealed unsafe class RasterScratch : IDisposable
         return new Span<byte>(_pixels, row * h);
     }
 
+    /// <summary>
+    /// Gives the memory's pages back to the system and keeps the canvas: a scratch used now and then
+    /// (the big rasters, made when a screen opens) need not stay resident between uses. The pages
+    /// come back zeroed at the next use; where the system cannot do this, the memory stays.
+    /// </summary>
+    public void Trim()
+    {
+        if (!OperatingSystem.IsLinux() || _pixels is null)
+        {
+            return;
+        }
+
+        nuint start = ((nuint)_pixels + PageSize - 1) & ~(nuint)(PageSize - 1);
+        nuint end = ((nuint)_pixels + ((nuint)_side * (nuint)_side * 4)) & ~(nuint)(PageSize - 1);
+        if (end > start)
+        {
+            _ = Madvise((void*)start, end - start, MadviseDontNeed);
+        }
+    }
+
     public void Dispose()
     {
         Release();
@@ -88,4 +111,7 @@ public sealed unsafe class RasterScratch : IDisposable
             _pixels = null;
         }
     }
+
+    [LibraryImport("libc.so.6", EntryPoint = "madvise")]
+    private static partial int Madvise(void* address, nuint length, int advice);
 }

@@ -213,8 +213,9 @@ public sealed class ResourceCache : IDisposable
 
     /// <summary>
     /// A raster too big for the pages, as a texture of its own, painted whole on a scratch canvas of
-    /// its own (native memory that grows to the biggest such raster and stays), so no raster buffer
-    /// lands on the heap. One past <see cref="MaxScratchSide"/> gets a canvas for itself.
+    /// its own (native memory that grows to the biggest such raster; its pages are given back after
+    /// each raster, as these are made only when a screen opens), so no raster buffer lands on the
+    /// heap. One past <see cref="MaxScratchSide"/> gets a canvas for itself.
     /// </summary>
     private unsafe Texture2D RasterizeOwn(SKPicture picture, Sprite sprite, int w, int h)
     {
@@ -233,6 +234,7 @@ public sealed class ResourceCache : IDisposable
         finally
         {
             once?.Dispose();
+            _bigScratch?.Trim();
         }
     }
 
