@@ -85,21 +85,12 @@ public sealed class GlyphAtlas : IDisposable
     }
 
     /// <summary>The glyph for <paramref name="key"/>, rasterised now if it is new.</summary>
-    public Glyph Get(GlyphKey key) => Get(key, out _);
-
-    /// <summary>True when the glyph for <paramref name="key"/> is rasterised already.</summary>
-    public bool Contains(GlyphKey key) => _glyphs.ContainsKey(key);
-
-    /// <summary>The glyph for <paramref name="key"/>; <paramref name="made"/> tells whether it was rasterised now.</summary>
-    public Glyph Get(GlyphKey key, out bool made)
+    public Glyph Get(GlyphKey key)
     {
-        made = false;
         if (_glyphs.TryGetValue(key, out Glyph glyph))
         {
             return glyph;
         }
-
-        made = true;
 
         glyph = Rasterize(key);
         _glyphs[key] = glyph;

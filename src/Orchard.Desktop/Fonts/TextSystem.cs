@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Orchard.UI.Rendering;
@@ -24,17 +23,8 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
     /// </summary>
     public const string WarmSample = "史莱姆果园欢迎来到点击任意位置开始游戏金币商店设置分数最高0123456789+-×%.,:/★ABCabc！？";
 
-    private const int MinPixelSize = 4;
-    private const int MaxPixelSize = 512;
-
-    /// <summary>Sizes either side of a newly met one that are made ahead.</summary>
-    private const int NeighbourReach = 3;
-
     private readonly FontFaces _faces;
     private readonly GlyphAtlas _atlas;
-    private readonly GlyphKey[] _ahead = new GlyphKey[4096];
-    private int _aheadHead;
-    private int _aheadCount;
     private readonly Dictionary<(int CodePoint, bool Bold), float> _advances = [];
     private readonly SKFont _measureFont = new() { Subpixel = true, Hinting = SKFontHinting.None, LinearMetrics = true, Size = 100f };
     private readonly ushort[] _glyphBuffer = new ushort[1];
@@ -111,53 +101,19 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
             return;
         }
 
-        int px = Math.Clamp((int)MathF.Round(fontSize * pixelScale), MinPixelSize, MaxPixelSize);
+        int px = Math.Clamp((int)MathF.Round(fontSize * pixelScale), 4, 512);
 
         // Quads are sized from the rounded pixel size, spaced by the exact advances of the layout.
         float unitsPerPixel = fontSize / px;
         float baseline = topLeft.Y + (BaselineFactor * fontSize);
         int outlinePx = outlineWidth > 0f && outlineColor.A > 0 ? Math.Max(1, (int)MathF.Round(outlineWidth * pixelScale)) : 0;
-        bool made = false;
         if (outlinePx > 0)
         {
-            made = DrawPass(text, topLeft.X, baseline, fontSize, bold, px, outlinePx, unitsPerPixel, outlineColor);
+            DrawPass(text, topLeft.X, baseline, fontSize, bold, px, outlinePx, unitsPerPixel, outlineColor);
         }
 
-        made |= DrawPass(text, topLeft.X, baseline, fontSize, bold, px, 0, unitsPerPixel, color);
-        if (made)
-        {
-            QueueNeighbours(text, bold, fontSize * pixelScale, px, outlinePx > 0 ? outlineWidth * pixelScale : 0f);
-        }
+        DrawPass(text, topLeft.X, baseline, fontSize, bold, px, 0, unitsPerPixel, color);
     }
-
-    /// <summary>
-    /// Rasterises glyphs queued by <see cref="Draw"/> for about <paramref name="budgetMilliseconds"/>;
-    /// call at the start of a frame, before anything is drawn, so the uploads do not wait for draws
-    /// already handed to the driver.
-    /// </summary>
-    public void PrepareQueued(double budgetMilliseconds)
-    {
-        if (_aheadCount == 0)
-        {
-            return;
-        }
-
-        long start = Stopwatch.GetTimestamp();
-        while (_aheadCount > 0)
-        {
-            GlyphKey key = _ahead[_aheadHead];
-            _aheadHead = (_aheadHead + 1) % _ahead.Length;
-            _aheadCount--;
-            _atlas.Get(key, out bool made);
-            if (made && Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMilliseconds)
-            {
-                return;
-            }
-        }
-    }
-
-    /// <summary>Glyphs waiting for <see cref="PrepareQueued"/>.</summary>
-    public int QueuedCount => _aheadCount;
 
     /// <summary>Releases the atlas pages (needs the window still open) and the faces; safe to call twice.</summary>
     public void Dispose()
@@ -173,75 +129,8 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
         _faces.Dispose();
     }
 
-    /// <summary>
-    /// A text drawn at a pixel size for the first time is mostly a step of an animation that grows or
-    /// shrinks it: its characters (and all digits, for a number that counts) at the sizes next to it
-    /// are queued, so the coming steps find their glyphs made ahead of the frame.
-    /// </summary>
-    private void QueueNeighbours(string text, bool bold, float exactPx, int px, float exactOutline)
+    private void DrawPass(string text, float x, float baseline, float fontSize, bool bold, int px, int outlinePx, float unitsPerPixel, Raylib_cs.Color color)
     {
-        bool digits = false;
-        foreach (char c in text)
-        {
-            digits |= char.IsAsciiDigit(c);
-        }
-
-        for (int step = 0; step <= 2 * NeighbourReach; step++)
-        {
-            // 0, +1, -1, +2, -2 …: the nearest sizes first.
-            int p = px + ((step & 1) == 1 ? (step + 1) / 2 : -(step / 2));
-            if (p < MinPixelSize || p > MaxPixelSize)
-            {
-                continue;
-            }
-
-            int o = exactOutline > 0f ? Math.Max(1, (int)MathF.Round(exactOutline * p / exactPx)) : 0;
-            ReadOnlySpan<char> span = text;
-            int i = 0;
-            while (i < span.Length)
-            {
-                Rune.DecodeFromUtf16(span[i..], out Rune rune, out int used);
-                i += used;
-                if (rune.Value > ' ' && !(digits && rune.Value is >= '0' and <= '9'))
-                {
-                    Queue(rune.Value, bold, p, o);
-                }
-            }
-
-            if (digits)
-            {
-                for (int d = '0'; d <= '9'; d++)
-                {
-                    Queue(d, bold, p, o);
-                }
-            }
-        }
-    }
-
-    private void Queue(int codePoint, bool bold, int px, int outlinePx)
-    {
-        Enqueue(new GlyphKey(codePoint, bold, px, 0));
-        if (outlinePx > 0)
-        {
-            Enqueue(new GlyphKey(codePoint, bold, px, outlinePx));
-        }
-    }
-
-    private void Enqueue(GlyphKey key)
-    {
-        // A full queue drops the request: the glyph is then made when it is drawn, as without a queue.
-        if (_aheadCount == _ahead.Length || _atlas.Contains(key))
-        {
-            return;
-        }
-
-        _ahead[(_aheadHead + _aheadCount) % _ahead.Length] = key;
-        _aheadCount++;
-    }
-
-    private bool DrawPass(string text, float x, float baseline, float fontSize, bool bold, int px, int outlinePx, float unitsPerPixel, Raylib_cs.Color color)
-    {
-        bool madeAny = false;
         ReadOnlySpan<char> span = text;
         int i = 0;
         while (i < span.Length)
@@ -251,8 +140,7 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
             int cp = rune.Value;
             if (cp > ' ')
             {
-                Glyph g = _atlas.Get(new GlyphKey(cp, bold, px, outlinePx), out bool made);
-                madeAny |= made;
+                Glyph g = _atlas.Get(new GlyphKey(cp, bold, px, outlinePx));
                 if (!g.IsEmpty)
                 {
                     var dest = new Rectangle(
@@ -266,8 +154,6 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
 
             x += Advance(cp, bold) * fontSize;
         }
-
-        return madeAny;
     }
 
     private float Advance(int codePoint, bool bold)

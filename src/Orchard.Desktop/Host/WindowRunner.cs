@@ -70,9 +70,6 @@ public sealed class WindowRunner
     private readonly GameSession _session;
     private readonly TextSystem _text;
     private readonly SvgPictureStore _pictures;
-    // Glyphs made ahead at a frame's start (sizes an animated text is about to meet): about three a frame.
-    private const double GlyphBudgetMilliseconds = 0.2;
-
     private int _targetFps = -1;
     private bool _uncapped;
 
@@ -196,7 +193,6 @@ public sealed class WindowRunner
                 var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 RaylibGpu.Shared.BeginFrame(box.OffsetX, box.OffsetY, box.Scale);
                 cache.BeginFrame();
-                _text.PrepareQueued(GlyphBudgetMilliseconds);
                 long uploadsBefore = atlas.Uploads;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RaylibColors.Bars);

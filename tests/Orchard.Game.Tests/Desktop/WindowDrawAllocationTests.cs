@@ -207,7 +207,6 @@ public sealed class WindowDrawAllocationTests
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             Cache.BeginFrame();
-            Text.PrepareQueued(0.2);
             _ui.Begin(_box);
             _ui.ApplyScissor(new System.Drawing.RectangleF(0f, 0f, Orchard.Engine.Rendering.Camera.DesignWidth, Orchard.Engine.Rendering.Camera.DesignHeight));
             _world.Draw(Session.World, _box.Scale);
