@@ -36,7 +36,10 @@ public sealed class FrameRecorder : Component
 
     public MemoryTrace? Trace { get; set; }
 
-    /// <summary>CPU used at the start of <see cref="MeasureFrom"/> and of <see cref="MemoryFrame"/>.</summary>
+    /// <summary>
+    /// CPU used by the frame before <see cref="MeasureFrom"/> (taken after its allocation mark, so what
+    /// the reading allocates falls in no measured frame) and at <see cref="MemoryFrame"/>.
+    /// </summary>
     public CpuSnapshot CpuAtMeasure { get; private set; }
 
     public CpuSnapshot CpuAtMemory { get; private set; }
@@ -56,14 +59,13 @@ public sealed class FrameRecorder : Component
     {
         if (_count < _stamps.Length)
         {
-            // Before the allocation mark: what the snapshot allocates stays outside the measured span.
+            _bytes[_count] = GC.GetAllocatedBytesForCurrentThread();
+            _stamps[_count++] = Stopwatch.GetTimestamp();
             if (_count == MeasureFrom)
             {
                 CpuAtMeasure = CpuSnapshot.Take();
             }
 
-            _bytes[_count] = GC.GetAllocatedBytesForCurrentThread();
-            _stamps[_count++] = Stopwatch.GetTimestamp();
             if (Trace is not null && _count is 1 or 2 or 10 or 30 or 60 or 120 or 240 or 480 or 840 or 1200)
             {
                 Trace.Mark($"frame {_count}");

@@ -159,7 +159,7 @@ public static class WindowBench
 
         var quads = (int)Math.Round(p.DrawsPerFrame);
         var pixels = p.PixelsPerFrame;
-        var cpu = r.CpuAtMemory.PerFrameSince(r.CpuAtMeasure, to - r.MeasureFrom);
+        var cpu = r.CpuAtMemory.PerFrameSince(r.CpuAtMeasure, to - r.MeasureFrom + 1);
         var bare = BareLoop.Run(WindowWidth, WindowHeight, Math.Max(quads, 1), pixels, warmSeconds: 1.0, frames: uncapped.Length, out var bareCpu);
 
         var c = Percentiles.Of(capped);
