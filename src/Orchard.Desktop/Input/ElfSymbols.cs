@@ -23,6 +23,13 @@ public sealed class ElfSymbols
     /// <summary>Reads the function and data symbols named in <paramref name="wanted"/>; null when the file is no 64-bit ELF or has no table.</summary>
     public static ElfSymbols? Read(string path, IReadOnlyCollection<string> wanted)
     {
+        var names = new HashSet<string>(wanted, StringComparer.Ordinal);
+        return Read(path, names.Contains);
+    }
+
+    /// <summary>Reads the function and data symbols whose names <paramref name="wanted"/> accepts; null as above.</summary>
+    public static ElfSymbols? Read(string path, Func<string, bool> wanted)
+    {
         byte[] file;
         try
         {
@@ -37,6 +44,12 @@ public sealed class ElfSymbols
     }
 
     public static ElfSymbols? Parse(ReadOnlySpan<byte> file, IReadOnlyCollection<string> wanted)
+    {
+        var names = new HashSet<string>(wanted, StringComparer.Ordinal);
+        return Parse(file, names.Contains);
+    }
+
+    public static ElfSymbols? Parse(ReadOnlySpan<byte> file, Func<string, bool> wanted)
     {
         // Magic, 64-bit class, little-endian data.
         if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[2] != (byte)'L' || file[3] != (byte)'F' || file[4] != 2 || file[5] != 1)
@@ -53,7 +66,6 @@ public sealed class ElfSymbols
         }
 
         var result = new ElfSymbols();
-        var names = new HashSet<string>(wanted, StringComparer.Ordinal);
         for (int i = 0; i < shnum; i++)
         {
             ReadOnlySpan<byte> sh = file.Slice((int)shoff + (i * shentsize), shentsize);
@@ -96,7 +108,7 @@ public sealed class ElfSymbols
                 ReadOnlySpan<byte> rest = strings[(int)nameAt..];
                 int end = rest.IndexOf((byte)0);
                 string name = Encoding.ASCII.GetString(end < 0 ? rest : rest[..end]);
-                if (names.Contains(name))
+                if (wanted(name))
                 {
                     result._values[name] = (value, symbolSize);
                 }

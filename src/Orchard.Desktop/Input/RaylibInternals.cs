@@ -6,10 +6,13 @@ namespace Orchard.Desktop.Input;
 
 /// <summary>
 /// Raylib's library as loaded in this process, with the addresses of symbols it does not export (the
-/// GLFW it links in), found through the file's symbol table. Linux only.
+/// GLFW it links in), found through the file's symbol table. Linux only. The table is read once, for
+/// every GLFW symbol, on the first call (before the window is made, on the start's critical path).
 /// </summary>
 public sealed class RaylibInternals
 {
+    private static RaylibInternals? s_opened;
+
     private readonly ElfSymbols _symbols;
 
     private RaylibInternals(nint loadBase, ElfSymbols symbols)
@@ -24,6 +27,12 @@ public sealed class RaylibInternals
     /// <summary>The library with the symbols <paramref name="names"/>; null, with why, when it cannot be read.</summary>
     public static RaylibInternals? TryOpen(IReadOnlyCollection<string> names, out string reason)
     {
+        if (s_opened is { } opened && names.All(n => opened._symbols.TryGet(n, out _)))
+        {
+            reason = "";
+            return opened;
+        }
+
         if (!OperatingSystem.IsLinux())
         {
             reason = "GLFW 入口只在 Linux 上可查";
@@ -39,7 +48,8 @@ public sealed class RaylibInternals
         nint init = NativeLibrary.GetExport(lib, "InitWindow");
         nint close = NativeLibrary.GetExport(lib, "CloseWindow");
         string? path = MappedFile(init);
-        ElfSymbols? symbols = path is null ? null : ElfSymbols.Read(path, [.. names, "InitWindow", "CloseWindow"]);
+        var wanted = new HashSet<string>(names, StringComparer.Ordinal) { "InitWindow", "CloseWindow" };
+        ElfSymbols? symbols = path is null ? null : ElfSymbols.Read(path, n => wanted.Contains(n) || n.StartsWith("glfw", StringComparison.Ordinal) || n.StartsWith("_glfw", StringComparison.Ordinal));
         if (symbols is null || !symbols.TryGet("InitWindow", out ulong initAt) || !symbols.TryGet("CloseWindow", out ulong closeAt))
         {
             reason = "Raylib 库里没有 GLFW 符号表";
@@ -55,7 +65,8 @@ public sealed class RaylibInternals
         }
 
         reason = "";
-        return new RaylibInternals(loadBase, symbols);
+        s_opened = new RaylibInternals(loadBase, symbols);
+        return s_opened;
     }
 
     /// <summary>The address of <paramref name="name"/> in memory and its size in bytes.</summary>
