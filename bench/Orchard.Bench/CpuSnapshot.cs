@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orchard.Desktop.Rendering;
 
 namespace Orchard.Bench;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Orchard.Desktop.Host;
+using Orchard.Desktop.Rendering;
 
 namespace Orchard.Bench;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Orchard.Desktop.Rendering;
@@ -12,10 +11,8 @@ namespace Orchard.Desktop.Rendering;
 /// <see cref="SampleCapacity"/> recorded frames: the samples live in a ring sized once, so a long run
 /// never grows it inside the frames it measures.
 /// </summary>
-public sealed partial class DrawProfile
+public sealed class DrawProfile
 {
-    private const int ThreadCpuClock = 3;
-
     public static readonly string[] PhaseNames = ["tick", "world", "ui", "present"];
 
     public const int SampleCapacity = 8192;
@@ -178,23 +175,10 @@ public sealed partial class DrawProfile
         return sb.ToString();
     }
 
+    // Zero where the thread's clock cannot be read, so the sums stay numbers.
     private static double CpuMilliseconds()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return 0;
-        }
-
-        return clock_gettime(ThreadCpuClock, out Timespec t) == 0 ? (t.Seconds * 1e3) + (t.Nanoseconds / 1e6) : 0;
-    }
-
-    [LibraryImport("libc", SetLastError = false)]
-    private static partial int clock_gettime(int clock, out Timespec time);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct Timespec
-    {
-        public long Seconds;
-        public long Nanoseconds;
+        double us = ThreadClock.Micros();
+        return double.IsNaN(us) ? 0 : us / 1000.0;
     }
 }

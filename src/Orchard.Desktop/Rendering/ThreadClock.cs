@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Orchard.Bench;
+namespace Orchard.Desktop.Rendering;
 
 /// <summary>
 /// CPU time of the calling thread (Linux), in µs: unlike the wall clock it does not count the time the
