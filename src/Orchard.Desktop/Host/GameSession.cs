@@ -82,24 +82,7 @@ public sealed class GameSession : IDisposable
         // Read the script first: a malformed one must fail before anything starts.
         InputScript script = options.ScriptPath is null ? InputScript.Empty : InputScript.Load(options.ScriptPath);
 
-        TextWriter? logFile = null;
-        if (options.LogPath is not null)
-        {
-            try
-            {
-                string? dir = Path.GetDirectoryName(Path.GetFullPath(options.LogPath));
-                if (dir is not null)
-                {
-                    Directory.CreateDirectory(dir);
-                }
-
-                logFile = new StreamWriter(options.LogPath, append: false, new System.Text.UTF8Encoding(false));
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                throw new UsageException($"--log {options.LogPath}: cannot write the log file ({ex.Message})");
-            }
-        }
+        TextWriter? logFile = SessionFiles.OpenLog(options.LogPath);
 
         var log = new Log(new TextLogSink(Console.Out));
         if (logFile is not null)
@@ -132,24 +115,10 @@ public sealed class GameSession : IDisposable
         }
         else
         {
-            (prefs, saveLock) = OpenSave(prefsPath ?? FilePrefsBackend.DefaultPath(), logFile);
+            (prefs, saveLock) = SessionFiles.OpenSave(prefsPath ?? FilePrefsBackend.DefaultPath(), logFile);
         }
 
-        // A game in progress lives beside the save; a run without a save file keeps none, nor one whose
-        // checkpoint path holds something other than a file (the save itself still works).
-        ICheckpointStore? checkpoints = null;
-        if (prefs is FilePrefsBackend file)
-        {
-            string path = FileCheckpointStore.BesideSave(file.Path);
-            try
-            {
-                checkpoints = new FileCheckpointStore(path);
-            }
-            catch (UnsafePathException ex)
-            {
-                log.Error($"对局存档路径不可用（{ex.Message}），本次不保存进行中的对局");
-            }
-        }
+        ICheckpointStore? checkpoints = SessionFiles.OpenCheckpoints(prefs, log);
 
         var world = new World(new WorldOptions
         {
@@ -211,13 +180,13 @@ public sealed class GameSession : IDisposable
                     GameStartup.Start(this, () =>
                     {
                         package.Wait();
-                        ThrowSoundFault(audio);
+                        SoundFaults.ThrowIfFailed(audio);
                     });
                 }
             }
-            catch (Exception) when (SoundsFailed(audio))
+            catch (Exception) when (SoundFaults.Failed(audio))
             {
-                ThrowSoundFault(audio);
+                SoundFaults.ThrowIfFailed(audio);
             }
 
             Clips = audio.Result;
@@ -229,30 +198,6 @@ public sealed class GameSession : IDisposable
         }
 
         Log.Info($"内容已加载：{Sprites.Sprites.Count} 张图片，{Clips.Count} 个声音，用时 {clock.ElapsedMilliseconds} 毫秒");
-    }
-
-    /// <summary>Whether the sounds failed to load, waiting for them if need be.</summary>
-    private static bool SoundsFailed(Task audio)
-    {
-        ((IAsyncResult)audio).AsyncWaitHandle.WaitOne();
-        return audio.IsFaulted;
-    }
-
-    /// <summary>A failed sound load as the start-up reports it: a bad recipe or an unreadable file is a usage error.</summary>
-    private static void ThrowSoundFault(Task audio)
-    {
-        if (!SoundsFailed(audio))
-        {
-            return;
-        }
-
-        Exception fault = audio.Exception!.InnerException!;
-        if (fault is InvalidDataException or IOException or Orchard.Engine.Audio.Synthesis.RecipeException)
-        {
-            throw new UsageException(fault.Message);
-        }
-
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
     }
 
     /// <summary>
@@ -407,48 +352,6 @@ public sealed class GameSession : IDisposable
         }
 
         _statesAfterTick.Clear();
-    }
-
-    /// <summary>
-    /// Checks the save path once (never a FIFO, a device or a folder) and takes the one-game-per-save
-    /// lock. A folder that cannot be written leaves saving disabled, which the game tells the player.
-    /// </summary>
-    private static (IPrefsBackend Backend, FileLock? Lock) OpenSave(string path, TextWriter? logFile)
-    {
-        SafeFile file;
-        try
-        {
-            file = SafeFile.Open(path);
-        }
-        catch (UnsafePathException ex)
-        {
-            logFile?.Dispose();
-            throw new UsageException($"--prefs {ex.Message}");
-        }
-
-        FileLock? saveLock = null;
-        if (file.WriteBlocked is null)
-        {
-            bool held;
-            try
-            {
-                saveLock = FileLock.TryAcquire(file);
-                held = saveLock is null;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // Without a lock file the save still works; only a second game would go unnoticed.
-                held = false;
-            }
-
-            if (held)
-            {
-                logFile?.Dispose();
-                throw new UsageException($"--prefs {file.Path}: another SlimeOrchard is already running on this save; close it first");
-            }
-        }
-
-        return (new FilePrefsBackend(file), saveLock);
     }
 
     /// <summary>A failed save also goes to stderr, once per kind of failure until a save succeeds.</summary>
