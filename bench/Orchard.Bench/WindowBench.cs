@@ -122,7 +122,7 @@ public static class WindowBench
                 recorder.Trace = trace;
             }
         });
-        var runner = new WindowRunner(run.Session, run.Text, pictures) { Profile = profileFrames };
+        var runner = new WindowRunner(run.Session, Task.FromResult(run.Text), pictures) { Profile = profileFrames };
         var firstShown = 0.0;
         var firstLine = new FirstFrameSink();
         run.Session.Log.AddSink(firstLine);

@@ -41,23 +41,41 @@ public static class Program
 
             // The SVG library's first use is the slowest part of start-up: begin it before anything else.
             using var pictures = new SvgPictureStore(Path.Combine(session.ContentRoot, "Art"), session.Log, UserCache.PathOf(UserCache.PicturePackName));
-            if (!options.Headless)
-            {
-                pictures.StartWarm(ShellPanels.LoadingPanelArt(session.ContentRoot));
-            }
-
-            // Window and headless lay text out with the same font metrics, so a script hits the same targets.
-            using TextSystem text = new(FontLocator.Locate(Path.Combine(AppContext.BaseDirectory, "Fonts"), session.Log));
-            session.UI.TextMeasurer = text;
+            string fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
             if (options.Headless)
             {
+                // Window and headless lay text out with the same font metrics, so a script hits the same targets.
+                using TextSystem text = new(FontLocator.Locate(fonts, session.Log));
+                session.UI.TextMeasurer = text;
                 session.Boot();
                 HeadlessRunner.Run(session);
             }
             else
             {
-                // Content and sounds load while the window opens.
-                new WindowRunner(session, text, pictures).Run(Task.Run(session.Boot));
+                // This thread opens the window while the first pictures, the font, the content and the
+                // sounds load on others; the boot lays text out, so it starts once the font is read.
+                Task art = Task.Run(() => pictures.StartWarm(ShellPanels.LoadingPanelArt(session.ContentRoot)));
+                Task<TextSystem> text = Task.Run(() => new TextSystem(FontLocator.Locate(fonts, session.Log)));
+                Task boot = text.ContinueWith(
+                    done =>
+                    {
+                        session.UI.TextMeasurer = done.GetAwaiter().GetResult();
+                        session.Boot();
+                    },
+                    CancellationToken.None,
+                    TaskContinuationOptions.None,
+                    TaskScheduler.Default);
+                try
+                {
+                    new WindowRunner(session, text, pictures).Run(Task.WhenAll(boot, art));
+                }
+                finally
+                {
+                    if (text.IsCompletedSuccessfully)
+                    {
+                        text.Result.Dispose();
+                    }
+                }
             }
 
             // A start that parsed the art compiled the SVG library; the next start should not compile it ahead.

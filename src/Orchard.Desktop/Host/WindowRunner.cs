@@ -68,7 +68,8 @@ public sealed class WindowRunner
     private static extern int XCloseDisplay(IntPtr display);
 
     private readonly GameSession _session;
-    private readonly TextSystem _text;
+    private readonly Task<TextSystem> _textLoad;
+    private TextSystem _text = null!;
     private readonly SvgPictureStore _pictures;
     private int _targetFps = -1;
     private bool _uncapped;
@@ -76,10 +77,11 @@ public sealed class WindowRunner
     /// <summary>When set, every frame's phases are timed into it (the bench's draw profile).</summary>
     public DrawProfile? Profile { get; set; }
 
-    public WindowRunner(GameSession session, TextSystem text, SvgPictureStore pictures)
+    /// <param name="text">The text system, which may still be loading: the window opens meanwhile.</param>
+    public WindowRunner(GameSession session, Task<TextSystem> text, SvgPictureStore pictures)
     {
         _session = session;
-        _text = text;
+        _textLoad = text;
         _pictures = pictures;
     }
 
@@ -91,7 +93,7 @@ public sealed class WindowRunner
     public void Run(Task boot)
     {
         HostOptions options = _session.Options;
-        Task fontWarm = Task.Run(() => _text.Warm(TextSystem.WarmSample));
+        Task fontWarm = _textLoad.ContinueWith(loaded => loaded.Result.Warm(TextSystem.WarmSample), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A scripted run on a fixed step is the same frame by frame at any speed: draw as fast as possible.
         _uncapped = options.ScriptPath is not null && options.FixedDelta is not null;
@@ -124,6 +126,7 @@ public sealed class WindowRunner
         {
             // Rethrows a failed boot as itself (a content error stays a one-line usage error).
             boot.GetAwaiter().GetResult();
+            _text = _textLoad.GetAwaiter().GetResult();
             fontWarm.GetAwaiter().GetResult();
         }
         catch
