@@ -9,7 +9,8 @@ namespace Orchard.Desktop.Host;
 /// The runtime writes the file as the process ends: one process at a time uses it (a lock file beside
 /// it, held until exit), so no start reads a profile another process is still writing. A start that
 /// parsed the art (no picture pack yet) leaves its profile to be dropped by the next start: compiling
-/// the SVG library ahead would load it, and everything it pulls in, on every start after.
+/// the SVG library ahead would load it, and everything it pulls in, on every start after. Each build
+/// keeps a profile of its own (<see cref="UserCache.ForBuild"/>).
 /// </summary>
 public static class JitProfile
 {
@@ -19,9 +20,10 @@ public static class JitProfile
     private static FileStream? s_claim;
     private static string? s_stalePath;
 
-    /// <summary>Starts recording into <paramref name="fileName"/> (a program of its own keeps a profile of its own), using what it holds.</summary>
-    public static void Start(string fileName = FileName)
+    /// <summary>Starts recording into this build's <paramref name="fileName"/> (a program of its own keeps a profile of its own), using what it holds.</summary>
+    public static void Start(string name = FileName)
     {
+        string fileName = UserCache.ForBuild(name, UserCache.Build);
         string? folder = UserCache.Folder();
         if (folder is null)
         {

@@ -240,7 +240,7 @@ public sealed class WindowRunner
     }
 
     /// <summary>
-    /// The start-up work after the first frame, then one full collection that also gives the emptied
+    /// The start-up work after the first frame (the music, the other pictures, old builds' cache files), then one full collection that also gives the emptied
     /// regions back: the steady frames allocate next to nothing, so without it start-up's garbage (the
     /// music's float buffers above all) and the young generation's room would stay committed for the
     /// rest of the game.
@@ -249,6 +249,11 @@ public sealed class WindowRunner
     {
         AudioLibrary.RenderDeferred(_session.Clips.Values);
         _pictures.WaitWarm();
+        if (UserCache.Folder() is { } cacheFolder)
+        {
+            CacheCleaner.Prune(cacheFolder, UserCache.Build, DateTime.UtcNow);
+        }
+
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
