@@ -26,6 +26,7 @@ public sealed class G2048BusyDriver : BenchDriver
 
     private const int ScoreCeiling = 15_000;
 
+    /// <summary>The fruit of the round being steered; null between rounds.</summary>
     private Game2048Entity? _falling;
     private float _fallTime;
 
@@ -53,10 +54,12 @@ public sealed class G2048BusyDriver : BenchDriver
 
         if (mgr.GetDraggingState() is not { } dragging || dragging.ent is null)
         {
+            // The falling fruit is gone once it lands: pooled, the same object may fall again next round.
+            _falling = null;
             return;
         }
 
-        if (!ReferenceEquals(dragging.ent, _falling))
+        if (_falling is null)
         {
             // A new round: the board has settled, fill it up again and steer the new fruit.
             _falling = dragging.ent;
