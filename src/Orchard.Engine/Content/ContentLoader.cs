@@ -107,6 +107,7 @@ internal static class ContentLoader
         }
 
         CheckTemplateCycles(templates.Select(t => t.Template!));
+        FindAlike(templates.Select(t => t.Template!).Where(t => t.Pooled).ToList());
 
         // Pass 3: prototypes, built in a world that never runs, then every field filled.
         var protoWorld = new World();
@@ -233,6 +234,14 @@ internal static class ContentLoader
         }
 
         return new SceneDefinition(name, rel, objects);
+    }
+
+    private static void FindAlike(List<Template> pooled)
+    {
+        foreach (var t in pooled)
+        {
+            t.Alike = [.. pooled.Where(o => o != t && InstancePool.SameShape(o.Root, t.Root))];
+        }
     }
 
     private static void CheckTemplateCycles(IEnumerable<Template> templates)

@@ -41,6 +41,13 @@ public sealed class Template
 
     internal TreeNode Root { get; set; } = null!;
 
+    /// <summary>
+    /// The other pooled templates whose trees have the same components and children, in load order:
+    /// when none of this template's own instances is parked, one of theirs is reused, reset and filled
+    /// from this template.
+    /// </summary>
+    internal Template[] Alike { get; set; } = [];
+
     /// <summary>The first component of type <typeparamref name="T"/> on the prototype's root, or null.</summary>
     public T? GetPrototype<T>() where T : class => Prototype.GetComponent<T>();
 

@@ -399,4 +399,39 @@ public sealed class PooledTemplateTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_template_takes_its_own_parked_instance_first_and_one_of_a_template_alike_only_when_it_has_none()
+    {
+        _dir.Write("Data/alike.json", """
+            { "templates": [
+                { "id": "red", "pooled": true, "name": "Red", "components": [ { "$type": "SpriteRenderer", "Sprite": "@fruits/apple" }, { "$type": "Spark", "label": "red" } ] },
+                { "id": "blue", "pooled": true, "name": "Blue", "tag": "Cold", "components": [
+                    { "$type": "SpriteRenderer", "Sprite": "@fruits/apple", "SortingOrder": 3 }, { "$type": "Spark", "label": "blue", "power": 9, "marks": [7] } ] },
+                { "id": "odd", "pooled": true, "components": [ { "$type": "Spark", "label": "odd" } ] }
+            ] }
+            """);
+        _world.Content = ContentFixtures.Load(_dir.Root);
+        var red = _world.Content.GetTemplate("red");
+        var blue = _world.Content.GetTemplate("blue");
+        var blue1 = _world.Instantiate(blue);
+        var red1 = _world.Instantiate(red);
+        var odd1 = _world.Instantiate(_world.Content.GetTemplate("odd"));
+        _world.Tick(Dt);
+        ReuseAudit.Scribble(blue1);
+        DestroyAndWait(blue1, 1);
+        DestroyAndWait(odd1, 1);
+        DestroyAndWait(red1, 2);
+
+        var red2 = _world.Instantiate(red);
+        var red3 = _world.Instantiate(red);
+        var red4 = _world.Instantiate(red);
+        var fresh = _world.Instantiate(red);
+
+        Assert.Same(red1, red2);
+        Assert.Same(blue1, red3);
+        Assert.NotSame(odd1, red4);
+        Assert.Equal([], ReuseAudit.Differences(fresh, red3, s_creationOrder));
+        Assert.Equal("red", red3.GetComponent<Spark>()!.label);
+    }
 }

@@ -63,6 +63,37 @@ public class PooledTemplatesTests
         Assert.Equal([], ReuseAudit.Differences(fresh, reused, s_creationOrder));
     }
 
+    [Theory]
+    [MemberData(nameof(PooledTemplates))]
+    public void An_instance_of_another_template_of_the_same_shape_comes_back_as_a_new_one_of_this(string id)
+    {
+        // Templates alike in components and children share their destroyed instances (every fruit
+        // level of 2048): whatever it was made from, a reused one is this template's new instance.
+        var template = Find(id);
+        var audited = 0;
+        foreach (var other in PooledIds().Where(o => o != id).Select(Find))
+        {
+            using var w = new ClassicWorld();
+            var first = w.World.Instantiate(other, new Vector3(2f, 3f, 0f));
+            w.Step(3);
+            ReuseAudit.Scribble(first);
+            w.World.Destroy(first);
+            w.Step(2);
+            var reused = w.World.Instantiate(template, new Vector3(2f, 3f, 0f));
+            var fresh = w.World.Instantiate(template, new Vector3(2f, 3f, 0f));
+            if (ReferenceEquals(first, reused))
+            {
+                audited++;
+                Assert.Equal([], ReuseAudit.Differences(fresh, reused, s_creationOrder).Select(d => $"from {other.Id}: {d}"));
+            }
+        }
+
+        if (id.StartsWith("g2048_fruit_", StringComparison.Ordinal))
+        {
+            Assert.Equal(11, audited);
+        }
+    }
+
     [Fact]
     public void Slimes_are_pooled_in_code_and_the_shipped_content_keeps_its_fingerprint()
     {
