@@ -65,6 +65,8 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
         bonusText = new CachedTemplateText(view.m_lblBonus, "value");
         var combos = Enumerable.Range(0, WarmCombos);
         hitText.Warm(combos, static c => c, NumberText);
+        // Rounds only count down from the class's own, one new text a round otherwise.
+        remainText.Warm(Enumerable.Range(0, Math.Max(Mgr.classData?.rounds ?? 0, Mgr.RemainRound) + 1), static r => r, NumberText);
         var factor = Mgr.comboBonusFactor;
         bonusText.Warm(combos.Select(c => 1f + factor * c), BonusKey, BonusText);
         UpdateScore(true);

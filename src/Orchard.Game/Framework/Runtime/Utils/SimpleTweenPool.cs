@@ -9,6 +9,16 @@ public sealed class SimpleTweenPool
 {
     private readonly Stack<SimpleTween> free = new();
 
+    /// <summary>Makes tweens until <paramref name="count"/> wait to be reused: a pool made ready before play.</summary>
+    public void Prewarm(int count)
+    {
+        while (free.Count < count)
+        {
+            var tween = new SimpleTween { pooled = true };
+            free.Push(tween);
+        }
+    }
+
     /// <summary>Tweens waiting to be reused.</summary>
     public int FreeCount => free.Count;
 

@@ -40,6 +40,29 @@ public class CheckMergeState : Game2048Manager.MState
     private readonly List<Game2048Entity> open = [];
     private readonly List<Game2048Entity> group = [];
 
+    public CheckMergeState()
+    {
+    }
+
+    /// <summary>Lists and pools sized for a board of <paramref name="cells"/> cells, so no merge grows one mid-game.</summary>
+    public CheckMergeState(int cells)
+    {
+        // Fruits merged away stay in the scene until the frame ends, beside the fruits made from them.
+        fruits.Capacity = 2 * cells;
+        visited.Capacity = cells;
+        open.Capacity = cells;
+        group.Capacity = cells;
+        tweens.Capacity = cells;
+        linkInfoes.Capacity = cells / 2;
+        spareLinks.Capacity = cells / 2;
+        for (var i = 0; i < cells / 2; i++)
+        {
+            spareLinks.Add(new LinkInfo());
+        }
+
+        tweenPool.Prewarm(cells);
+    }
+
     public override void OnEnter()
     {
         base.OnEnter();
