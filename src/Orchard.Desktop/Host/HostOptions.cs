@@ -36,6 +36,12 @@ public sealed class HostOptions
     /// <summary>Random input events of a monkey run; null for a normal run.</summary>
     public int? MonkeyEvents { get; init; }
 
+    /// <summary>
+    /// Whether an uncapped window runs the next tick while the driver rasterises the frame (false: after
+    /// the swap, as a capped window always does). The bench turns it off to compare the two.
+    /// </summary>
+    public bool OverlapTick { get; init; } = true;
+
     public bool PrefsInMemory => string.Equals(PrefsPath, "memory", StringComparison.Ordinal);
 
     /// <summary>The frame time headless runs use unless told otherwise.</summary>

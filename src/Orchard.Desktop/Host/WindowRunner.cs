@@ -73,6 +73,7 @@ public sealed class WindowRunner
     private readonly SvgPictureStore _pictures;
     private int _targetFps = -1;
     private bool _uncapped;
+    private long _lastTick;
 
     /// <summary>When set, every frame's phases are timed into it (the bench's draw profile).</summary>
     public DrawProfile? Profile { get; set; }
@@ -167,7 +168,9 @@ public sealed class WindowRunner
         var world = new WorldRenderer(cache, _text, atlas.First, AtlasPages.DotRect);
         var ui = new RaylibUIRenderer(cache, _text, atlas);
         using var tint = new TintShader();
+        WindowPump? pump = OpenPump(options, input);
         bool firstFrame = true;
+        bool ticked = false;
         if (options.Frames == 0)
         {
             _session.FinishWithoutTicks();
@@ -175,23 +178,18 @@ public sealed class WindowRunner
 
         try
         {
-            while (!_session.Finished)
+            // A frame whose tick already ran (overlapping the last frame's rasterising) is still drawn.
+            while (ticked || !_session.Finished)
             {
-                if (Raylib.WindowShouldClose())
-                {
-                    _session.RequestQuit();
-                }
-
                 DrawProfile? profile = Profile;
                 long drawsBefore = RaylibGpu.Shared.Draws;
                 double pixelsBefore = RaylibGpu.Shared.Pixels;
                 profile?.BeginFrame();
-                input.Poll(_session.World.Input, Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-                float dt = options.FixedDelta ?? Raylib.GetFrameTime();
-                _session.Tick(dt);
-                audio.Sync(_session.World.Audio);
-                ApplyTargetFps();
-                profile?.Lap(0);
+                if (!ticked)
+                {
+                    TickOnce(input, audio, null, options.FixedDelta ?? Raylib.GetFrameTime());
+                    profile?.Lap(0);
+                }
 
                 var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 RaylibGpu.Shared.BeginFrame(box.OffsetX, box.OffsetY, box.Scale);
@@ -212,7 +210,24 @@ public sealed class WindowRunner
                 profile?.Lap(2);
                 TakeScreenshots();
                 tint.End();
+
+                // Uncapped, the next tick runs while the driver's threads rasterise this frame: it sees
+                // the events that arrived up to here, and the swap below waits only for what is left.
+                // Not on the first frame (its log line comes before the second tick's), nor capped: there
+                // the swap is followed by the frame wait, and the tick would miss the input of the wait.
+                ticked = pump is not null && !firstFrame && _targetFps == 0 && !_session.Finished;
+                if (ticked)
+                {
+                    DriverFlush.Flush();
+                    profile?.Lap(3);
+                    pump!.Pump();
+                    long now = Stopwatch.GetTimestamp();
+                    TickOnce(input, audio, pump, options.FixedDelta ?? (float)Stopwatch.GetElapsedTime(_lastTick, now).TotalSeconds);
+                    profile?.Lap(0);
+                }
+
                 Raylib.EndDrawing();
+                input.ApplyWindowRequests();
                 if (profile is not null)
                 {
                     profile.Lap(3);
@@ -237,6 +252,36 @@ public sealed class WindowRunner
             // Also after a failure inside the loop: what the player earned is not lost with the window.
             _session.SavePrefs();
         }
+    }
+
+    /// <summary>The window's own event pump where every event is hooked and the options allow the overlap; else null.</summary>
+    private WindowPump? OpenPump(HostOptions options, WindowInput input)
+    {
+        if (!options.OverlapTick || !input.SeesEveryEvent)
+        {
+            return null;
+        }
+
+        WindowPump? pump = WindowPump.TryOpen(out _);
+        return pump is not null && DriverFlush.TryLoad(out _) ? pump : null;
+    }
+
+    /// <summary>
+    /// One tick of the game on the input queued since the last: a close asked for by the window is a
+    /// quit (also one the <paramref name="pump"/> saw before Raylib's poll), then the sound follows it.
+    /// </summary>
+    private void TickOnce(WindowInput input, AudioOutput audio, WindowPump? pump, float dt)
+    {
+        _lastTick = Stopwatch.GetTimestamp();
+        if (Raylib.WindowShouldClose() || (pump is not null && pump.CloseRequested))
+        {
+            _session.RequestQuit();
+        }
+
+        input.Poll(_session.World.Input, Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        _session.Tick(dt);
+        audio.Sync(_session.World.Audio);
+        ApplyTargetFps();
     }
 
     /// <summary>

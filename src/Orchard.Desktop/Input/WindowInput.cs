@@ -18,6 +18,7 @@ public sealed class WindowInput
     private readonly GamepadInput _gamepad = new();
     private readonly bool _hooked;
     private Vector2 _lastWindow = new(float.NaN, float.NaN);
+    private bool _toggleFullScreen;
 
     /// <summary>Call once the window is open.</summary>
     public WindowInput(Log log)
@@ -32,7 +33,7 @@ public sealed class WindowInput
     /// <summary>Whether every event is seen (the callbacks are in place).</summary>
     public bool SeesEveryEvent => _hooked;
 
-    /// <summary>Queues what arrived since the last frame into <paramref name="input"/>; F11 also toggles full screen.</summary>
+    /// <summary>Queues what arrived since the last frame into <paramref name="input"/>; F11 asks for full screen (see <see cref="ApplyWindowRequests"/>).</summary>
     public void Poll(InputState input, Letterbox box)
     {
         if (!_hooked)
@@ -41,10 +42,16 @@ public sealed class WindowInput
         }
 
         _gamepad.Poll(_queue);
-        bool fullScreen = _queue.HasKeyDown(Key.F11);
+        _toggleFullScreen |= _queue.HasKeyDown(Key.F11);
         _queue.Drain(input, box);
-        if (fullScreen)
+    }
+
+    /// <summary>Changes the window as the input asked; call between frames, not while one is being drawn.</summary>
+    public void ApplyWindowRequests()
+    {
+        if (_toggleFullScreen)
         {
+            _toggleFullScreen = false;
             Raylib.ToggleBorderlessWindowed();
         }
     }

@@ -70,9 +70,20 @@ public sealed class DrawProfile
         _mark = Stopwatch.GetTimestamp();
         _cpuMark = CpuMilliseconds();
         _bytesMark = GC.GetAllocatedBytesForCurrentThread();
+        if (Recording)
+        {
+            for (int i = 0; i < PhaseNames.Length; i++)
+            {
+                _samples[i][Frames % SampleCapacity] = 0;
+                _cpu[i][Frames % SampleCapacity] = 0;
+            }
+        }
     }
 
-    /// <summary>Ends the phase <paramref name="phase"/> (an index into <see cref="PhaseNames"/>) and starts the next.</summary>
+    /// <summary>
+    /// Ends the phase <paramref name="phase"/> (an index into <see cref="PhaseNames"/>) and starts the
+    /// next; a phase lapped twice in a frame (the present, split around an overlapped tick) adds up.
+    /// </summary>
     public void Lap(int phase)
     {
         long now = Stopwatch.GetTimestamp();
@@ -82,8 +93,8 @@ public sealed class DrawProfile
         {
             double ms = Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
             _sum[phase] += ms;
-            _samples[phase][Frames % SampleCapacity] = ms;
-            _cpu[phase][Frames % SampleCapacity] = cpu - _cpuMark;
+            _samples[phase][Frames % SampleCapacity] += ms;
+            _cpu[phase][Frames % SampleCapacity] += cpu - _cpuMark;
             _bytes[phase] += bytes - _bytesMark;
         }
 
