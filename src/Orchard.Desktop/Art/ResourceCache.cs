@@ -26,10 +26,13 @@ public sealed class ResourceCache : IDisposable
     // Rasters of their own up to this side share one scratch canvas (16 MiB at most).
     private const int MaxScratchSide = 2048;
 
+    // The lane rasters with a texture of their own are kept under.
+    private const AtlasLane OwnLane = AtlasLane.Ui;
+
     private readonly SpriteLibrary _sprites;
     private readonly SvgPictureStore _pictures;
-    private readonly Dictionary<(string Id, int Bucket), Entry> _textures = new(256);
-    private readonly List<(string Id, int Bucket)> _evictBuffer = [];
+    private readonly Dictionary<(string Id, int Bucket, AtlasLane Lane), Entry> _textures = new(256);
+    private readonly List<(string Id, int Bucket, AtlasLane Lane)> _evictBuffer = [];
     private readonly List<IDisposable> _owned = [];
     private readonly AtlasPages? _atlas;
     private readonly RasterScratch _scratch;
@@ -54,6 +57,9 @@ public sealed class ResourceCache : IDisposable
     public IGpu Gpu { get; }
 
     public int TextureCount => _textures.Count;
+
+    /// <summary>Rasters made since start (atlas lanes that start over make theirs again).</summary>
+    public int RasterCount { get; private set; }
 
     /// <summary>Bytes of the rasters that have a texture of their own (the atlas pages not counted).</summary>
     public long OwnTextureBytes
@@ -84,6 +90,7 @@ public sealed class ResourceCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        _atlas?.BeginFrame();
         if (_frame % 120 != 0)
         {
             return;
@@ -108,12 +115,23 @@ public sealed class ResourceCache : IDisposable
 
     /// <summary>
     /// The texture for <paramref name="textureId"/> rasterised at least at
-    /// <paramref name="density"/> screen pixels per SVG unit; false when the art is missing or broken.
+    /// <paramref name="density"/> screen pixels per SVG unit, on the atlas pages of
+    /// <paramref name="lane"/> when it goes on a page; false when the art is missing or broken.
     /// </summary>
-    public bool TryGetTexture(string textureId, float density, out CachedTexture texture)
+    public bool TryGetTexture(string textureId, float density, AtlasLane lane, out CachedTexture texture)
     {
         int bucket = ScaleBucket.For(density);
-        ref Entry hit = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, (textureId, bucket));
+        ref Entry hit = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, (textureId, bucket, lane));
+        if (Unsafe.IsNullRef(ref hit) && lane != OwnLane)
+        {
+            // Rasters of their own serve every lane; they are kept under one.
+            hit = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, (textureId, bucket, OwnLane));
+            if (!Unsafe.IsNullRef(ref hit) && hit.Texture.InAtlas)
+            {
+                hit = ref Unsafe.NullRef<Entry>();
+            }
+        }
+
         if (!Unsafe.IsNullRef(ref hit))
         {
             hit.LastUsed = _frame;
@@ -141,7 +159,7 @@ public sealed class ResourceCache : IDisposable
         float ppuX = w / sprite.TextureWidth;
         float ppuY = h / sprite.TextureHeight;
         if (_atlas is not null && w <= MaxAtlasSide && h <= MaxAtlasSide
-            && _atlas.TryReserve(w + 2, h + 2, out int page, out int x, out int y))
+            && _atlas.TryReserve(lane, w + 2, h + 2, out int page, out int x, out int y))
         {
             RasterizeExtruded(_atlas, page, x, y, picture, sprite, w, h);
             texture = new CachedTexture(_atlas.Page(page), ppuX, ppuY, x + 1, y + 1, InAtlas: true);
@@ -149,10 +167,12 @@ public sealed class ResourceCache : IDisposable
         else
         {
             texture = new CachedTexture(RasterizeOwn(picture, sprite, w, h), ppuX, ppuY);
+            lane = OwnLane;
         }
 
         RasterMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        _textures[(textureId, bucket)] = new Entry { Texture = texture, LastUsed = _frame };
+        RasterCount++;
+        _textures[(textureId, bucket, lane)] = new Entry { Texture = texture, LastUsed = _frame };
         return true;
     }
 
@@ -194,20 +214,15 @@ public sealed class ResourceCache : IDisposable
         }
     }
 
-    private void DropAtlasEntries()
+    // Mid-game when a lane starts over: removing while enumerating is allowed and needs no list.
+    private void DropAtlasEntries(AtlasLane lane)
     {
-        _evictBuffer.Clear();
         foreach (var (key, entry) in _textures)
         {
-            if (entry.Texture.InAtlas)
+            if (entry.Texture.InAtlas && key.Lane == lane)
             {
-                _evictBuffer.Add(key);
+                _textures.Remove(key);
             }
-        }
-
-        foreach (var key in _evictBuffer)
-        {
-            _textures.Remove(key);
         }
     }
 

@@ -17,7 +17,8 @@ public sealed class GlyphAtlas : IDisposable
     /// <summary>Font size the outlines are kept at; a glyph is painted from its outline scaled to its pixel size.</summary>
     private const float OutlineSize = 256f;
 
-    private readonly Dictionary<GlyphKey, Glyph> _glyphs = new(4096);
+    // One table per lane: a glyph is made on the pages of the lane that draws it.
+    private readonly Dictionary<GlyphKey, Glyph>[] _glyphs = [new(4096), new(1024)];
     private readonly Dictionary<(int CodePoint, bool Bold), SKPath?> _outlines = new(512);
     private readonly Dictionary<(int CodePoint, bool Bold), SKTypeface?> _fallbacks = [];
     private AtlasPages _pages;
@@ -31,10 +32,22 @@ public sealed class GlyphAtlas : IDisposable
     {
         _faces = faces;
         _pages = new AtlasPages();
-        _pages.Cleared += _glyphs.Clear;
+        _pages.Cleared += ClearGlyphs;
     }
 
-    public int GlyphCount => _glyphs.Count;
+    public int GlyphCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (Dictionary<GlyphKey, Glyph> lane in _glyphs)
+            {
+                n += lane.Count;
+            }
+
+            return n;
+        }
+    }
 
     public int PageCount => _pages.PageCount;
 
@@ -49,16 +62,16 @@ public sealed class GlyphAtlas : IDisposable
     /// <summary>Packs glyphs into <paramref name="pages"/> (owned by the caller) from now on; call before drawing.</summary>
     public void UsePages(AtlasPages pages)
     {
-        _pages.Cleared -= _glyphs.Clear;
+        _pages.Cleared -= ClearGlyphs;
         if (_ownsPages)
         {
             _pages.Dispose();
         }
 
-        _glyphs.Clear();
+        ClearGlyphs();
         _pages = pages;
         _ownsPages = false;
-        pages.Cleared += _glyphs.Clear;
+        pages.Cleared += ClearGlyphs;
     }
 
     /// <summary>The typeface that draws <paramref name="codePoint"/>: ours, else a system face that has it, else ours.</summary>
@@ -84,16 +97,17 @@ public sealed class GlyphAtlas : IDisposable
         return fallback ?? face;
     }
 
-    /// <summary>The glyph for <paramref name="key"/>, rasterised now if it is new.</summary>
-    public Glyph Get(GlyphKey key)
+    /// <summary>The glyph for <paramref name="key"/> on the pages of <paramref name="lane"/>, rasterised now if it is new.</summary>
+    public Glyph Get(GlyphKey key, AtlasLane lane)
     {
-        if (_glyphs.TryGetValue(key, out Glyph glyph))
+        Dictionary<GlyphKey, Glyph> glyphs = _glyphs[(int)lane];
+        if (glyphs.TryGetValue(key, out Glyph glyph))
         {
             return glyph;
         }
 
-        glyph = Rasterize(key);
-        _glyphs[key] = glyph;
+        glyph = Rasterize(key, lane);
+        glyphs[key] = glyph;
         return glyph;
     }
 
@@ -107,7 +121,7 @@ public sealed class GlyphAtlas : IDisposable
             _pages.Dispose();
         }
 
-        _glyphs.Clear();
+        ClearGlyphs();
         _font.Dispose();
         _fill.Dispose();
         _stroke.Dispose();
@@ -124,7 +138,17 @@ public sealed class GlyphAtlas : IDisposable
         }
     }
 
-    private Glyph Rasterize(GlyphKey key)
+    private void ClearGlyphs(AtlasLane lane) => _glyphs[(int)lane].Clear();
+
+    private void ClearGlyphs()
+    {
+        foreach (Dictionary<GlyphKey, Glyph> lane in _glyphs)
+        {
+            lane.Clear();
+        }
+    }
+
+    private Glyph Rasterize(GlyphKey key, AtlasLane lane)
     {
         SKTypeface face = FaceFor(key.CodePoint, key.Bold);
         bool embolden = key.Bold && _faces.FakeBold && ReferenceEquals(face, _faces.Regular);
@@ -163,7 +187,7 @@ public sealed class GlyphAtlas : IDisposable
             int top = (int)MathF.Floor(b.Top - grow) - 1;
             int w = (int)MathF.Ceiling(b.Right + grow) + 1 - left;
             int h = (int)MathF.Ceiling(b.Bottom + grow) + 1 - top;
-            if (!_pages.TryReserve(w, h, out int page, out int x, out int y))
+            if (!_pages.TryReserve(lane, w, h, out int page, out int x, out int y))
             {
                 return default;
             }

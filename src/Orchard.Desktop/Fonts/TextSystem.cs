@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Orchard.Desktop.Art;
 using Orchard.UI.Rendering;
 using Raylib_cs;
 using SkiaSharp;
@@ -92,9 +93,10 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
 
     /// <summary>
     /// Draws one line in the current drawing space. <paramref name="pixelScale"/> is screen pixels per
-    /// unit of that space: glyphs are rasterised at <c>fontSize × pixelScale</c> pixels so they stay crisp.
+    /// unit of that space: glyphs are rasterised at <c>fontSize × pixelScale</c> pixels so they stay crisp,
+    /// on the atlas pages of <paramref name="lane"/>.
     /// </summary>
-    public void Draw(string text, Vector2 topLeft, float fontSize, bool bold, Raylib_cs.Color color, float outlineWidth, Raylib_cs.Color outlineColor, float pixelScale)
+    public void Draw(string text, Vector2 topLeft, float fontSize, bool bold, Raylib_cs.Color color, float outlineWidth, Raylib_cs.Color outlineColor, float pixelScale, AtlasLane lane)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f || pixelScale <= 0f)
         {
@@ -109,10 +111,10 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
         int outlinePx = outlineWidth > 0f && outlineColor.A > 0 ? Math.Max(1, (int)MathF.Round(outlineWidth * pixelScale)) : 0;
         if (outlinePx > 0)
         {
-            DrawPass(text, topLeft.X, baseline, fontSize, bold, px, outlinePx, unitsPerPixel, outlineColor);
+            DrawPass(text, topLeft.X, baseline, fontSize, bold, px, outlinePx, unitsPerPixel, outlineColor, lane);
         }
 
-        DrawPass(text, topLeft.X, baseline, fontSize, bold, px, 0, unitsPerPixel, color);
+        DrawPass(text, topLeft.X, baseline, fontSize, bold, px, 0, unitsPerPixel, color, lane);
     }
 
     /// <summary>Releases the atlas pages (needs the window still open) and the faces; safe to call twice.</summary>
@@ -129,7 +131,7 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
         _faces.Dispose();
     }
 
-    private void DrawPass(string text, float x, float baseline, float fontSize, bool bold, int px, int outlinePx, float unitsPerPixel, Raylib_cs.Color color)
+    private void DrawPass(string text, float x, float baseline, float fontSize, bool bold, int px, int outlinePx, float unitsPerPixel, Raylib_cs.Color color, AtlasLane lane)
     {
         ReadOnlySpan<char> span = text;
         int i = 0;
@@ -140,7 +142,7 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
             int cp = rune.Value;
             if (cp > ' ')
             {
-                Glyph g = _atlas.Get(new GlyphKey(cp, bold, px, outlinePx));
+                Glyph g = _atlas.Get(new GlyphKey(cp, bold, px, outlinePx), lane);
                 if (!g.IsEmpty)
                 {
                     var dest = new Rectangle(

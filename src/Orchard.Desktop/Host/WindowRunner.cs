@@ -156,16 +156,31 @@ public sealed class WindowRunner
         if (Profile is { } last)
         {
             last.OwnTextureBytes = cache.OwnTextureBytes;
+            last.LastFrameRuns = RaylibGpu.Shared.Runs.Describe(id => NameOf(atlas, id));
         }
 
         cache.Dispose();
         Raylib.CloseWindow();
     }
 
+    // Atlas pages by index, the rest as textures of their own.
+    private static string NameOf(AtlasPages atlas, uint id)
+    {
+        for (int i = 0; i < atlas.PageCount; i++)
+        {
+            if (atlas.Page(i).Id == id)
+            {
+                return "p" + i;
+            }
+        }
+
+        return "own";
+    }
+
     private void RunFrames(ResourceCache cache, AtlasPages atlas, WindowInput input, AudioOutput audio)
     {
         HostOptions options = _session.Options;
-        var world = new WorldRenderer(cache, _text, atlas.First, AtlasPages.DotRect);
+        var world = new WorldRenderer(cache, _text, atlas);
         var ui = new RaylibUIRenderer(cache, _text, atlas);
         using var tint = new TintShader();
         WindowPump? pump = OpenPump(options, input);
@@ -182,8 +197,11 @@ public sealed class WindowRunner
             while (ticked || !_session.Finished)
             {
                 DrawProfile? profile = Profile;
-                long drawsBefore = RaylibGpu.Shared.Draws;
-                double pixelsBefore = RaylibGpu.Shared.Pixels;
+                RaylibGpu gpu = RaylibGpu.Shared;
+                long drawsBefore = gpu.Draws;
+                double pixelsBefore = gpu.Pixels;
+                long switchesBefore = gpu.Runs.Switches;
+                long breaksBefore = gpu.Breaks;
                 profile?.BeginFrame();
                 if (!ticked)
                 {
@@ -233,7 +251,7 @@ public sealed class WindowRunner
                     profile.Lap(3);
                     profile.WorldItems = world.LastSpriteCount;
                     profile.AtlasPageCount = atlas.PageCount;
-                    profile.EndFrame((int)(RaylibGpu.Shared.Draws - drawsBefore), RaylibGpu.Shared.Pixels - pixelsBefore, (int)(atlas.Uploads - uploadsBefore));
+                    profile.EndFrame((int)(gpu.Draws - drawsBefore), gpu.Pixels - pixelsBefore, (int)(atlas.Uploads - uploadsBefore), (int)(gpu.Runs.Switches - switchesBefore), (int)(gpu.Breaks - breaksBefore));
                 }
 
                 if (firstFrame)

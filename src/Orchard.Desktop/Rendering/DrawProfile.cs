@@ -48,6 +48,15 @@ public sealed class DrawProfile
     /// <summary>Quads and shapes handed to the GL edge over the recorded frames.</summary>
     public long Draws { get; private set; }
 
+    /// <summary>Changes of texture between consecutive quads over the recorded frames.</summary>
+    public long Switches { get; private set; }
+
+    /// <summary>Batches ended for another reason (scissor, blending) over the recorded frames.</summary>
+    public long Breaks { get; private set; }
+
+    /// <summary>The last frame's runs of one texture, in order (set when the window closes).</summary>
+    public string LastFrameRuns { get; set; } = "";
+
     /// <summary>What the window holds at its last frame: atlas pages and the bytes of textures of their own.</summary>
     public int AtlasPageCount { get; set; }
 
@@ -57,6 +66,10 @@ public sealed class DrawProfile
     public double Pixels { get; private set; }
 
     public double DrawsPerFrame => Frames > 0 ? (double)Draws / Frames : 0;
+
+    public double SwitchesPerFrame => Frames > 0 ? (double)Switches / Frames : 0;
+
+    public double BreaksPerFrame => Frames > 0 ? (double)Breaks / Frames : 0;
 
     public double PixelsPerFrame => Frames > 0 ? Pixels / Frames : 0;
 
@@ -103,11 +116,17 @@ public sealed class DrawProfile
         _bytesMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>Ends a frame that drew <paramref name="draws"/> quads over <paramref name="pixels"/> and copied <paramref name="uploads"/> new images into textures while drawing.</summary>
-    public void EndFrame(int draws = 0, double pixels = 0, int uploads = 0)
+    /// <summary>
+    /// Ends a frame that drew <paramref name="draws"/> quads over <paramref name="pixels"/>, copied
+    /// <paramref name="uploads"/> new images into textures while drawing, changed texture
+    /// <paramref name="switches"/> times and ended <paramref name="breaks"/> batches otherwise.
+    /// </summary>
+    public void EndFrame(int draws = 0, double pixels = 0, int uploads = 0, int switches = 0, int breaks = 0)
     {
         if (Recording)
         {
+            Switches += switches;
+            Breaks += breaks;
             _uploads[Frames % SampleCapacity] = uploads;
             Frames++;
             Draws += draws;
@@ -182,7 +201,7 @@ public sealed class DrawProfile
             sb.Append(CultureInfo.InvariantCulture, $" {PhaseNames[i]}={BytesPerFrame(i):F1}");
         }
 
-        sb.Append(CultureInfo.InvariantCulture, $" items={WorldItems} draws={DrawsPerFrame:F0} pixels={PixelsPerFrame:F0}");
+        sb.Append(CultureInfo.InvariantCulture, $" items={WorldItems} draws={DrawsPerFrame:F0} pixels={PixelsPerFrame:F0} switches={SwitchesPerFrame:F1} breaks={BreaksPerFrame:F1}");
         return sb.ToString();
     }
 

@@ -19,6 +19,12 @@ public unsafe interface IGpu
     /// <summary>Where the shape calls take their texel from (so shapes batch with the atlas page).</summary>
     void SetShapesTexture(Texture2D texture, Rectangle source);
 
+    /// <summary>
+    /// A texture that holds the shapes texel at the same rectangle: shapes drawn right after a quad
+    /// from it take their texel from it, so they join its batch instead of switching texture.
+    /// </summary>
+    void AddShapesTexture(Texture2D texture);
+
     /// <summary>Draws what is batched so far.</summary>
     void Flush();
 

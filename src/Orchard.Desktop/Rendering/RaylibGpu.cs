@@ -23,9 +23,17 @@ public sealed unsafe class RaylibGpu : IGpu
     private Rectangle _glScissor;
     private bool _glScissorOn;
     private long _drawsAtFrameStart;
+    private readonly ShapesTexel _shapes = new();
+    private uint _lastTexture;
 
     /// <summary>Textured quads and shapes drawn since start.</summary>
     public long Draws { get; private set; }
+
+    /// <summary>The textures the quads were drawn from, in order (shapes from the shapes texture).</summary>
+    public TextureRuns Runs { get; } = new();
+
+    /// <summary>Batches ended for another reason than a texture change (scissor, blending, flushes) since start.</summary>
+    public long Breaks { get; private set; }
 
     /// <summary>Window pixels covered by them since start.</summary>
     public double Pixels { get; private set; }
@@ -41,6 +49,7 @@ public sealed unsafe class RaylibGpu : IGpu
     {
         BaseScale = scale;
         _drawsAtFrameStart = Draws;
+        Runs.BeginFrame();
         _clip.SetView(offsetX, offsetY, scale);
         EndScissor();
     }
@@ -89,6 +98,11 @@ public sealed unsafe class RaylibGpu : IGpu
     public void UnloadTexture(Texture2D texture)
     {
         MarkOpaque(texture.Id, false);
+        if (_shapes.Remove(texture.Id))
+        {
+            Raylib.SetShapesTexture(_shapes.Current, _shapes.Source);
+        }
+
         Raylib.UnloadTexture(texture);
     }
 
@@ -106,9 +120,19 @@ public sealed unsafe class RaylibGpu : IGpu
         return texels.Length > 0 && (BitConverter.IsLittleEndian ? and >> 24 : and & 0xFFu) == 0xFFu;
     }
 
-    public void SetShapesTexture(Texture2D texture, Rectangle source) => Raylib.SetShapesTexture(texture, source);
+    public void SetShapesTexture(Texture2D texture, Rectangle source)
+    {
+        _shapes.SetDefault(texture, source);
+        Raylib.SetShapesTexture(texture, source);
+    }
 
-    public void Flush() => Rlgl.DrawRenderBatchActive();
+    public void AddShapesTexture(Texture2D texture) => _shapes.Add(texture);
+
+    public void Flush()
+    {
+        Breaks++;
+        Rlgl.DrawRenderBatchActive();
+    }
 
     public void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)
     {
@@ -128,8 +152,11 @@ public sealed unsafe class RaylibGpu : IGpu
         }
 
         Count(dest.Width * dest.Height);
+        Runs.Note(texture.Id);
+        _lastTexture = texture.Id;
         if (tint.A == 255 && texture.Id < _opaque.Length && _opaque[texture.Id])
         {
+            Breaks += 2;
             // Blending is GL state, not batch state: what is batched so far must be drawn with it first.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
@@ -158,42 +185,42 @@ public sealed unsafe class RaylibGpu : IGpu
             UseGlScissor();
         }
 
-        Count(rect.Width * rect.Height);
+        CountShape(rect.Width * rect.Height);
         Raylib.DrawRectangleRec(rect, color);
     }
 
     public void DrawRectangleLines(Rectangle rect, float width, Color color)
     {
         UseGlScissor();
-        Count(2f * (rect.Width + rect.Height) * width);
+        CountShape(2f * (rect.Width + rect.Height) * width);
         Raylib.DrawRectangleLinesEx(rect, width, color);
     }
 
     public void DrawRectangleRounded(Rectangle rect, float roundness, int segments, Color color)
     {
         UseGlScissor();
-        Count(rect.Width * rect.Height);
+        CountShape(rect.Width * rect.Height);
         Raylib.DrawRectangleRounded(rect, roundness, segments, color);
     }
 
     public void DrawRectangleRoundedLines(Rectangle rect, float roundness, int segments, float width, Color color)
     {
         UseGlScissor();
-        Count(2f * (rect.Width + rect.Height) * width);
+        CountShape(2f * (rect.Width + rect.Height) * width);
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, width, color);
     }
 
     public void DrawCircleSector(Vector2 centre, float radius, float startAngle, float endAngle, int segments, Color color)
     {
         UseGlScissor();
-        Count(MathF.PI * radius * radius * MathF.Abs(endAngle - startAngle) / 360f);
+        CountShape(MathF.PI * radius * radius * MathF.Abs(endAngle - startAngle) / 360f);
         Raylib.DrawCircleSector(centre, radius, startAngle, endAngle, segments, color);
     }
 
     public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startAngle, float endAngle, int segments, Color color)
     {
         UseGlScissor();
-        Count(MathF.PI * ((outerRadius * outerRadius) - (innerRadius * innerRadius)) * MathF.Abs(endAngle - startAngle) / 360f);
+        CountShape(MathF.PI * ((outerRadius * outerRadius) - (innerRadius * innerRadius)) * MathF.Abs(endAngle - startAngle) / 360f);
         Raylib.DrawRing(centre, innerRadius, outerRadius, startAngle, endAngle, segments, color);
     }
 
@@ -260,6 +287,7 @@ public sealed unsafe class RaylibGpu : IGpu
         if (!_glScissorOn || c.X != _glScissor.X || c.Y != _glScissor.Y || c.Width != _glScissor.Width || c.Height != _glScissor.Height)
         {
             // Takes the batch so far with the old scissor.
+            Breaks++;
             Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
             _glScissor = c;
             _glScissorOn = true;
@@ -281,6 +309,7 @@ public sealed unsafe class RaylibGpu : IGpu
     {
         if (_glScissorOn)
         {
+            Breaks++;
             Raylib.EndScissorMode();
             _glScissorOn = false;
         }
@@ -299,6 +328,19 @@ public sealed unsafe class RaylibGpu : IGpu
         }
 
         _opaque[id] = opaque;
+    }
+
+    // Shapes take their texel from the page drawn last when it has one, staying in its batch.
+    private void CountShape(float localArea)
+    {
+        Count(localArea);
+        if (_shapes.Follow(_lastTexture))
+        {
+            Raylib.SetShapesTexture(_shapes.Current, _shapes.Source);
+        }
+
+        _lastTexture = _shapes.Current.Id;
+        Runs.Note(_lastTexture);
     }
 
     private void Count(float localArea)

@@ -225,7 +225,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
         RColor color = RaylibColors.From(style.Color, _alpha);
         RColor outline = RaylibColors.From(style.OutlineColor, _alpha);
         float pixelScale = _localScale * _box.Scale;
-        _text.Draw(text, position, style.FontSize, style.Bold, color, style.OutlineWidth, outline, pixelScale);
+        _text.Draw(text, position, style.FontSize, style.Bold, color, style.OutlineWidth, outline, pixelScale, AtlasLane.Ui);
         if (style.Underline)
         {
             float width = _text.MeasureWidth(text, style.FontSize, style.Bold);
@@ -281,7 +281,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
                     // NTexture pixels of a sprite root are SVG units; raster at what the screen shows.
                     float density = MathF.Max(dest.Width / texture.Width, dest.Height / texture.Height) * screenPerLocal
                         * MathF.Max(sprite.TextureWidth / texture.RootWidth, 1e-3f);
-                    if (!_cache.TryGetTexture(sprite.TextureId, density, out CachedTexture cached))
+                    if (!_cache.TryGetTexture(sprite.TextureId, density, AtlasLane.Ui, out CachedTexture cached))
                     {
                         return false;
                     }

@@ -22,7 +22,13 @@ internal sealed class ShapeMasks
     public ShapeMasks(AtlasPages atlas)
     {
         _atlas = atlas;
-        atlas.Cleared += _masks.Clear;
+        atlas.Cleared += lane =>
+        {
+            if (lane == AtlasLane.Ui)
+            {
+                _masks.Clear();
+            }
+        };
     }
 
     /// <summary>
@@ -123,7 +129,7 @@ internal sealed class ShapeMasks
     // look-up, cache hits included, as its captures are the method's parameters.
     private Mask Rasterize(int w, int h, int cornerX, int cornerY, in MaskShape shape)
     {
-        if (!_atlas.TryReserve(w, h, out int page, out int x, out int y))
+        if (!_atlas.TryReserve(AtlasLane.Ui, w, h, out int page, out int x, out int y))
         {
             return new Mask(-1, default, 0, 0);
         }

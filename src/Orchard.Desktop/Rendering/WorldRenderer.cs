@@ -16,13 +16,16 @@ namespace Orchard.Desktop.Rendering;
 /// animator pose, through the main camera. The per-frame list is reused, so a steady frame allocates
 /// nothing.
 /// </summary>
-public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2D softDot, Rectangle softDotRect)
+public sealed class WorldRenderer(ResourceCache cache, TextSystem text, AtlasPages atlas)
 {
     private static readonly Comparison<SpriteDrawItem> s_byOrder = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly List<SpriteDrawItem> _items = new(512);
     private readonly IGpu _gpu = cache.Gpu;
+
+    // The page the last sprite came from: every page has the soft dot, so dots join its batch.
+    private Texture2D _dotPage;
 
     public int LastSpriteCount { get; private set; }
 
@@ -33,6 +36,7 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
         Span<SpriteDrawItem> items = CollectionsMarshal.AsSpan(_items);
         items.Sort(s_byOrder);
         Camera camera = world.MainCamera;
+        _dotPage = default;
         foreach (ref readonly SpriteDrawItem item in items)
         {
             switch (item.Kind)
@@ -100,20 +104,25 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
         ParticleBurst burst = fx.Bursts[burstIndex];
         Sprite? sprite = burst.Sprite;
         float ppu = camera.PixelsPerUnit;
-        Texture2D texture = softDot;
-        Rectangle source = softDotRect;
+        Texture2D texture = _dotPage.Id != 0 ? _dotPage : atlas.Current(AtlasLane.World);
+        Rectangle source = AtlasPages.DotRect;
         float aspect = 1f;
         if (sprite is not null && sprite.Rect.Width > 0f && sprite.Rect.Height > 0f)
         {
             // One raster for the burst, at the largest size its particles reach.
             float largest = MathF.Max(burst.StartSize, burst.EndSize) * ppu * screenScale;
-            if (!cache.TryGetTexture(sprite.TextureId, largest / sprite.Rect.Width, out CachedTexture tex))
+            if (!cache.TryGetTexture(sprite.TextureId, largest / sprite.Rect.Width, AtlasLane.World, out CachedTexture tex))
             {
                 return;
             }
 
             texture = tex.Texture;
             source = SourceRect(sprite, tex);
+            if (tex.InAtlas)
+            {
+                _dotPage = tex.Texture;
+            }
+
             aspect = sprite.Rect.Height / sprite.Rect.Width;
         }
 
@@ -158,7 +167,7 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
         float width = text.MeasureWidth(t.Text, size, t.Bold);
         var topLeft = new Vector2(centre.X - (width / 2f), centre.Y - (text.LineHeight(size) / 2f));
         Raylib_cs.Color outline = t.HasOutline ? RaylibColors.From(t.OutlineColor * pose.Tint) : default;
-        text.Draw(t.Text, topLeft, size, t.Bold, RaylibColors.From(c), t.HasOutline ? t.OutlineWidth * scale : 0f, outline, screenScale);
+        text.Draw(t.Text, topLeft, size, t.Bold, RaylibColors.From(c), t.HasOutline ? t.OutlineWidth * scale : 0f, outline, screenScale, AtlasLane.World);
     }
 
     /// <summary>True when a quad centred at <paramref name="centre"/> cannot reach the design area, whatever its rotation.</summary>
@@ -206,9 +215,14 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, Texture2
         // The raster follows the object's own size, not the animator's squash, so a pop or a bob
         // reuses one texture instead of rasterising every step of the tween.
         float density = MathF.Max(MathF.Abs(baseW) / sprite.Rect.Width, MathF.Abs(baseH) / sprite.Rect.Height) * screenScale;
-        if (!cache.TryGetTexture(sprite.TextureId, density, out CachedTexture tex))
+        if (!cache.TryGetTexture(sprite.TextureId, density, AtlasLane.World, out CachedTexture tex))
         {
             return;
+        }
+
+        if (tex.InAtlas)
+        {
+            _dotPage = tex.Texture;
         }
 
         Rectangle source = SourceRect(sprite, tex);

@@ -8,8 +8,14 @@ internal sealed unsafe class FakeGpu : IGpu
 {
     private uint _nextId;
     private int _depth;
+    private uint _last;
 
     public int Draws { get; private set; }
+
+    /// <summary>The textures quads and shapes came from, as the window counts them.</summary>
+    public TextureRuns Runs { get; } = new();
+
+    public ShapesTexel Shapes { get; } = new();
 
     public int Uploads { get; private set; }
 
@@ -21,31 +27,34 @@ internal sealed unsafe class FakeGpu : IGpu
 
     public void UpdateTexture(Texture2D texture, Rectangle area, void* rgba) => Uploads++;
 
-    public void UnloadTexture(Texture2D texture)
-    {
-    }
+    public void UnloadTexture(Texture2D texture) => Shapes.Remove(texture.Id);
 
-    public void SetShapesTexture(Texture2D texture, Rectangle source)
-    {
-    }
+    public void SetShapesTexture(Texture2D texture, Rectangle source) => Shapes.SetDefault(texture, source);
+
+    public void AddShapesTexture(Texture2D texture) => Shapes.Add(texture);
 
     public void Flush()
     {
     }
 
-    public void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint) => Draws++;
+    public void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)
+    {
+        Draws++;
+        _last = texture.Id;
+        Runs.Note(_last);
+    }
 
-    public void DrawRectangle(Rectangle rect, Color color) => Draws++;
+    public void DrawRectangle(Rectangle rect, Color color) => Shape();
 
-    public void DrawRectangleLines(Rectangle rect, float width, Color color) => Draws++;
+    public void DrawRectangleLines(Rectangle rect, float width, Color color) => Shape();
 
-    public void DrawRectangleRounded(Rectangle rect, float roundness, int segments, Color color) => Draws++;
+    public void DrawRectangleRounded(Rectangle rect, float roundness, int segments, Color color) => Shape();
 
-    public void DrawRectangleRoundedLines(Rectangle rect, float roundness, int segments, float width, Color color) => Draws++;
+    public void DrawRectangleRoundedLines(Rectangle rect, float roundness, int segments, float width, Color color) => Shape();
 
-    public void DrawCircleSector(Vector2 centre, float radius, float startAngle, float endAngle, int segments, Color color) => Draws++;
+    public void DrawCircleSector(Vector2 centre, float radius, float startAngle, float endAngle, int segments, Color color) => Shape();
 
-    public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startAngle, float endAngle, int segments, Color color) => Draws++;
+    public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startAngle, float endAngle, int segments, Color color) => Shape();
 
     public void PushTransform(in Matrix4x4 transform) => _depth++;
 
@@ -58,6 +67,14 @@ internal sealed unsafe class FakeGpu : IGpu
     }
 
     public void PopTransform() => _depth--;
+
+    private void Shape()
+    {
+        Draws++;
+        Shapes.Follow(_last);
+        _last = Shapes.Current.Id;
+        Runs.Note(_last);
+    }
 
     public void Scissor(int x, int y, int width, int height)
     {

@@ -141,7 +141,7 @@ public sealed class WindowDrawAllocationTests
             if (i == WarmUp - 1)
             {
                 glyphsAfterWarmUp = window.Text.Atlas.GlyphCount;
-                rastersAfterWarmUp = window.Cache.TextureCount;
+                rastersAfterWarmUp = window.Cache.RasterCount;
                 ownBytesAfterWarmUp = window.Cache.OwnTextureBytes;
             }
             else if (i >= WarmUp)
@@ -152,9 +152,64 @@ public sealed class WindowDrawAllocationTests
 
         Assert.Equal(0, window.Text.Atlas.Resets);
         Assert.True(window.Text.Atlas.GlyphCount > glyphsAfterWarmUp + 100, $"only {window.Text.Atlas.GlyphCount - glyphsAfterWarmUp} glyphs were new after the warm-up");
-        Assert.True(window.Cache.TextureCount > rastersAfterWarmUp + 5, $"only {window.Cache.TextureCount - rastersAfterWarmUp} rasters were new after the warm-up");
+        Assert.True(window.Cache.RasterCount > rastersAfterWarmUp + 5, $"only {window.Cache.RasterCount - rastersAfterWarmUp} rasters were new after the warm-up");
         Assert.True(window.Cache.OwnTextureBytes > ownBytesAfterWarmUp, "no raster too big for the pages was made after the warm-up");
         Assert.Equal(0, bytes);
+    }
+
+    /// <summary>
+    /// A steady frame goes from one atlas page to another only where the world's drawing ends and the
+    /// UI's begins: textures of their own (backgrounds, big panels) come between pages, but the
+    /// sprites, glyphs, masks and solid shapes of each part come from its page. Home is drawn first,
+    /// as the player meets it, so the next screen's images find the first page partly filled.
+    /// </summary>
+    [Theory]
+    [InlineData("Battle")]
+    [InlineData("Game2048")]
+    [InlineData("Battle2")]
+    public void A_steady_frame_changes_atlas_page_once_between_world_and_ui(string state)
+    {
+        using var window = new FakeWindow("Home");
+        for (int i = 0; i < AtlasPages.RestartAfterFrames + 60; i++)
+        {
+            window.Session.Tick(1f / 60f);
+            window.Draw();
+        }
+
+        using (window.Session.World.MakeCurrent())
+        {
+            GameLocator.Instance.GameProcedure.ChangeState(Enum.Parse<GameProcedure.GameState>(state), null);
+        }
+
+        int worst = 0;
+        string worstRuns = "";
+        for (int i = 0; i < 600; i++)
+        {
+            window.Session.Tick(1f / 60f);
+            window.Draw();
+            window.Gpu.Runs.BeginFrame();
+            int pageChanges = 0;
+            uint lastPage = 0;
+            for (int r = 0; r < window.Gpu.Runs.LastFrameRuns; r++)
+            {
+                uint tex = window.Gpu.Runs.LastFrameRun(r).Texture;
+                if (!window.IsAtlasPage(tex))
+                {
+                    continue;
+                }
+
+                pageChanges += lastPage != 0 && tex != lastPage ? 1 : 0;
+                lastPage = tex;
+            }
+
+            if (i >= 300 && pageChanges > worst)
+            {
+                worst = pageChanges;
+                worstRuns = window.Gpu.Runs.Describe(id => window.IsAtlasPage(id) ? $"p{id}" : "own");
+            }
+        }
+
+        Assert.True(worst <= 1, $"{state}: {worst} changes of atlas page in a frame: {worstRuns}");
     }
 
     private static int CountTree(GObject obj)
@@ -186,11 +241,12 @@ public sealed class WindowDrawAllocationTests
             Session.UI.TextMeasurer = Text;
             Session.Boot();
             _pictures = new SvgPictureStore(Path.Combine(Session.ContentRoot, "Art"), Session.Log);
-            var atlas = new AtlasPages(Gpu);
+            Atlas = new AtlasPages(Gpu);
+            AtlasPages atlas = Atlas;
             Cache = new ResourceCache(Session.Sprites, _pictures, atlas);
             Cache.Own(atlas);
             Text.Atlas.UsePages(atlas);
-            _world = new WorldRenderer(Cache, Text, atlas.First, AtlasPages.DotRect);
+            _world = new WorldRenderer(Cache, Text, atlas);
             _ui = new RaylibUIRenderer(Cache, Text, atlas);
         }
 
@@ -200,18 +256,34 @@ public sealed class WindowDrawAllocationTests
 
         public FakeGpu Gpu { get; } = new();
 
+        public AtlasPages Atlas { get; }
+
         public ResourceCache Cache { get; }
 
         /// <summary>The window's drawing calls, minus the GL around them; the bytes they allocated.</summary>
         public long Draw()
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            Gpu.Runs.BeginFrame();
             Cache.BeginFrame();
             _ui.Begin(_box);
             _ui.ApplyScissor(new System.Drawing.RectangleF(0f, 0f, Orchard.Engine.Rendering.Camera.DesignWidth, Orchard.Engine.Rendering.Camera.DesignHeight));
             _world.Draw(Session.World, _box.Scale);
             Session.UI.Root.Draw(_ui);
             return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        public bool IsAtlasPage(uint texture)
+        {
+            for (int i = 0; i < Atlas.PageCount; i++)
+            {
+                if (Atlas.Page(i).Id == texture)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         public void Dispose()
