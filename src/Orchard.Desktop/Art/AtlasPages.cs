@@ -210,9 +210,29 @@ public sealed class AtlasPages : IDisposable
         // Quads already batched this frame still read the old contents.
         Gpu.Flush();
         int page = _shelves[(int)lane].Page;
+        ClearPage(page);
         _shelves[(int)lane] = Shelf.Fresh(page, _frame, 1);
         Restarts++;
         Cleared?.Invoke(lane);
+    }
+
+    // Images placed again leave their padding as it was: bilinear filtering at a quad's edge reads
+    // it, so what an earlier image left there would show as a faint frame.
+    private unsafe void ClearPage(int index)
+    {
+        const int Texels = PageWidth * PageHeight;
+        uint* clear = (uint*)NativeMemory.Alloc(Texels, sizeof(uint));
+        try
+        {
+            new Span<uint>(clear, Texels).Fill(WhiteRgb);
+            Upload(index, 0, 0, PageWidth, PageHeight, (byte*)clear);
+        }
+        finally
+        {
+            NativeMemory.Free(clear);
+        }
+
+        PlaceFixed(_pages[index], index == 0);
     }
 
     /// <summary>The dot and the white block, first on every page so their rectangles never move.</summary>
@@ -253,7 +273,7 @@ public sealed class AtlasPages : IDisposable
         _pages.Add(first);
         _laneOf[0] = lane;
         _shelves[(int)lane] = Shelf.Fresh(0, _frame, 1);
-        PlaceFixed(first, true);
+        ClearPage(0);
         Resets++;
         for (int i = 0; i < LaneCount; i++)
         {

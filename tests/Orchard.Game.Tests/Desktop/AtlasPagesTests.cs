@@ -88,9 +88,18 @@ public sealed class AtlasPagesTests
     [InlineData(AtlasPages.RestartAfterFrames - 1, false)]
     public void A_lane_page_that_fills_after_a_while_starts_over_in_place(int frames, bool restarts)
     {
-        using var atlas = new AtlasPages(new FakeGpu());
+        var gpu = new FakeGpu();
+        using var atlas = new AtlasPages(gpu);
         var cleared = new List<AtlasLane>();
         atlas.Cleared += cleared.Add;
+        var wholePages = new List<(uint Texture, uint Texel)>();
+        gpu.Updated = (tex, area, texel) =>
+        {
+            if (area.Width == 1024 && area.Height == 1024)
+            {
+                wholePages.Add((tex.Id, texel));
+            }
+        };
         Assert.True(atlas.TryReserve(U, 1000, 900, out int ui, out _, out _));
         Assert.True(atlas.TryReserve(W, 10, 10, out int world, out _, out _));
         for (int i = 0; i < frames; i++)
@@ -102,6 +111,11 @@ public sealed class AtlasPagesTests
 
         Assert.Equal(restarts ? ui : 2, next);
         Assert.Equal(restarts ? [U] : [], cleared);
+
+        // Started over, the page is cleared first: the padding around images placed again would
+        // otherwise keep what the old ones left there, and filtering shows it as a faint frame.
+        uint clearTexel = BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u;
+        Assert.Equal(restarts ? [(atlas.Page(ui).Id, clearTexel)] : [], wholePages);
         Assert.Equal(restarts ? 2 : 3, atlas.PageCount);
         Assert.True(atlas.TryReserve(W, 10, 10, out int worldAgain, out _, out _));
         Assert.Equal(world, worldAgain);

@@ -25,7 +25,14 @@ internal sealed unsafe class FakeGpu : IGpu
     public Texture2D LoadTexture(int width, int height, byte* rgba) =>
         new() { Id = ++_nextId, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public void UpdateTexture(Texture2D texture, Rectangle area, void* rgba) => Uploads++;
+    /// <summary>Sees every texture update: the texture, the area and its first texel.</summary>
+    public Action<Texture2D, Rectangle, uint>? Updated { get; set; }
+
+    public void UpdateTexture(Texture2D texture, Rectangle area, void* rgba)
+    {
+        Uploads++;
+        Updated?.Invoke(texture, area, *(uint*)rgba);
+    }
 
     public void UnloadTexture(Texture2D texture) => Shapes.Remove(texture.Id);
 
