@@ -1,6 +1,8 @@
 using Orchard.Desktop.Art;
 using Orchard.Desktop.Fonts;
 using Orchard.Desktop.Host;
+using Orchard.Desktop.Input;
+using Orchard.Engine.Logging;
 using Orchard.Game.Framework.Runtime.Systems;
 
 namespace Orchard.Desktop;
@@ -33,16 +35,20 @@ public static class Program
             if (!options.Headless)
             {
                 WindowRunner.RequireDisplay();
+                RaylibInternals.ReadAhead();
             }
 
+            // The window's font is read while the session is made; its log lines follow the session's.
+            string fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
+            var fontLines = new MemoryLogSink();
+            Task<TextSystem>? windowText = options.Headless ? null : Task.Run(() => new TextSystem(FontLocator.Locate(fonts, new Log(fontLines))));
             using GameSession session = GameSession.Create(options);
 
             using QuitSignals signals = QuitSignals.Watch(session);
 
             // The SVG library's first use is the slowest part of start-up: begin it before anything else.
             using var pictures = new SvgPictureStore(Path.Combine(session.ContentRoot, "Art"), session.Log, UserCache.PathOf(UserCache.PicturePackName));
-            string fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
-            if (options.Headless)
+            if (windowText is null)
             {
                 // Window and headless lay text out with the same font metrics, so a script hits the same targets.
                 using TextSystem text = new(FontLocator.Locate(fonts, session.Log));
@@ -55,11 +61,23 @@ public static class Program
                 // This thread opens the window while the first pictures, the font, the content and the
                 // sounds load on others; the boot lays text out, so it starts once the font is read.
                 Task art = Task.Run(() => pictures.StartWarm(ShellPanels.LoadingPanelArt(session.ContentRoot)));
-                Task<TextSystem> text = Task.Run(() => new TextSystem(FontLocator.Locate(fonts, session.Log)));
-                Task boot = text.ContinueWith(
+                Task boot = windowText.ContinueWith(
                     done =>
                     {
-                        session.UI.TextMeasurer = done.GetAwaiter().GetResult();
+                        TextSystem loaded = done.GetAwaiter().GetResult();
+                        foreach ((LogLevel level, string message) in fontLines.Lines)
+                        {
+                            if (level == LogLevel.Info)
+                            {
+                                session.Log.Info(message);
+                            }
+                            else
+                            {
+                                session.Log.Error(message);
+                            }
+                        }
+
+                        session.UI.TextMeasurer = loaded;
                         session.Boot();
                     },
                     CancellationToken.None,
@@ -67,13 +85,13 @@ public static class Program
                     TaskScheduler.Default);
                 try
                 {
-                    new WindowRunner(session, text, pictures).Run(Task.WhenAll(boot, art));
+                    new WindowRunner(session, windowText, pictures).Run(Task.WhenAll(boot, art));
                 }
                 finally
                 {
-                    if (text.IsCompletedSuccessfully)
+                    if (windowText.IsCompletedSuccessfully)
                     {
-                        text.Result.Dispose();
+                        windowText.Result.Dispose();
                     }
                 }
             }

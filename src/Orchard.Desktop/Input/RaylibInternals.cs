@@ -7,11 +7,11 @@ namespace Orchard.Desktop.Input;
 /// <summary>
 /// Raylib's library as loaded in this process, with the addresses of symbols it does not export (the
 /// GLFW it links in), found through the file's symbol table. Linux only. The table is read once, for
-/// every GLFW symbol, on the first call (before the window is made, on the start's critical path).
+/// every GLFW symbol (a start reads it ahead, beside other work: the window needs it first).
 /// </summary>
 public sealed class RaylibInternals
 {
-    private static RaylibInternals? s_opened;
+    private static readonly Lazy<(RaylibInternals? Opened, string Reason)> s_opened = new(Open);
 
     private readonly ElfSymbols _symbols;
 
@@ -24,49 +24,57 @@ public sealed class RaylibInternals
     /// <summary>Where the library sits in memory.</summary>
     public nint LoadBase { get; }
 
-    /// <summary>The library with the symbols <paramref name="names"/>; null, with why, when it cannot be read.</summary>
+    /// <summary>Starts reading the table on the thread pool, so the window need not wait for it.</summary>
+    public static void ReadAhead()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            _ = Task.Run(() => s_opened.Value);
+        }
+    }
+
+    /// <summary>The library with the GLFW symbols <paramref name="names"/>; null, with why, when it cannot be read or lacks one.</summary>
     public static RaylibInternals? TryOpen(IReadOnlyCollection<string> names, out string reason)
     {
-        if (s_opened is { } opened && names.All(n => opened._symbols.TryGet(n, out _)))
+        (RaylibInternals? opened, reason) = s_opened.Value;
+        if (opened is not null && !names.All(n => opened._symbols.TryGet(n, out _)))
         {
-            reason = "";
-            return opened;
+            reason = "Raylib 库里没有 GLFW 符号表";
+            return null;
         }
 
+        return opened;
+    }
+
+    private static (RaylibInternals?, string) Open()
+    {
         if (!OperatingSystem.IsLinux())
         {
-            reason = "GLFW 入口只在 Linux 上可查";
-            return null;
+            return (null, "GLFW 入口只在 Linux 上可查");
         }
 
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint lib))
         {
-            reason = "找不到 Raylib 库或窗口";
-            return null;
+            return (null, "找不到 Raylib 库或窗口");
         }
 
         nint init = NativeLibrary.GetExport(lib, "InitWindow");
         nint close = NativeLibrary.GetExport(lib, "CloseWindow");
         string? path = MappedFile(init);
-        var wanted = new HashSet<string>(names, StringComparer.Ordinal) { "InitWindow", "CloseWindow" };
-        ElfSymbols? symbols = path is null ? null : ElfSymbols.Read(path, n => wanted.Contains(n) || n.StartsWith("glfw", StringComparison.Ordinal) || n.StartsWith("_glfw", StringComparison.Ordinal));
+        ElfSymbols? symbols = path is null ? null : ElfSymbols.Read(path, n => n is "InitWindow" or "CloseWindow" || n.StartsWith("glfw", StringComparison.Ordinal) || n.StartsWith("_glfw", StringComparison.Ordinal));
         if (symbols is null || !symbols.TryGet("InitWindow", out ulong initAt) || !symbols.TryGet("CloseWindow", out ulong closeAt))
         {
-            reason = "Raylib 库里没有 GLFW 符号表";
-            return null;
+            return (null, "Raylib 库里没有 GLFW 符号表");
         }
 
         // Two exported functions must agree on where the library sits, or the table is not this file's.
         nint loadBase = init - (nint)initAt;
         if (close - (nint)closeAt != loadBase)
         {
-            reason = "Raylib 库的符号表与已载入的库不符";
-            return null;
+            return (null, "Raylib 库的符号表与已载入的库不符");
         }
 
-        reason = "";
-        s_opened = new RaylibInternals(loadBase, symbols);
-        return s_opened;
+        return (new RaylibInternals(loadBase, symbols), "");
     }
 
     /// <summary>The address of <paramref name="name"/> in memory and its size in bytes.</summary>
