@@ -272,9 +272,17 @@ same_game() {
 # 8. (started here, beside the flows) A real X11 client, xdotool, against the real window: quick clicks,
 #    key taps and wheel turns, judged by the screen (tests/e2e/xinput.sh).
 XINPUT_PID=
+XINPUT_UNCAPPED_PID=
 if command -v xvfb-run >/dev/null 2>&1 && command -v xdotool >/dev/null 2>&1 && command -v xwd >/dev/null 2>&1; then
   timeout 300 xvfb-run -a -s "-screen 0 640x960x24" bash "$HERE/xinput.sh" "$BIN" "$OUT/xinput" >"$OUT/xinput.out" 2>&1 &
   XINPUT_PID=$!
+  sleep 2
+  # The same uncapped (a script on a fixed step lifts the frame cap): there the next tick runs while
+  # the frame is rasterised, so the window's events are pumped before the swap as well as in it.
+  echo "# real input only" >"$OUT/xinput-uncapped.script"
+  timeout 300 xvfb-run -a -s "-screen 0 640x960x24" bash "$HERE/xinput.sh" "$BIN" "$OUT/xinput-uncapped" \
+    --dt 0.0166667 --script "$OUT/xinput-uncapped.script" >"$OUT/xinput-uncapped.out" 2>&1 &
+  XINPUT_UNCAPPED_PID=$!
   sleep 2
 fi
 
@@ -380,18 +388,22 @@ fi
 #    item cancelled and then used (its checker lives beside its script).
 command -v xvfb-run >/dev/null 2>&1 && . "$HERE/scripts/classic-items.check.sh"
 
-# 8. The real X11 client's checks.
-if [ -n "$XINPUT_PID" ]; then
-  wait "$XINPUT_PID"
-  xinput_checks=0
+# 8. The real X11 client's checks: xinput_results PID DIR LABEL.
+xinput_results() {
+  wait "$1"
+  local checks=0 line what
   while IFS= read -r line; do
-    xinput_checks=$((xinput_checks + 1))
+    checks=$((checks + 1))
     case "$line" in
-      PASS\ *) pass "${line#PASS }" ;;
-      *) what=${line#FAIL }; fail "${what%%: *}" "${what#*: }" ;;
+      PASS\ *) pass "$3${line#PASS }" ;;
+      *) what=${line#FAIL }; fail "$3${what%%: *}" "${what#*: }" ;;
     esac
-  done <"$OUT/xinput/results"
-  [ "$xinput_checks" -eq 4 ] || fail "real X11 input" "$xinput_checks of 4 checks reported; $(tail -n 3 "$OUT/xinput.out" | tr '\n' ' ')"
+  done <"$OUT/$2/results"
+  [ "$checks" -eq 4 ] || fail "${3}real X11 input" "$checks of 4 checks reported; $(tail -n 3 "$OUT/$2.out" | tr '\n' ' ')"
+}
+if [ -n "$XINPUT_PID" ]; then
+  xinput_results "$XINPUT_PID" xinput ""
+  xinput_results "$XINPUT_UNCAPPED_PID" xinput-uncapped "uncapped: "
 else
   fail "real X11 input" "xvfb-run, xdotool or xwd is not installed"
 fi

@@ -2,17 +2,18 @@
 # A real X11 client against the real window (run inside xvfb-run by tests/e2e/run.sh): xdotool's
 # quick clicks (press and release back to back, no hold), key taps and wheel turns, each checked by
 # what the screen shows (screen dumps compared region by region with xwd-diff.mjs), not by the log.
-# Usage: xinput.sh PATH/TO/SlimeOrchard OUT_DIR. Writes one "PASS what" or "FAIL what: why" line per
-# check to OUT_DIR/results; the screens it judged are kept as PNGs beside it.
+# Usage: xinput.sh PATH/TO/SlimeOrchard OUT_DIR [GAME ARGS...]. Writes one "PASS what" or "FAIL what:
+# why" line per check to OUT_DIR/results; the screens it judged are kept as PNGs beside it.
 set -uo pipefail
 BIN=$1
 DIR=$2
+shift 2
 HERE=$(cd "$(dirname "$0")" && pwd)
 mkdir -p "$DIR"
 rm -f "$DIR"/*.xwd "$DIR"/*.png "$DIR/results"
 result() { echo "$1" >>"$DIR/results"; }
 
-"$BIN" --prefs memory --seed 1 --log "$DIR/log" >"$DIR/out" 2>"$DIR/err" &
+"$BIN" --prefs memory --seed 1 --log "$DIR/log" "$@" >"$DIR/out" 2>"$DIR/err" &
 GAME=$!
 trap 'kill "$GAME" 2>/dev/null; wait "$GAME" 2>/dev/null' EXIT
 
