@@ -133,7 +133,7 @@ public static class WindowBench
         {
             stdout.WriteLine($"SLOW {p.SlowFrames(0.02)}");
             stdout.WriteLine($"PROFILE {p.Summary()}");
-            stdout.WriteLine($"RUNS {p.LastFrameRuns}");
+            stdout.WriteLine($"RUNS restarts={p.AtlasStarts.Restarts} resets={p.AtlasStarts.Resets} {p.LastFrameRuns}");
         }
 
         var r = recorder!;

@@ -157,6 +157,7 @@ public sealed class WindowRunner
         {
             last.OwnTextureBytes = cache.OwnTextureBytes;
             last.LastFrameRuns = RaylibGpu.Shared.Runs.Describe(id => NameOf(atlas, id));
+            last.AtlasStarts = (atlas.Restarts, atlas.Resets);
         }
 
         cache.Dispose();

@@ -57,6 +57,9 @@ public sealed class DrawProfile
     /// <summary>The last frame's runs of one texture, in order (set when the window closes).</summary>
     public string LastFrameRuns { get; set; } = "";
 
+    /// <summary>Times an atlas lane started its page over, and times all pages did (set when the window closes).</summary>
+    public (int Restarts, int Resets) AtlasStarts { get; set; }
+
     /// <summary>What the window holds at its last frame: atlas pages and the bytes of textures of their own.</summary>
     public int AtlasPageCount { get; set; }
 
