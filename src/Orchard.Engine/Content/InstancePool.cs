@@ -61,6 +61,9 @@ internal sealed class InstancePool
         return null;
     }
 
+    /// <summary>Instances of <paramref name="template"/> of its own parked now, ready or not.</summary>
+    public int ParkedCount(Template template) => _shelves.TryGetValue(template, out var shelf) ? shelf.Count : 0;
+
     public void Clear()
     {
         foreach (var shelf in _shelves.Values)

@@ -18,7 +18,10 @@ public static class WorldTemplateExtensions
     /// <see cref="IReusableComponent"/>). Keep references to such instances only as long as they live.
     /// </para>
     /// </summary>
-    public static GameObject Instantiate(this World world, Template template, Vector3? position = null, Transform? parent = null)
+    public static GameObject Instantiate(this World world, Template template, Vector3? position = null, Transform? parent = null) =>
+        Instantiate(world, template, position, parent, reuse: true);
+
+    private static GameObject Instantiate(World world, Template template, Vector3? position, Transform? parent, bool reuse)
     {
         ArgumentNullException.ThrowIfNull(template);
         using var current = world.MakeCurrent();
@@ -28,7 +31,7 @@ public static class WorldTemplateExtensions
         {
             using (world.BeginBuild())
             {
-                var parked = template.Pooled ? world.Pool.TryTake(template, world.Time.FrameCount) : null;
+                var parked = template.Pooled && reuse ? world.Pool.TryTake(template, world.Time.FrameCount) : null;
                 root = parked is null ? builder.Build(template.Root, parent, null) : builder.Rebuild(template.Root, parked, parent);
                 if (position is { } p)
                 {
@@ -63,6 +66,37 @@ public static class WorldTemplateExtensions
         return root;
     }
 
+    /// <summary>
+    /// Builds instances of a pooled template and parks them at once, until <paramref name="count"/> are
+    /// parked: made when a mode starts, a later peak of that many live ones builds no tree. They come
+    /// back from the next frame on. The world's random numbers are put back as they were, so the game
+    /// draws the same ones as without them (an effect draws its seed when it wakes).
+    /// </summary>
+    public static void Prewarm(this World world, Template template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.Pooled)
+        {
+            throw new ArgumentException($"template '{template.Id}' is not pooled", nameof(template));
+        }
+
+        var random = world.Random.GetState();
+        var built = new GameObject[Math.Max(0, count - world.Pool.ParkedCount(template))];
+        // The peak's objects live, start and go together: the frame's lists get room for all of them.
+        world.MakeRoomFor(count, count * ComponentCount(template.Root));
+        for (var i = 0; i < built.Length; i++)
+        {
+            built[i] = Instantiate(world, template, null, null, reuse: false);
+        }
+
+        foreach (var obj in built)
+        {
+            world.DestroyImmediate(obj);
+        }
+
+        world.Random.SetState(random);
+    }
+
     /// <summary>Instantiates the template of a prototype root object (a field that referenced "@template").</summary>
     public static GameObject Instantiate(this World world, GameObject prototype, Vector3? position = null, Transform? parent = null) =>
         world.Instantiate(TemplateOf(prototype), position, parent);
@@ -80,6 +114,17 @@ public static class WorldTemplateExtensions
         return index < instance.Components.Count && instance.Components[index] is T same
             ? same
             : instance.GetComponent<T>() ?? throw new InvalidOperationException($"instance of '{protoRoot.Name}' has no {typeof(T).Name}");
+    }
+
+    private static int ComponentCount(TreeNode node)
+    {
+        var n = node.Components.Count;
+        foreach (var child in node.Children)
+        {
+            n += ComponentCount(child);
+        }
+
+        return n;
     }
 
     private static Template TemplateOf(GameObject? prototype) =>

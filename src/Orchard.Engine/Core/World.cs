@@ -145,6 +145,19 @@ public sealed partial class World
     }
 
     /// <summary>Destroys at once, running OnDestroy hooks now. Meant for clearing, not for play.</summary>
+    /// <summary>
+    /// Makes the frame's lists hold <paramref name="objects"/> objects with <paramref name="components"/>
+    /// components more than now without growing: a peak made ready ahead (see pool prewarming).
+    /// </summary>
+    internal void MakeRoomFor(int objects, int components)
+    {
+        _objects.EnsureCapacity(_objects.Count + objects);
+        _destroyQueue.EnsureCapacity(_destroyQueue.Count + objects);
+        _updateList.EnsureCapacity(_updateList.Count + components);
+        _fixedList.EnsureCapacity(_fixedList.Count + components);
+        _startQueue.EnsureCapacity(_startQueue.Count + components);
+    }
+
     public void DestroyImmediate(GameObject? obj)
     {
         if (obj is null || obj.IsDestroyed)

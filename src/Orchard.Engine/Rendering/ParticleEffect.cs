@@ -96,7 +96,7 @@ public sealed class ParticleEffect : Component, IReusableComponent
         IsPlaying = true;
     }
 
-    /// <summary>Its buffers went back to the shared pool when it was destroyed; <see cref="Bursts"/> is refilled from content.</summary>
+    /// <summary>It kept its buffers while parked (they are cleared on play); <see cref="Bursts"/> is refilled from content.</summary>
     public void ResetForReuse()
     {
         _count = 0;
@@ -123,6 +123,14 @@ public sealed class ParticleEffect : Component, IReusableComponent
     {
         _count = 0;
         _stepCount = 0;
+        if (GameObject.InPooledTree)
+        {
+            // Parked to come back as a new effect of its template: it keeps its buffers. After a peak of
+            // live effects the shared pool keeps only a few dozen of those handed back, so the next peak
+            // would rent new ones.
+            return;
+        }
+
         ReturnBuffer();
         ReturnBursts();
         if (_steps.Length > 0)

@@ -401,6 +401,56 @@ public sealed class PooledTemplateTests : IDisposable
     }
 
     [Fact]
+    public void A_pool_made_ready_for_a_peak_takes_that_peak_twice_without_allocating_and_leaves_the_random_numbers_alone()
+    {
+        // Effects keep their buffers while parked: after a peak the shared array pool keeps only a few
+        // dozen of those handed back, so the next peak would rent new ones.
+        _dir.Write("Data/puff.json", """
+            { "templates": [ { "id": "puff", "pooled": true, "components": [
+                { "$type": "SpriteRenderer", "Sprite": "@fruits/apple" },
+                { "$type": "ParticleEffect", "Bursts": [ { "Count": 6, "LifetimeMin": 0.1, "LifetimeMax": 0.2 } ] }
+            ] } ] }
+            """);
+        _world.Content = ContentFixtures.Load(_dir.Root);
+        var puff = _world.Content.GetTemplate("puff");
+        const int Peak = 200;
+        void PeakOfEffects(int peak)
+        {
+            for (var i = 0; i < peak; i++)
+            {
+                _world.Instantiate(puff, new System.Numerics.Vector3(i % 7, 0f, 0f));
+            }
+
+            for (var f = 0; f < 30; f++)
+            {
+                _world.Tick(Dt);
+            }
+        }
+
+        // Small peaks first, so the measured ones run no code for the first time.
+        for (var i = 0; i < 3; i++)
+        {
+            PeakOfEffects(4);
+        }
+
+        var random = _world.Random.GetState();
+        _world.Prewarm(puff, Peak);
+        _world.Prewarm(puff, Peak);
+        Assert.Equal(random, _world.Random.GetState());
+        Assert.Empty(_world.Objects);
+        Assert.Equal(Peak, _world.Pool.ParkedCount(puff));
+
+        _world.Tick(Dt);
+        _world.Tick(Dt);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PeakOfEffects(Peak);
+        PeakOfEffects(Peak);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(_world.Objects);
+    }
+
+    [Fact]
     public void A_template_takes_its_own_parked_instance_first_and_one_of_a_template_alike_only_when_it_has_none()
     {
         _dir.Write("Data/alike.json", """

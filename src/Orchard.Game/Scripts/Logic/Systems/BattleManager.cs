@@ -1,4 +1,5 @@
 using System.Buffers;
+using Orchard.Engine.Content;
 using Orchard.Game.Scripts.Logic.Snapshots;
 using Orchard.Game.Scripts.Logic.Systems.BattleStates;
 
@@ -172,9 +173,10 @@ public partial class BattleManager : GameSystemComponent
         events.AddListener(EventManager.EventType.OnSlimeDeath, OnSlimeDeath);
     }
 
-    /// <summary>The class's slimes and a fresh copy of each of its triggers.</summary>
+    /// <summary>The class's slimes, a fresh copy of each of its triggers, and the hit effects' pool.</summary>
     private void PrepareClass()
     {
+        PrewarmHitEffects();
         classData.OnInit();
         CollectAvailableZombies();
 
@@ -184,6 +186,21 @@ public partial class BattleManager : GameSystemComponent
             var clone = trigger.Clone();
             clone.Init();
             gameTriggers.Add(clone);
+        }
+    }
+
+    // A full row of slimes under every fruit splashing at once has some 200 hit effects alive; built
+    // mid-game, each of that peak's new ones was a new tree.
+    private const int HitEffectPeak = 224;
+
+    private void PrewarmHitEffects()
+    {
+        foreach (var fruit in initFlowers)
+        {
+            if (fruit.hitPrefab is { } hit && Template.Of(hit) is { Pooled: true } template)
+            {
+                World.Prewarm(template, HitEffectPeak);
+            }
         }
     }
 
