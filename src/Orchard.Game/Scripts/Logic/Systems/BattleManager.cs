@@ -173,10 +173,10 @@ public partial class BattleManager : GameSystemComponent
         events.AddListener(EventManager.EventType.OnSlimeDeath, OnSlimeDeath);
     }
 
-    /// <summary>The class's slimes, a fresh copy of each of its triggers, and the hit effects' pool.</summary>
+    /// <summary>The class's slimes, a fresh copy of each of its triggers, and the pools of the hit effects and splashes.</summary>
     private void PrepareClass()
     {
-        PrewarmHitEffects();
+        PrewarmEffects();
         classData.OnInit();
         CollectAvailableZombies();
 
@@ -189,11 +189,12 @@ public partial class BattleManager : GameSystemComponent
         }
     }
 
-    // A full row of slimes under every fruit splashing at once has some 200 hit effects alive; built
-    // mid-game, each of that peak's new ones was a new tree.
+    // A full row of slimes under every fruit splashing at once has some 200 hit effects and 26 splash
+    // areas alive; built mid-game, each of that peak's new ones was a new tree.
     private const int HitEffectPeak = 224;
+    private const int SplashPeak = 40;
 
-    private void PrewarmHitEffects()
+    private void PrewarmEffects()
     {
         foreach (var fruit in initFlowers)
         {
@@ -201,6 +202,11 @@ public partial class BattleManager : GameSystemComponent
             {
                 World.Prewarm(template, HitEffectPeak);
             }
+        }
+
+        if (Template.Of(aoeRangeAttack) is { Pooled: true } splash)
+        {
+            World.Prewarm(splash, SplashPeak);
         }
     }
 
