@@ -13,24 +13,35 @@ public static class FloatingNumbers
     // loop, so no frame makes the text of a number it meets for the first time; the rest as they come.
     private const int PreparedHighest = 19_999;
 
-    private static readonly string?[] texts = new string?[Highest - Lowest + 1];
-    private static int prepared;
+    // A number past half the range made ahead asks for the texts up to twice it (and a margin) next.
+    private const int AheadMargin = 10_000;
 
-    /// <summary>Makes the texts of the common values on a worker thread, once per process.</summary>
+    private static readonly string?[] texts = new string?[Highest - Lowest + 1];
+    private static readonly AutoResetEvent more = new(false);
+    private static int prepared;
+    private static int wanted = PreparedHighest;
+
+    /// <summary>Starts the worker that makes the texts of the common values, and later of higher ones as scores near them; once per process.</summary>
     public static void PrepareInBackground()
     {
         if (Interlocked.Exchange(ref prepared, 1) == 0)
         {
-            Task.Run(Prepare);
+            new Thread(Prepare) { IsBackground = true, Name = "number texts", Priority = ThreadPriority.BelowNormal }.Start();
         }
     }
 
     private static void Prepare()
     {
-        for (var value = Lowest; value <= PreparedHighest; value++)
+        var next = Lowest;
+        while (true)
         {
-            // A text the game made meanwhile stays: both are the same characters.
-            Interlocked.CompareExchange(ref texts[value - Lowest], value.ToString(CultureInfo.InvariantCulture), null);
+            for (var upTo = Volatile.Read(ref wanted); next <= upTo; next++)
+            {
+                // A text the game made meanwhile stays: both are the same characters.
+                Interlocked.CompareExchange(ref texts[next - Lowest], next.ToString(CultureInfo.InvariantCulture), null);
+            }
+
+            more.WaitOne();
         }
     }
 
@@ -40,6 +51,14 @@ public static class FloatingNumbers
         if (value < Lowest || value > Highest)
         {
             return value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var ahead = Volatile.Read(ref wanted);
+        if (value > ahead / 2 && ahead < Highest)
+        {
+            // A 2048 score counting up into the tens of thousands finds its texts made.
+            Volatile.Write(ref wanted, Math.Min(Highest, (2 * value) + AheadMargin));
+            more.Set();
         }
 
         return texts[value - Lowest] ??= value.ToString(CultureInfo.InvariantCulture);

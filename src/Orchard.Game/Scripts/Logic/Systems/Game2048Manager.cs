@@ -124,7 +124,7 @@ public partial class Game2048Manager : GameSystemComponent, IContentValidator
 
         machine = new StateMachine { data = this };
         machine.AddState(nameof(DraggingState), new DraggingState());
-        machine.AddState(nameof(RoundTrigger), new RoundTrigger());
+        machine.AddState(nameof(RoundTrigger), new RoundTrigger(gridWidth));
         machine.AddState(nameof(CheckMergeState), new CheckMergeState(gridWidth * gridHeight));
         machine.AddState(nameof(CutLineState), new CutLineState());
         machine.AddState(nameof(GravityState), new GravityState());

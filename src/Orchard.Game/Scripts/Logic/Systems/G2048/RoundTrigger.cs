@@ -18,6 +18,22 @@ public class RoundTrigger : Game2048Manager.MState
     /// <summary>Rounds whose fruit fall has happened.</summary>
     public HashSet<int> randFruitFall = [];
 
+    public RoundTrigger()
+    {
+    }
+
+    /// <summary>Tweens ready for a fall into every one of <paramref name="columns"/> columns, and room for a class's event rounds.</summary>
+    public RoundTrigger(int columns)
+    {
+        tweens.Capacity = columns;
+        tweenPool.Prewarm(columns);
+        randRewards.EnsureCapacity(EventRounds);
+        randFruitFall.EnsureCapacity(EventRounds);
+    }
+
+    // A class lists a handful of rounds for each kind of event.
+    private const int EventRounds = 16;
+
     public override void OnEnter()
     {
         base.OnEnter();
