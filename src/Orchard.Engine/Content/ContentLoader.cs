@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Orchard.Common;
 using Orchard.Engine.Audio;
 using Orchard.Engine.Core;
 using Orchard.Engine.Rendering;
@@ -13,12 +12,6 @@ namespace Orchard.Engine.Content;
 /// </summary>
 internal static class ContentLoader
 {
-    private static readonly JsonDocumentOptions s_jsonOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     public static ContentDatabase Load(string contentRoot, ContentTypeRegistry types, SpriteLibrary sprites, IReadOnlyDictionary<string, AudioClip> clips)
     {
         var root = Path.GetFullPath(contentRoot);
@@ -50,9 +43,9 @@ internal static class ContentLoader
         var templates = new List<ContentEntry>();
 
         // Pass 1: every id and asset instance, so that values may reference anything in any order.
-        foreach (var (file, rel) in JsonFiles(root, "Data", recursive: true))
+        foreach (var (file, rel) in ContentFiles.JsonFiles(root, "Data", recursive: true))
         {
-            var doc = Parse(file, rel, docs, read);
+            var doc = ContentFiles.Parse(file, rel, docs, read);
             var top = new ContentLocation(rel, "$");
             foreach (var p in JsonText.Properties(doc.RootElement, top))
             {
@@ -101,13 +94,13 @@ internal static class ContentLoader
         }
 
         var scenes = new List<SceneDefinition>();
-        foreach (var (file, rel) in JsonFiles(root, "Scenes", recursive: false))
+        foreach (var (file, rel) in ContentFiles.JsonFiles(root, "Scenes", recursive: false))
         {
-            scenes.Add(CompileScene(Parse(file, rel, docs, read), rel, Path.GetFileNameWithoutExtension(file), nodes));
+            scenes.Add(CompileScene(ContentFiles.Parse(file, rel, docs, read), rel, Path.GetFileNameWithoutExtension(file), nodes));
         }
 
-        CheckTemplateCycles(templates.Select(t => t.Template!));
-        FindAlike(templates.Select(t => t.Template!).Where(t => t.Pooled).ToList());
+        ContentChecks.CheckTemplateCycles(templates.Select(t => t.Template!));
+        ContentChecks.FindAlike(templates.Select(t => t.Template!).Where(t => t.Pooled).ToList());
 
         // Pass 3: prototypes, built in a world that never runs, then every field filled.
         var protoWorld = new World();
@@ -148,8 +141,8 @@ internal static class ContentLoader
             assets.Select(a => (a.Id, a.Asset!)).ToList(),
             templates.Select(t => t.Template!).ToList(),
             scenes);
-        Validate(db, validation);
-        db.Fingerprint = Fingerprint(read);
+        ContentChecks.Validate(db, validation);
+        db.Fingerprint = ContentFiles.Fingerprint(read);
         foreach (var obj in sceneRoots)
         {
             protoWorld.DestroyImmediate(obj);
@@ -236,86 +229,6 @@ internal static class ContentLoader
         return new SceneDefinition(name, rel, objects);
     }
 
-    private static void FindAlike(List<Template> pooled)
-    {
-        foreach (var t in pooled)
-        {
-            t.Alike = [.. pooled.Where(o => o != t && InstancePool.SameShape(o.Root, t.Root))];
-        }
-    }
-
-    private static void CheckTemplateCycles(IEnumerable<Template> templates)
-    {
-        var done = new HashSet<Template>();
-        var open = new HashSet<Template>();
-
-        void Visit(Template t)
-        {
-            if (done.Contains(t))
-            {
-                return;
-            }
-
-            open.Add(t);
-            Walk(t.Root);
-            open.Remove(t);
-            done.Add(t);
-        }
-
-        void Walk(TreeNode node)
-        {
-            if (node.Template is { } inner)
-            {
-                if (open.Contains(inner))
-                {
-                    throw node.Location.Field("template").Error($"template \"@{inner.Id}\" contains itself");
-                }
-
-                Visit(inner);
-            }
-
-            foreach (var child in node.Children)
-            {
-                Walk(child);
-            }
-        }
-
-        foreach (var t in templates)
-        {
-            Visit(t);
-        }
-    }
-
-    private static void Validate(ContentDatabase db, List<(object Target, ContentLocation Location)> targets)
-    {
-        var errors = new List<ContentError>();
-        var ctx = new ContentValidationContext(db, errors);
-        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        foreach (var (target, location) in targets)
-        {
-            if (!seen.Add(target))
-            {
-                continue;
-            }
-
-            ctx.File = location.File;
-            ctx.Path = location.Path;
-            try
-            {
-                ((IContentValidator)target).Validate(ctx);
-            }
-            catch (Exception ex)
-            {
-                ctx.Fail($"the {TypeNames.Display(target.GetType())} check failed: {ex.Message}");
-            }
-        }
-
-        if (errors.Count > 0)
-        {
-            throw new ContentException(errors);
-        }
-    }
-
     private static IEnumerable<(JsonElement Element, ContentLocation Location)> Items(JsonElement array, ContentLocation at)
     {
         if (array.ValueKind != JsonValueKind.Array)
@@ -330,84 +243,4 @@ internal static class ContentLoader
         }
     }
 
-    private static IEnumerable<(string File, string Relative)> JsonFiles(string root, string folder, bool recursive)
-    {
-        var dir = Path.Combine(root, folder);
-        if (!Directory.Exists(dir))
-        {
-            return [];
-        }
-
-        return Directory.EnumerateFiles(dir, "*.json", recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly)
-            .Select(f => (f, Path.GetRelativePath(root, f).Replace('\\', '/')))
-            .OrderBy(f => f.Item2, StringComparer.Ordinal)
-            .ToList();
-    }
-
-    private static (int Line, int Offset)? FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
-    {
-        if (System.Text.Unicode.Utf8.IsValid(bytes))
-        {
-            return null;
-        }
-
-        var line = 1;
-        for (var i = 0; i < bytes.Length;)
-        {
-            if (System.Text.Rune.DecodeFromUtf8(bytes[i..], out _, out var used) != System.Buffers.OperationStatus.Done)
-            {
-                return (line, i);
-            }
-
-            line += bytes[i] == (byte)'\n' ? 1 : 0;
-            i += used;
-        }
-
-        return (line, bytes.Length);
-    }
-
-    /// <summary>A hash of the files' names and bytes: equal while the content is unchanged.</summary>
-    private static string Fingerprint(List<(string Relative, byte[] Bytes)> read)
-    {
-        var hash = new Sha256();
-        foreach (var (rel, bytes) in read)
-        {
-            hash.Append(System.Text.Encoding.UTF8.GetBytes(rel + "\n"));
-            hash.Append(bytes);
-        }
-
-        return Convert.ToHexStringLower(hash.HashAndReset());
-    }
-
-    /// <summary>Parses one file, adding its name and bytes to <paramref name="read"/> for the fingerprint.</summary>
-    private static JsonDocument Parse(string file, string rel, List<JsonDocument> docs, List<(string Relative, byte[] Bytes)> read)
-    {
-        try
-        {
-            byte[] bytes = File.ReadAllBytes(file);
-            read.Add((rel, bytes));
-            ReadOnlyMemory<byte> json = bytes;
-
-            // Some editors start UTF-8 files with a byte-order mark; the JSON behind it is fine.
-            if (json.Span.StartsWith("\uFEFF"u8))
-            {
-                json = json[3..];
-            }
-
-            // The reader only checks UTF-8 when a string is read, and then throws a plain exception.
-            if (FirstInvalidUtf8(json.Span) is { } bad)
-            {
-                throw new ContentException(rel, "$", $"not valid UTF-8 text (line {bad.Line}, byte offset {bad.Offset}): save the file as UTF-8");
-            }
-
-            var doc = JsonDocument.Parse(json, s_jsonOptions);
-            docs.Add(doc);
-            return doc;
-        }
-        catch (JsonException ex)
-        {
-            var where = ex.LineNumber is { } line ? $"line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1}" : "";
-            throw new ContentException(rel, "$", $"not valid JSON ({where}): {ex.Message}");
-        }
-    }
 }
