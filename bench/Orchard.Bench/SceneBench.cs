@@ -98,6 +98,8 @@ public static class SceneBench
     /// <summary>The child process of the headless part: one scene measured in a fresh process, with its peak memory.</summary>
     public static int Child(string sceneName, int frames)
     {
+        // As the program's Main does first.
+        NativeHeap.Tune();
         var scene = BenchScenes.Find(sceneName) ?? throw new ArgumentException($"unknown bench scene '{sceneName}'");
         var stdout = Console.Out;
         Console.SetOut(TextWriter.Null);

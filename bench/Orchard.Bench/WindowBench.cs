@@ -84,6 +84,9 @@ public static class WindowBench
     /// <summary>The child: the program's own window start-up with a frame recorder, then the bare loop.</summary>
     public static int Child(string sceneName, int frames, bool profile = false, bool overlapTick = true)
     {
+        // As the program's Main does first.
+        NativeHeap.Tune();
+
         var trace = MemoryTrace.FromEnvironment();
         trace?.Mark("start");
 

@@ -34,12 +34,14 @@ public static class HeadlessRunner
     }
 
     /// <summary>
-    /// One full collection after the boot that also gives the emptied regions back: the frames that
-    /// follow allocate next to nothing, so the boot's garbage would otherwise stay committed to the end.
+    /// One full collection after the boot that also gives the emptied regions back, and malloc's free
+    /// pages: the frames that follow allocate next to nothing, so the boot's garbage would otherwise
+    /// stay committed to the end.
     /// </summary>
     public static void Settle()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 }

@@ -304,13 +304,16 @@ public sealed class WindowRunner
     }
 
     /// <summary>
-    /// The start-up work after the first frame (the music, the other pictures, old builds' cache files), then one full collection that also gives the emptied
-    /// regions back: the steady frames allocate next to nothing, so without it start-up's garbage (the
-    /// music's float buffers above all) and the young generation's room would stay committed for the
-    /// rest of the game.
+    /// The start-up work after the first frame (the music, the other pictures, old builds' cache
+    /// files), with a full collection that also gives the emptied regions back before the music
+    /// renders and another after: the steady frames allocate next to nothing, so without them
+    /// start-up's garbage (the boot's, then the music's float buffers) and the young generation's room
+    /// would stay committed for the rest of the game, and the music's buffers would come on top of the
+    /// boot's garbage. Then malloc's free pages go back too.
     /// </summary>
     private void SettleStartup()
     {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         AudioLibrary.RenderDeferred(_session.Clips.Values);
         _pictures.WaitWarm();
         if (UserCache.Folder() is { } cacheFolder)
@@ -320,6 +323,7 @@ public sealed class WindowRunner
 
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     private void ApplyTargetFps()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Orchard.Desktop.Host;
 using Raylib_cs;
 
 namespace Orchard.Desktop.Rendering;
@@ -69,6 +70,10 @@ public sealed unsafe class RaylibGpu : IGpu
             Image blank = Raylib.GenImageColor(width, height, new Color(255, 255, 255, 0));
             tex = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
+
+            // A page-sized block freed after an earlier big free stays in malloc's heap, resident.
+            // (Filling the texture a band at a time instead made every later frame's draws dearer.)
+            NativeHeap.Trim();
         }
         else
         {

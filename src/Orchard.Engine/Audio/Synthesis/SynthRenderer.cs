@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Orchard.Engine.Audio.Synthesis;
 
@@ -40,7 +41,9 @@ public static class SynthRenderer
             Parallel.ForEach(plan.Jobs, s_musicThreads, job => job.Run(SampleRate, scratch.Slices));
             Span<float> samples = AssembleMusic(recipe, plan);
             Normalise(samples, recipe.PeakDb);
-            Span<short> pcm16 = scratch.Pcm16(samples.Length);
+            // Rounded into the float buffer's own bytes: short i lands in float i / 2, already read.
+            // A buffer of its own would be 3 MiB more at start-up's peak.
+            Span<short> pcm16 = MemoryMarshal.Cast<float, short>(samples)[..samples.Length];
             for (int i = 0; i < samples.Length; i++)
             {
                 // The peak sits below full scale, so rounding never overflows.
