@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Orchard.Common;
 
@@ -96,6 +97,9 @@ public sealed class Sha256
         _length = 0;
     }
 
+    // Hashed once at start-up, long before tiering would promote it: unoptimised code took 8-17 ms
+    // for the content's few hundred kilobytes.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Compress(ReadOnlySpan<byte> block)
     {
         uint[] w = _w;

@@ -160,6 +160,9 @@ public sealed class GameSession : IDisposable
             ? AudioLibrary.LoadAll(audioFolder, deferMusic: true)
             : (IReadOnlyDictionary<string, AudioClip>)new Dictionary<string, AudioClip>());
         Task package = Task.Run(PreparePackage);
+
+        // Scanning the assemblies for content types needs nothing loaded: do it while the sprites load.
+        _ = Task.Run(() => GameBoot.TypeRegistry);
         try
         {
             try

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using Orchard.Engine.Audio;
 using Orchard.Engine.Core;
@@ -76,22 +77,22 @@ internal static class ContentLoader
         // Pass 2: convert and check every value.
         var values = new ValueCompiler(types, entries, sprites, clips);
         var nodes = new NodeCompiler(values);
-        foreach (var entry in assets)
+        // The assets' values and the templates' trees compile from read-only input, so the assets go on
+        // the thread pool beside the templates (a first load is mostly type loading and JIT). The asset
+        // error still comes first, as it did when they compiled in order.
+        var assetValues = Task.Run(() => CompileAssets(assets, values));
+        ExceptionDispatchInfo? templateError = null;
+        try
         {
-            entry.Fields = values.CompileMembers(entry.Element, entry.Asset!.GetType(), entry.Location, inTree: false, "$type", "id");
+            CompileTemplates(templates, nodes, types);
+        }
+        catch (Exception ex)
+        {
+            templateError = ExceptionDispatchInfo.Capture(ex);
         }
 
-        foreach (var entry in templates)
-        {
-            var node = nodes.Compile(entry.Element, entry.Location, entry.Id);
-            if (!node.Pooled && types.PooledTemplateIds.Contains(entry.Id))
-            {
-                node.Pooled = true;
-                NodeCompiler.CheckPoolable(node, entry.Location, "pooled in code");
-            }
-
-            entry.Template!.Root = node;
-        }
+        assetValues.GetAwaiter().GetResult();
+        templateError?.Throw();
 
         var scenes = new List<SceneDefinition>();
         foreach (var (file, rel) in ContentFiles.JsonFiles(root, "Scenes", recursive: false))
@@ -99,6 +100,8 @@ internal static class ContentLoader
             scenes.Add(CompileScene(ContentFiles.Parse(file, rel, docs, read), rel, Path.GetFileNameWithoutExtension(file), nodes));
         }
 
+        // Every file is read now; the hash runs beside the building and checking.
+        var fingerprint = Task.Run(() => ContentFiles.Fingerprint(read));
         ContentChecks.CheckTemplateCycles(templates.Select(t => t.Template!));
         ContentChecks.FindAlike(templates.Select(t => t.Template!).Where(t => t.Pooled).ToList());
 
@@ -142,13 +145,36 @@ internal static class ContentLoader
             templates.Select(t => t.Template!).ToList(),
             scenes);
         ContentChecks.Validate(db, validation);
-        db.Fingerprint = ContentFiles.Fingerprint(read);
+        db.Fingerprint = fingerprint.GetAwaiter().GetResult();
         foreach (var obj in sceneRoots)
         {
             protoWorld.DestroyImmediate(obj);
         }
 
         return db;
+    }
+
+    private static void CompileAssets(List<ContentEntry> assets, ValueCompiler values)
+    {
+        foreach (var entry in assets)
+        {
+            entry.Fields = values.CompileMembers(entry.Element, entry.Asset!.GetType(), entry.Location, inTree: false, "$type", "id");
+        }
+    }
+
+    private static void CompileTemplates(List<ContentEntry> templates, NodeCompiler nodes, ContentTypeRegistry types)
+    {
+        foreach (var entry in templates)
+        {
+            var node = nodes.Compile(entry.Element, entry.Location, entry.Id);
+            if (!node.Pooled && types.PooledTemplateIds.Contains(entry.Id))
+            {
+                node.Pooled = true;
+                NodeCompiler.CheckPoolable(node, entry.Location, "pooled in code");
+            }
+
+            entry.Template!.Root = node;
+        }
     }
 
     private static ContentEntry CreateAsset(JsonElement el, ContentLocation at, ContentTypeRegistry types)

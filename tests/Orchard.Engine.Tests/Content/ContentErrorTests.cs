@@ -90,6 +90,24 @@ public class ContentErrorTests
         Assert.Equal("Data/a/b.json", ex.First.File);
     }
 
+    // Assets' values compile beside the templates' trees; an asset's fault must still win over a
+    // template's in an earlier file, and a template's fault must still surface when the assets are fine.
+    [Theory]
+    [InlineData(true, "Data/z.json: $.assets[0].prise: unknown field \"prise\" of ItemSO")]
+    [InlineData(false, "Data/a.json: $.templates[0].components[0].lvl: unknown field \"lvl\" of FruitView")]
+    public void An_asset_fault_comes_before_a_template_fault(bool brokenAsset, string expected)
+    {
+        using var dir = new TempContent();
+        dir.Write("Data/a.json", """{ "templates": [ { "id": "t", "components": [ { "$type": "FruitView", "lvl": 1 } ] } ] }""");
+        dir.Write("Data/z.json", brokenAsset
+            ? """{ "assets": [ { "$type": "ItemSO", "id": "x", "prise": 3 } ] }"""
+            : """{ "assets": [ { "$type": "ItemSO", "id": "x" } ] }""");
+
+        var ex = Assert.Throws<ContentException>(() => ContentFixtures.Load(dir.Root));
+
+        Assert.Equal(expected, ex.First.ToString());
+    }
+
     private static void LoadAlone(string fixture)
     {
         using var dir = new TempContent();
