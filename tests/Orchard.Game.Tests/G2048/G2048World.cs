@@ -45,10 +45,7 @@ internal sealed class G2048World : ModeWorld
         Manager.gridPadding = Vector2.Zero;
         Manager.gridOffset = Vector2.Zero;
         Manager.comboBonusFactor = 0.1f;
-        Manager.itemCutLine = Content.GetAsset<Game2048ItemSO>("g2048_item_cut_line");
-        Manager.itemCutColumn = Content.GetAsset<Game2048ItemSO>("g2048_item_cut_column");
-        Manager.itemCutSame = Content.GetAsset<Game2048ItemSO>("g2048_item_cut_same");
-        Manager.itemGravity = Content.GetAsset<Game2048ItemSO>("g2048_item_gravity");
+        GiveItems(Manager);
         Manager.panels = Panels;
         Class = MakeClass(easy);
         Manager.classData = Class;
@@ -56,6 +53,15 @@ internal sealed class G2048World : ModeWorld
         {
             Manager.StartGame();
         }
+    }
+
+    /// <summary>The four items of the content, as the mode's scene gives them to its manager.</summary>
+    public static void GiveItems(Game2048Manager m)
+    {
+        m.itemCutLine = Content.GetAsset<Game2048ItemSO>("g2048_item_cut_line");
+        m.itemCutColumn = Content.GetAsset<Game2048ItemSO>("g2048_item_cut_column");
+        m.itemCutSame = Content.GetAsset<Game2048ItemSO>("g2048_item_cut_same");
+        m.itemGravity = Content.GetAsset<Game2048ItemSO>("g2048_item_gravity");
     }
 
     public static ContentDatabase Content => s_content.Value;

@@ -14,10 +14,7 @@ public sealed class PanelTests : IDisposable
     public PanelTests()
     {
         var m = Mgr;
-        m.itemCutLine = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_line");
-        m.itemCutColumn = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_column");
-        m.itemCutSame = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_same");
-        m.itemGravity = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_gravity");
+        G2048World.GiveItems(m);
         m.classData = G2048World.MakeClass(false);
         m.panels = new Game2048Panels();
         m.StartGame();

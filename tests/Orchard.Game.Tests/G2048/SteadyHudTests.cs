@@ -15,10 +15,7 @@ public sealed class SteadyHudTests : IDisposable
     public SteadyHudTests()
     {
         var m = Mgr;
-        m.itemCutLine = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_line");
-        m.itemCutColumn = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_column");
-        m.itemCutSame = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_same");
-        m.itemGravity = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_gravity");
+        G2048World.GiveItems(m);
         m.classData = G2048World.MakeClass(false);
         m.classData.rounds = 150;
         m.panels = new Game2048Panels();

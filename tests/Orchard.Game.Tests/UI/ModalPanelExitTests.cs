@@ -28,10 +28,7 @@ public sealed class ModalPanelExitTests
         // Panels open over a home screen with the real shop and a 2048 item bag, as in play.
         using var home = new HomeWorld(ui: true);
         var m = home.Locator.Game2048Manager;
-        m.itemCutLine = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_line");
-        m.itemCutColumn = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_column");
-        m.itemCutSame = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_cut_same");
-        m.itemGravity = G2048World.Content.GetAsset<Game2048ItemSO>("g2048_item_gravity");
+        G2048World.GiveItems(m);
         m.classData = G2048World.MakeClass(false);
         m.StartGame();
         var type = typeof(BaseView).Assembly.GetTypes().Single(t => t.Name == name);
