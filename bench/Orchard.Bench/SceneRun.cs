@@ -11,7 +11,7 @@ public sealed class SceneRun : IDisposable
     private readonly string? _scriptPath;
     private readonly BenchScene _scene;
 
-    public SceneRun(BenchScene scene, bool headless, int? frames, bool overlapTick = true)
+    public SceneRun(BenchScene scene, bool headless, int? frames, bool overlapTick = false)
     {
         _scene = scene;
         // ORCHARD_BENCH_SHOTS="FRAME PATH;..." adds screenshots, to look at what a scene shows.

@@ -82,7 +82,7 @@ public static class WindowBench
     public static bool CanOpenWindow() => HasDisplay || FindOnPath("xvfb-run") is not null;
 
     /// <summary>The child: the program's own window start-up with a frame recorder, then the bare loop.</summary>
-    public static int Child(string sceneName, int frames, bool profile = false, bool overlapTick = true)
+    public static int Child(string sceneName, int frames, bool profile = false, bool overlapTick = false)
     {
         // As the program's Main does first.
         NativeHeap.Tune();

@@ -277,8 +277,8 @@ if command -v xvfb-run >/dev/null 2>&1 && command -v xdotool >/dev/null 2>&1 && 
   timeout 300 xvfb-run -a -s "-screen 0 640x960x24" bash "$HERE/xinput.sh" "$BIN" "$OUT/xinput" >"$OUT/xinput.out" 2>&1 &
   XINPUT_PID=$!
   sleep 2
-  # The same uncapped (a script on a fixed step lifts the frame cap): there the next tick runs while
-  # the frame is rasterised, so the window's events are pumped before the swap as well as in it.
+  # The same uncapped (a script on a fixed step lifts the frame cap), as the scripted flows run but
+  # with real input: no frame wait, events taken at the swap's poll only.
   echo "# real input only" >"$OUT/xinput-uncapped.script"
   timeout 300 xvfb-run -a -s "-screen 0 640x960x24" bash "$HERE/xinput.sh" "$BIN" "$OUT/xinput-uncapped" \
     --dt 0.0166667 --script "$OUT/xinput-uncapped.script" >"$OUT/xinput-uncapped.out" 2>&1 &

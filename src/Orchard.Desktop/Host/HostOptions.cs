@@ -38,9 +38,10 @@ public sealed class HostOptions
 
     /// <summary>
     /// Whether an uncapped window runs the next tick while the driver rasterises the frame (false: after
-    /// the swap, as a capped window always does). The bench turns it off to compare the two.
+    /// the swap, as a capped window always does). Off: on a shared machine it measured no faster (the
+    /// tick takes a core the rasteriser's threads want); the bench's --overlap turns it on to compare.
     /// </summary>
-    public bool OverlapTick { get; init; } = true;
+    public bool OverlapTick { get; init; }
 
     public bool PrefsInMemory => string.Equals(PrefsPath, "memory", StringComparison.Ordinal);
 

@@ -230,7 +230,7 @@ public sealed class WindowRunner
                 TakeScreenshots();
                 tint.End();
 
-                // Uncapped, the next tick runs while the driver's threads rasterise this frame: it sees
+                // With the overlap on, uncapped, the next tick runs while the driver rasterises this frame: it sees
                 // the events that arrived up to here, and the swap below waits only for what is left.
                 // Not on the first frame (its log line comes before the second tick's), nor capped: there
                 // the swap is followed by the frame wait, and the tick would miss the input of the wait.
