@@ -9,7 +9,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 const float Dt = 1f / 60f;
 if (args is [WindowBench.ChildCommand, var childScene, var childFrames, .. var childRest])
 {
-    return WindowBench.Child(childScene, int.Parse(childFrames, CultureInfo.InvariantCulture), childRest.Contains("--profile"), overlapTick: childRest.Contains("--overlap"));
+    return WindowBench.Child(childScene, int.Parse(childFrames, CultureInfo.InvariantCulture), childRest.Contains("--profile"));
 }
 
 if (args is [WindowBench.BareStartCommand, var bareQuads, var barePixels, ..])

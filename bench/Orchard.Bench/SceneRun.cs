@@ -11,7 +11,7 @@ public sealed class SceneRun : IDisposable
     private readonly string? _scriptPath;
     private readonly BenchScene _scene;
 
-    public SceneRun(BenchScene scene, bool headless, int? frames, bool overlapTick = false)
+    public SceneRun(BenchScene scene, bool headless, int? frames)
     {
         _scene = scene;
         // ORCHARD_BENCH_SHOTS="FRAME PATH;..." adds screenshots, to look at what a scene shows.
@@ -39,7 +39,6 @@ public sealed class SceneRun : IDisposable
             FirstState = scene.FirstState,
             ScriptPath = _scriptPath,
             Frames = frames,
-            OverlapTick = overlapTick,
 
             // Screenshots of two builds compare frame for frame only with a fixed step.
             FixedDelta = shots is { Length: > 0 } && !headless ? HostOptions.HeadlessDelta : null,

@@ -82,7 +82,7 @@ public static class WindowBench
     public static bool CanOpenWindow() => HasDisplay || FindOnPath("xvfb-run") is not null;
 
     /// <summary>The child: the program's own window start-up with a frame recorder, then the bare loop.</summary>
-    public static int Child(string sceneName, int frames, bool profile = false, bool overlapTick = false)
+    public static int Child(string sceneName, int frames, bool profile = false)
     {
         // As the program's Main does first.
         NativeHeap.Tune();
@@ -100,7 +100,7 @@ public static class WindowBench
         var uncapFrom = scene.MeasureFrom + frames;
         // One frame past the last measured one: the host's quit handshake (in the run's last frame) is
         // the bench's own ending, not a steady frame of the game.
-        using var run = new SceneRun(scene, headless: false, frames: total + 1, overlapTick);
+        using var run = new SceneRun(scene, headless: false, frames: total + 1);
         using var pictures = new SvgPictureStore(Path.Combine(run.Session.ContentRoot, "Art"), run.Session.Log, UserCache.PathOf(UserCache.PicturePackName));
         pictures.StartWarm(ShellPanels.LoadingPanelArt(run.Session.ContentRoot));
         FrameRecorder? recorder = null;

@@ -36,13 +36,6 @@ public sealed class HostOptions
     /// <summary>Random input events of a monkey run; null for a normal run.</summary>
     public int? MonkeyEvents { get; init; }
 
-    /// <summary>
-    /// Whether an uncapped window runs the next tick while the driver rasterises the frame (false: after
-    /// the swap, as a capped window always does). Off: on a shared machine it measured no faster (the
-    /// tick takes a core the rasteriser's threads want); the bench's --overlap turns it on to compare.
-    /// </summary>
-    public bool OverlapTick { get; init; }
-
     public bool PrefsInMemory => string.Equals(PrefsPath, "memory", StringComparison.Ordinal);
 
     /// <summary>The frame time headless runs use unless told otherwise.</summary>

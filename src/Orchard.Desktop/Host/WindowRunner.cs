@@ -73,7 +73,6 @@ public sealed class WindowRunner
     private readonly SvgPictureStore _pictures;
     private int _targetFps = -1;
     private bool _uncapped;
-    private long _lastTick;
 
     /// <summary>When set, every frame's phases are timed into it (the bench's draw profile).</summary>
     public DrawProfile? Profile { get; set; }
@@ -184,9 +183,7 @@ public sealed class WindowRunner
         var world = new WorldRenderer(cache, _text, atlas);
         var ui = new RaylibUIRenderer(cache, _text, atlas);
         using var tint = new TintShader();
-        WindowPump? pump = OpenPump(options, input);
         bool firstFrame = true;
-        bool ticked = false;
         if (options.Frames == 0)
         {
             _session.FinishWithoutTicks();
@@ -194,8 +191,7 @@ public sealed class WindowRunner
 
         try
         {
-            // A frame whose tick already ran (overlapping the last frame's rasterising) is still drawn.
-            while (ticked || !_session.Finished)
+            while (!_session.Finished)
             {
                 DrawProfile? profile = Profile;
                 RaylibGpu gpu = RaylibGpu.Shared;
@@ -204,11 +200,8 @@ public sealed class WindowRunner
                 long switchesBefore = gpu.Runs.Switches;
                 long breaksBefore = gpu.Breaks;
                 profile?.BeginFrame();
-                if (!ticked)
-                {
-                    TickOnce(input, audio, null, options.FixedDelta ?? Raylib.GetFrameTime());
-                    profile?.Lap(0);
-                }
+                TickOnce(input, audio, options.FixedDelta ?? Raylib.GetFrameTime());
+                profile?.Lap(0);
 
                 var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 RaylibGpu.Shared.BeginFrame(box.OffsetX, box.OffsetY, box.Scale);
@@ -229,21 +222,6 @@ public sealed class WindowRunner
                 profile?.Lap(2);
                 TakeScreenshots();
                 tint.End();
-
-                // With the overlap on, uncapped, the next tick runs while the driver rasterises this frame: it sees
-                // the events that arrived up to here, and the swap below waits only for what is left.
-                // Not on the first frame (its log line comes before the second tick's), nor capped: there
-                // the swap is followed by the frame wait, and the tick would miss the input of the wait.
-                ticked = pump is not null && !firstFrame && _targetFps == 0 && !_session.Finished;
-                if (ticked)
-                {
-                    DriverFlush.Flush();
-                    profile?.Lap(3);
-                    pump!.Pump();
-                    long now = Stopwatch.GetTimestamp();
-                    TickOnce(input, audio, pump, options.FixedDelta ?? (float)Stopwatch.GetElapsedTime(_lastTick, now).TotalSeconds);
-                    profile?.Lap(0);
-                }
 
                 Raylib.EndDrawing();
                 input.ApplyWindowRequests();
@@ -273,26 +251,13 @@ public sealed class WindowRunner
         }
     }
 
-    /// <summary>The window's own event pump where every event is hooked and the options allow the overlap; else null.</summary>
-    private WindowPump? OpenPump(HostOptions options, WindowInput input)
-    {
-        if (!options.OverlapTick || !input.SeesEveryEvent)
-        {
-            return null;
-        }
-
-        WindowPump? pump = WindowPump.TryOpen(out _);
-        return pump is not null && DriverFlush.TryLoad(out _) ? pump : null;
-    }
-
     /// <summary>
     /// One tick of the game on the input queued since the last: a close asked for by the window is a
-    /// quit (also one the <paramref name="pump"/> saw before Raylib's poll), then the sound follows it.
+    /// quit, then the sound follows it.
     /// </summary>
-    private void TickOnce(WindowInput input, AudioOutput audio, WindowPump? pump, float dt)
+    private void TickOnce(WindowInput input, AudioOutput audio, float dt)
     {
-        _lastTick = Stopwatch.GetTimestamp();
-        if (Raylib.WindowShouldClose() || (pump is not null && pump.CloseRequested))
+        if (Raylib.WindowShouldClose())
         {
             _session.RequestQuit();
         }

@@ -30,9 +30,6 @@ public sealed class WindowInput
         }
     }
 
-    /// <summary>Whether every event is seen (the callbacks are in place).</summary>
-    public bool SeesEveryEvent => _hooked;
-
     /// <summary>Queues what arrived since the last frame into <paramref name="input"/>; F11 asks for full screen (see <see cref="ApplyWindowRequests"/>).</summary>
     public void Poll(InputState input, Letterbox box)
     {

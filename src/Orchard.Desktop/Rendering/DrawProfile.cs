@@ -98,7 +98,7 @@ public sealed class DrawProfile
 
     /// <summary>
     /// Ends the phase <paramref name="phase"/> (an index into <see cref="PhaseNames"/>) and starts the
-    /// next; a phase lapped twice in a frame (the present, split around an overlapped tick) adds up.
+    /// next; a phase lapped twice in a frame adds up.
     /// </summary>
     public void Lap(int phase)
     {
