@@ -1,28 +1,36 @@
 using Orchard.Engine.Audio;
+using Orchard.Engine.Audio.Synthesis;
 
 namespace Orchard.Desktop.Audio;
 
 /// <summary>
-/// Mixes playing clips (float, 16-bit or packed 16-bit samples) into mono float frames at the output rate, resampling linearly. The game's
-/// thread changes voices and the audio thread reads them, both under one short lock. Loops wrap
-/// sample-exactly, so music joins without a click.
+/// Mixes playing clips (float or 16-bit samples, or tunes synthesised as they play) into mono float
+/// frames at the output rate, resampling linearly. The game's thread changes voices and the audio
+/// thread reads them, both under one short lock; the tunes are synthesised outside it, so the game
+/// never waits for the synthesis. Loops wrap sample-exactly, so music joins without a click.
 /// </summary>
 public sealed class Mixer
 {
     public const int MaxVoices = 48;
 
+    private const int MaxChunk = 1024;
+
     private readonly Voice[] _voices = new Voice[MaxVoices];
-    private readonly UnpackedBlock[] _blocks = new UnpackedBlock[MaxVoices];
+    private readonly MusicFeed?[] _feeds = new MusicFeed?[MaxVoices];
+    private readonly long[] _feedTo = new long[MaxVoices];
+    private readonly int[] _feedFrom = new int[MaxVoices];
     private readonly Lock _lock = new();
     private readonly int _outputRate;
+    private readonly int _chunk;
 
     public Mixer(int outputRate)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(outputRate);
         _outputRate = outputRate;
-        for (int i = 0; i < _blocks.Length; i++)
-        {
-            _blocks[i] = new UnpackedBlock();
-        }
+
+        // A chunk's tune samples must fit in a feed's ring, with room for the interpolation's next sample.
+        double step = (double)SynthRenderer.SampleRate / outputRate;
+        _chunk = (int)Math.Clamp(((MusicFeed.Capacity - 16) / step) - 2, 1, MaxChunk);
     }
 
     public float MasterVolume { get; set; } = 1f;
@@ -47,12 +55,13 @@ public sealed class Mixer
     /// <summary>Starts a one-shot; when every voice is busy the quietest one-shot gives way.</summary>
     public void PlayOneShot(AudioClip clip, float volume)
     {
+        MusicFeed? feed = Feed(clip);
         lock (_lock)
         {
             int slot = FreeSlot(allowSteal: true);
             if (slot >= 0)
             {
-                _voices[slot] = new Voice { Clip = clip, Volume = volume, Position = 0d };
+                _voices[slot] = new Voice { Clip = clip, Feed = feed, Volume = volume, Position = 0d };
             }
         }
     }
@@ -60,6 +69,7 @@ public sealed class Mixer
     /// <summary>Starts (or restarts) the voice of <paramref name="source"/> from the beginning.</summary>
     public void StartSource(AudioSource source, AudioClip clip, float volume, bool loop)
     {
+        MusicFeed? feed = Feed(clip);
         lock (_lock)
         {
             int slot = Find(source);
@@ -70,7 +80,7 @@ public sealed class Mixer
 
             if (slot >= 0)
             {
-                _voices[slot] = new Voice { Clip = clip, Source = source, Volume = volume, Loop = loop, Position = 0d };
+                _voices[slot] = new Voice { Clip = clip, Feed = feed, Source = source, Volume = volume, Loop = loop, Position = 0d };
             }
         }
     }
@@ -116,14 +126,19 @@ public sealed class Mixer
     public void Mix(Span<float> output)
     {
         output.Clear();
-        lock (_lock)
+        for (int done = 0; done < output.Length; done += _chunk)
         {
-            for (int i = 0; i < _voices.Length; i++)
+            Span<float> chunk = output.Slice(done, Math.Min(_chunk, output.Length - done));
+            FeedTunes(chunk.Length);
+            lock (_lock)
             {
-                ref Voice v = ref _voices[i];
-                if (v.IsActive)
+                for (int i = 0; i < _voices.Length; i++)
                 {
-                    MixVoice(ref v, _blocks[i], output);
+                    ref Voice v = ref _voices[i];
+                    if (v.IsActive)
+                    {
+                        MixVoice(ref v, chunk);
+                    }
                 }
             }
         }
@@ -137,7 +152,48 @@ public sealed class Mixer
         }
     }
 
-    private void MixVoice(ref Voice v, UnpackedBlock block, Span<float> output)
+    /// <summary>The last stream sample <paramref name="frames"/> frames from <paramref name="head"/> read, the interpolation's next one included.</summary>
+    private static long Needed(long head, double step, int frames) => head + (long)Math.Ceiling(step * (frames + 1)) + 1;
+
+    private static MusicFeed? Feed(AudioClip clip) => clip.Score is { } score ? new MusicFeed(score.Open()) : null;
+
+    /// <summary>
+    /// Synthesises what the tunes will play in the next <paramref name="frames"/> frames: which
+    /// voices play a tune is read under the lock, the synthesis runs outside it.
+    /// </summary>
+    private void FeedTunes(int frames)
+    {
+        int count = 0;
+        lock (_lock)
+        {
+            for (int i = 0; i < _voices.Length; i++)
+            {
+                ref Voice v = ref _voices[i];
+                if (v.Feed is { } feed && feed.Score.IsReady)
+                {
+                    double step = (double)v.Clip!.SampleRate / _outputRate;
+                    _feeds[count] = feed;
+                    _feedFrom[count] = (int)v.Position;
+                    _feedTo[count] = Needed(feed.Started ? feed.Head : 0, step, frames);
+                    count++;
+                }
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            MusicFeed feed = _feeds[i]!;
+            if (!feed.Started)
+            {
+                feed.Start(_feedFrom[i]);
+            }
+
+            feed.FillTo(_feedTo[i]);
+            _feeds[i] = null;
+        }
+    }
+
+    private void MixVoice(ref Voice v, Span<float> output)
     {
         AudioClip clip = v.Clip!;
         int length = clip.SampleCount;
@@ -148,21 +204,28 @@ public sealed class Mixer
         }
 
         double step = (double)clip.SampleRate / _outputRate;
-        if (clip.TryGetSamples(out float[]? samples))
+        if (v.Feed is { } feed && feed.Score.IsReady)
+        {
+            if (!feed.Started)
+            {
+                // Started since the tunes were fed: rare, and the only synthesis under the lock.
+                feed.Start((int)v.Position);
+            }
+
+            feed.FillTo(Needed(feed.Head, step, output.Length));
+            MixTune(ref v, feed, output, step);
+        }
+        else if (v.Feed is null && clip.TryGetSamples(out float[]? samples))
         {
             MixSamples(ref v, output, new FloatSamples(samples), step);
         }
-        else if (clip.TryGetPcm16(out short[]? pcm16))
+        else if (v.Feed is null && clip.TryGetPcm16(out short[]? pcm16))
         {
             MixSamples(ref v, output, new Pcm16Samples(pcm16), step);
         }
-        else if (clip.TryGetPacked(out PackedPcm16? packed))
-        {
-            MixSamples(ref v, output, new PackedSamples(packed, block), step);
-        }
         else
         {
-            // Music still rendering: silence that keeps time, so it comes in where it would be.
+            // Music not ready yet: silence that keeps time, so it comes in where it would be.
             double next = v.Position + (step * output.Length);
             if (next >= length && !v.Loop)
             {
@@ -172,6 +235,46 @@ public sealed class Mixer
 
             v.Position = next % length;
         }
+    }
+
+    /// <summary>
+    /// As <see cref="MixSamples"/>, reading the tune's stream in order: the loop's next sample after
+    /// its last is the stream's next, the next pass's start.
+    /// </summary>
+    private static void MixTune(ref Voice v, MusicFeed feed, Span<float> output, double step)
+    {
+        int length = v.Clip!.SampleCount;
+        double pos = v.Position;
+        int a = feed.At;
+        long head = feed.Head;
+        float volume = v.Volume;
+        for (int i = 0; i < output.Length; i++)
+        {
+            if (pos >= length)
+            {
+                if (!v.Loop)
+                {
+                    v = default;
+                    return;
+                }
+
+                pos -= length;
+            }
+
+            int next = (int)pos;
+            int advance = next - a;
+            head += advance < 0 ? advance + length : advance;
+            a = next;
+            float t = (float)(pos - a);
+            float sa = feed[head];
+            float sb = !v.Loop && a + 1 >= length ? sa : feed[head + 1];
+            output[i] += (sa + ((sb - sa) * t)) * volume;
+            pos += step;
+        }
+
+        v.Position = pos;
+        feed.Head = head;
+        feed.At = a;
     }
 
     private static void MixSamples<TSamples>(ref Voice v, Span<float> output, TSamples samples, double step)

@@ -1,13 +1,14 @@
 using System.Diagnostics.CodeAnalysis;
+using Orchard.Engine.Audio.Synthesis;
 
 namespace Orchard.Engine.Audio;
 
 /// <summary>
 /// A sound as mono samples in [-1, 1]: floats, or 16-bit integers (half the memory, far below hearing),
-/// or 16-bit integers packed without loss for the long music loops (<see cref="PackedPcm16"/>, about a
-/// third of the floats' memory). Clips are immutable once made; the host mixes them, headless runs only
-/// read <see cref="Length"/> to keep time. A deferred clip knows its length before its samples exist
-/// (long music renders after the first frame).
+/// or a tune synthesised as it plays (<see cref="MusicScore"/>: no samples kept at all). Clips are
+/// immutable once made; the host mixes them, headless runs only read <see cref="Length"/> to keep time.
+/// A deferred clip knows its length before its samples exist; a tune is ready once its score is
+/// prepared (after the first frame).
 /// </summary>
 public sealed class AudioClip
 {
@@ -17,10 +18,8 @@ public sealed class AudioClip
     private readonly Lock _renderLock = new();
     private Func<float[]>? _render;
     private Func<short[]>? _renderPcm16;
-    private Func<PackedPcm16>? _renderPacked;
     private float[]? _samples;
     private short[]? _pcm16;
-    private PackedPcm16? _packed;
 
     public AudioClip(string id, float[] samples, int sampleRate)
         : this(id, (samples ?? throw new ArgumentNullException(nameof(samples))).Length, sampleRate)
@@ -51,12 +50,11 @@ public sealed class AudioClip
         _renderPcm16 = render;
     }
 
-    /// <summary>A deferred clip whose <paramref name="render"/> makes packed 16-bit samples.</summary>
-    public AudioClip(string id, int sampleCount, int sampleRate, Func<PackedPcm16> render)
-        : this(id, sampleCount, sampleRate)
+    /// <summary>A tune that plays from <paramref name="score"/>, one loop long.</summary>
+    public AudioClip(string id, MusicScore score)
+        : this(id, (score ?? throw new ArgumentNullException(nameof(score))).LoopLength, score.SampleRate)
     {
-        ArgumentNullException.ThrowIfNull(render);
-        _renderPacked = render;
+        Score = score;
     }
 
     private AudioClip(string id, int sampleCount, int sampleRate)
@@ -73,7 +71,8 @@ public sealed class AudioClip
 
     /// <summary>
     /// The samples as floats; a deferred clip not rendered yet is rendered on this thread first. A
-    /// 16-bit clip gives a new decoded copy each time (for tools and tests; the mixer reads the integers).
+    /// 16-bit clip gives a new decoded copy each time, a tune the steady loop of a new stream (for
+    /// tools and tests; the mixer reads the integers and streams the tunes).
     /// </summary>
     public float[] Samples
     {
@@ -85,7 +84,7 @@ public sealed class AudioClip
             }
 
             Render();
-            return _samples ?? Decode(_pcm16 ?? _packed!.UnpackAll());
+            return _samples ?? (_pcm16 is { } pcm16 ? Decode(pcm16) : SteadyLoop(Score!));
         }
     }
 
@@ -96,14 +95,17 @@ public sealed class AudioClip
     /// <summary>Duration in seconds.</summary>
     public float Length => (float)SampleCount / SampleRate;
 
-    /// <summary>False while a deferred clip is still unrendered.</summary>
-    public bool IsReady => Volatile.Read(ref _samples) is not null || Volatile.Read(ref _pcm16) is not null || Volatile.Read(ref _packed) is not null;
+    /// <summary>The score of a tune that is synthesised as it plays; null for other clips.</summary>
+    public MusicScore? Score { get; }
 
-    /// <summary>Bytes its samples take, 0 while unrendered.</summary>
+    /// <summary>False while a deferred clip is still unrendered or a tune's score unprepared.</summary>
+    public bool IsReady => Volatile.Read(ref _samples) is not null || Volatile.Read(ref _pcm16) is not null || Score?.IsReady == true;
+
+    /// <summary>Bytes its samples take, 0 while unrendered and for a tune.</summary>
     public long SampleBytes =>
         Volatile.Read(ref _samples) is not null ? 4L * SampleCount
         : Volatile.Read(ref _pcm16) is not null ? 2L * SampleCount
-        : Volatile.Read(ref _packed)?.Bytes ?? 0;
+        : 0;
 
     /// <summary>The float samples; false for a 16-bit clip and while a deferred clip is unrendered.</summary>
     public bool TryGetSamples([NotNullWhen(true)] out float[]? samples)
@@ -119,16 +121,15 @@ public sealed class AudioClip
         return pcm16 is not null;
     }
 
-    /// <summary>The packed 16-bit samples; false for other clips and while a deferred clip is unrendered.</summary>
-    public bool TryGetPacked([NotNullWhen(true)] out PackedPcm16? packed)
-    {
-        packed = Volatile.Read(ref _packed);
-        return packed is not null;
-    }
-
-    /// <summary>Renders a deferred clip now (once, whichever thread asks first); a no-op otherwise.</summary>
+    /// <summary>Renders a deferred clip or prepares a tune's score now (once, whichever thread asks first); a no-op otherwise.</summary>
     public void Render()
     {
+        if (Score is not null)
+        {
+            Score.Prepare();
+            return;
+        }
+
         lock (_renderLock)
         {
             if (_render is { } render)
@@ -145,13 +146,6 @@ public sealed class AudioClip
                 Volatile.Write(ref _pcm16, pcm16);
                 _renderPcm16 = null;
             }
-            else if (_renderPacked is { } renderPacked)
-            {
-                PackedPcm16 packed = renderPacked();
-                Check(packed.Length);
-                Volatile.Write(ref _packed, packed);
-                _renderPacked = null;
-            }
         }
     }
 
@@ -165,6 +159,16 @@ public sealed class AudioClip
             samples[i] = pcm16[i] / Pcm16Scale;
         }
 
+        return samples;
+    }
+
+    /// <summary>The second pass of a new stream: the loop as it sounds from then on.</summary>
+    private static float[] SteadyLoop(MusicScore score)
+    {
+        var samples = new float[score.LoopLength];
+        MusicStream stream = score.Open();
+        stream.Read(samples);
+        stream.Read(samples);
         return samples;
     }
 

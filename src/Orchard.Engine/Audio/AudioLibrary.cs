@@ -5,14 +5,17 @@ namespace Orchard.Engine.Audio;
 /// <summary>Renders the game's sound recipes into clips at start-up.</summary>
 public static class AudioLibrary
 {
+    // The music is prepared in the background after the first frame: leave cores to the game.
+    private static readonly ParallelOptions s_deferredThreads = new() { MaxDegreeOfParallelism = 4 };
+
     /// <summary>
     /// Parses every <c>*.json</c> recipe under <paramref name="audioFolder"/> (any depth) and renders
     /// them in parallel. Clip ids are file names without extension and must be unique across
     /// folders. Throws <see cref="RecipeException"/> for the first bad recipe in path order, so the
-    /// message is the same on every run. With <paramref name="deferMusic"/> music clips come back
-    /// unrendered, their length known (<see cref="RenderDeferred"/> or their first use renders them),
-    /// and render as packed 16-bit samples: music is most of the rendering and of the sound's memory,
-    /// and start-up need not wait for it.
+    /// message is the same on every run. With <paramref name="deferMusic"/> music clips come back as
+    /// tunes synthesised as they play (<see cref="MusicScore"/>), ready once <see cref="RenderDeferred"/>
+    /// has prepared them: a whole rendered loop would be most of the sound's memory, and start-up
+    /// need not wait for the music.
     /// </summary>
     public static IReadOnlyDictionary<string, AudioClip> LoadAll(string audioFolder, bool deferMusic = false)
     {
@@ -60,36 +63,25 @@ public static class AudioLibrary
         }
 
         var clips = new Dictionary<string, AudioClip>(RenderAll(recipes.Where(r => r is not MusicRecipe).Select(r => r!)), StringComparer.Ordinal);
-
-        // The tunes share one set of float buffers, let go once the last of them is rendered.
-        MusicRecipe[] tunes = recipes.OfType<MusicRecipe>().ToArray();
-        var scratch = new MusicScratch();
-        int left = tunes.Length;
-        foreach (MusicRecipe music in tunes)
+        foreach (ClipRecipe? recipe in recipes)
         {
-            clips.Add(music.Id, new AudioClip(music.Id, music.LoopSamples(SynthRenderer.SampleRate), SynthRenderer.SampleRate, () =>
+            if (recipe is MusicRecipe music)
             {
-                PackedPcm16 packed = SynthRenderer.RenderPacked(music, scratch);
-                if (Interlocked.Decrement(ref left) == 0)
-                {
-                    scratch.Dispose();
-                }
-
-                return packed;
-            }));
+                clips.Add(music.Id, new AudioClip(music.Id, new MusicScore(music)));
+            }
         }
 
         return clips;
     }
 
-    /// <summary>Renders every deferred clip not rendered yet, longest first, on the calling thread (and the pool).</summary>
+    /// <summary>Renders every deferred clip and prepares every tune not ready yet, longest first, on the calling thread and the pool.</summary>
     public static void RenderDeferred(IEnumerable<AudioClip> clips)
     {
         ArgumentNullException.ThrowIfNull(clips);
-        foreach (AudioClip clip in clips.Where(c => !c.IsReady).OrderByDescending(c => c.SampleCount))
-        {
-            clip.Render();
-        }
+        Parallel.ForEach(
+            clips.Where(c => !c.IsReady).OrderByDescending(c => c.SampleCount).ToArray(),
+            s_deferredThreads,
+            clip => clip.Render());
     }
 
     /// <summary>Renders already parsed recipes in parallel.</summary>

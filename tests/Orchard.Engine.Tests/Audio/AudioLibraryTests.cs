@@ -111,36 +111,24 @@ public class AudioLibraryTests
     }
 
     [Fact]
-    public void Deferred_music_knows_its_length_unrendered_and_renders_the_same_samples_packed_in_16_bits()
+    public void Deferred_music_is_tunes_that_know_their_length_unprepared_and_keep_no_samples()
     {
         IReadOnlyDictionary<string, AudioClip> deferred = AudioLibrary.LoadAll(GameAudio.Folder, deferMusic: true);
         Assert.Equal(GameAudio.Clips.Keys.Order(), deferred.Keys.Order());
         foreach (string id in Music)
         {
-            Assert.False(deferred[id].IsReady, $"{id} was rendered at load");
-            Assert.Equal(0, deferred[id].SampleBytes);
+            Assert.False(deferred[id].IsReady, $"{id} was prepared at load");
+            Assert.NotNull(deferred[id].Score);
             Assert.Equal(GameAudio.Clips[id].Length, deferred[id].Length);
         }
 
         Assert.All(Effects, id => Assert.True(deferred[id].TryGetSamples(out _), $"{id} is an effect and must be ready"));
         AudioLibrary.RenderDeferred(deferred.Values);
-
-        // The tunes share their float buffers, longest first: each is still its own float render, rounded.
         foreach (string id in Music)
         {
-            Assert.True(deferred[id].TryGetPacked(out PackedPcm16? packed), $"{id} is not packed");
-            Assert.Equal(packed.Bytes, deferred[id].SampleBytes);
-            Assert.True(packed.Bytes < 1.5 * packed.Length, $"{id} packs to {packed.Bytes} bytes for {packed.Length} samples");
-            short[] pcm16 = packed.UnpackAll();
-            float[] exact = GameAudio.Clips[id].Samples;
-            Assert.Equal(exact.Length, pcm16.Length);
-            for (int i = 0; i < exact.Length; i++)
-            {
-                if (pcm16[i] != (short)MathF.Round(exact[i] * AudioClip.Pcm16Scale))
-                {
-                    Assert.Fail($"{id} differs at sample {i}: {pcm16[i]} for {exact[i]}");
-                }
-            }
+            Assert.True(deferred[id].IsReady, $"{id} is not prepared");
+            Assert.Equal(0, deferred[id].SampleBytes);
+            Assert.False(deferred[id].TryGetSamples(out _));
         }
     }
 

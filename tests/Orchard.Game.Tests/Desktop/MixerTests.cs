@@ -1,5 +1,7 @@
 using Orchard.Desktop.Audio;
 using Orchard.Engine.Audio;
+using Orchard.Engine.Audio.Synthesis;
+using Orchard.Game.Tests.Fixtures;
 
 namespace Orchard.Game.Tests.Desktop;
 
@@ -75,55 +77,127 @@ public class MixerTests
         Assert.Equal([200 / AudioClip.Pcm16Scale, 300 / AudioClip.Pcm16Scale], after);
     }
 
-    [Fact]
-    public void A_packed_clip_mixes_exactly_as_its_16_bit_samples_across_blocks_loops_and_voices()
+    private static MusicScore Tune(string echo = "") => new((MusicRecipe)RecipeParser.Parse($$"""
+        { "type": "music", "bpm": 120, "bars": 1 {{echo}}, "tracks": [
+          { "instrument": { "wave": "square", "release": 0.3 }, "legato": 2, "pattern": "C4:4 E4:4 G4:4 .:3 A4" } ] }
+        """, "music/tune.json"));
+
+    /// <summary>What a stream of <paramref name="score"/> gives, from <paramref name="seek"/> on, as a plain clip.</summary>
+    private static AudioClip Streamed(MusicScore score, int count, int seek = 0)
     {
-        // Three and a bit blocks of a wobbling tone with noise on it: every block boundary and the loop point are crossed.
-        var random = new System.Random(7);
-        short[] tone = [.. Enumerable.Range(0, (3 * PackedPcm16.BlockSize) + 77).Select(i => (short)((Math.Sin(i * 0.05) * 20000) + random.Next(-900, 900)))];
-        short[] other = [.. tone.Reverse()];
-        float[] Play(Func<short[], string, AudioClip> make)
+        MusicStream stream = score.Open();
+        if (seek > 0)
         {
-            // Resampled at a step that lands on block boundaries; one source starts while its clip is
-            // unrendered (it comes in mid-block), and a voice is handed from one clip to another.
-            var mixer = new Mixer(48000);
-            var music = new AudioSource();
-            var second = new AudioSource();
-            AudioClip late = make(tone, "late");
-            mixer.StartSource(music, late, 0.7f, loop: true);
-            mixer.StartSource(second, make(other, "other"), 0.5f, loop: true);
-            var output = new List<float>();
-            float[] buffer = new float[1000];
-            mixer.Mix(buffer);
-            output.AddRange(buffer);
-            late.Render();
-            for (int i = 0; i < 20; i++)
-            {
-                if (i == 9)
-                {
-                    mixer.StartSource(second, make(tone, "again"), 0.5f, loop: true);
-                }
-
-                mixer.Mix(buffer);
-                output.AddRange(buffer);
-            }
-
-            return [.. output];
+            stream.Seek(seek);
         }
 
-        float[] expected = Play((samples, id) => id == "late" ? new AudioClip(id, samples.Length, 22050, () => samples) : new AudioClip(id, samples, 22050));
-        float[] actual = Play((samples, id) =>
+        var samples = new float[count];
+        stream.Read(samples);
+        return new AudioClip("streamed", samples, score.SampleRate);
+    }
+
+    private static void AssertClose(float[] expected, float[] actual)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (int i = 0; i < expected.Length; i++)
         {
-            var clip = new AudioClip(id, samples.Length, 22050, () => PackedPcm16.Pack(samples));
-            if (id != "late")
+            Assert.True(Math.Abs(expected[i] - actual[i]) < 1e-5f, $"frame {i}: {actual[i]} for {expected[i]}");
+        }
+    }
+
+    [Fact]
+    public void A_tune_mixes_as_its_stream_across_the_loop_point_at_any_callback_size()
+    {
+        // A note held over the loop's end: its tail carries on into the next pass, and the join
+        // interpolates into the stream's next sample, not back into the first pass's silence.
+        MusicScore score = Tune(""", "echo": { "time": 0.3, "feedback": 0.4, "mix": 0.3 }""");
+        score.Prepare();
+        int frames = 5 * score.LoopLength; // two and a half passes at twice the rate
+        float[] Play(AudioClip clip, bool loop, int[] callbacks)
+        {
+            var mixer = new Mixer(2 * score.SampleRate);
+            mixer.StartSource(new AudioSource(), clip, 0.6f, loop);
+            var output = new float[frames];
+            for (int at = 0, c = 0; at < frames; c++)
             {
-                clip.Render();
+                int n = Math.Min(callbacks[c % callbacks.Length], frames - at);
+                mixer.Mix(output.AsSpan(at, n));
+                at += n;
             }
 
-            return clip;
-        });
-        Assert.Equal(expected, actual);
-        Assert.Contains(expected, v => v != 0);
+            return output;
+        }
+
+        float[] expected = Play(Streamed(score, (3 * score.LoopLength) + 2), loop: false, [frames]);
+        AssertClose(expected, Play(new AudioClip("tune", score), loop: true, [1024]));
+        AssertClose(expected, Play(new AudioClip("tune", score), loop: true, [1, 5000, 333, 4096, 17]));
+        Assert.Contains(expected.Skip(2 * score.LoopLength).Take(2000), v => Math.Abs(v) > 0.05f); // the tail past the loop point
+    }
+
+    [Fact]
+    public void A_tune_not_ready_keeps_time_in_silence_then_comes_in_where_it_would_be()
+    {
+        MusicScore score = Tune();
+        var tune = new AudioClip("tune", score);
+        var mixer = new Mixer(score.SampleRate);
+        var source = new AudioSource();
+        mixer.StartSource(source, tune, 1f, loop: true);
+        float[] early = new float[10000];
+        mixer.Mix(early);
+        Assert.All(early, v => Assert.Equal(0f, v));
+
+        tune.Render();
+        float[] late = new float[3000];
+        mixer.Mix(late);
+        float[] expected = new float[late.Length];
+        var reference = new Mixer(score.SampleRate);
+        reference.StartSource(source, Streamed(score, late.Length + 1, seek: early.Length), 1f, loop: false);
+        reference.Mix(expected);
+        AssertClose(expected, late);
+        Assert.Contains(late, v => Math.Abs(v) > 0.05f);
+
+        // Restarted, it plays from the start; as a one-shot it ends after one loop.
+        mixer.StartSource(source, tune, 1f, loop: true);
+        float[] again = new float[3000];
+        mixer.Mix(again);
+        var fromStart = new Mixer(score.SampleRate);
+        fromStart.PlayOneShot(Streamed(score, again.Length + 1), 1f);
+        float[] expectedAgain = new float[again.Length];
+        fromStart.Mix(expectedAgain);
+        AssertClose(expectedAgain, again);
+        mixer.StopSource(source);
+        mixer.PlayOneShot(tune, 1f);
+        mixer.Mix(new float[score.LoopLength + 10]);
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void A_steady_mix_of_a_tune_and_effects_allocates_nothing()
+    {
+        string audio = Path.Combine(GameContent.Root, "Audio");
+        MusicScore score = new((MusicRecipe)RecipeParser.ParseFile(Path.Combine(audio, "music", "bgm_a.json"), audio));
+        score.Prepare();
+        var mixer = new Mixer(44100);
+        var music = new AudioSource();
+        mixer.StartSource(music, new AudioClip("bgm_a", score), 0.8f, loop: true);
+        var hit = Ramp(300);
+        float[] buffer = new float[1024];
+        mixer.Mix(buffer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1500; i++)
+        {
+            // 35 s: past the loop point, the game thread's per-frame calls in between.
+            mixer.UpdateSource(music, 0.7f, loop: true);
+            if (i % 20 == 0)
+            {
+                mixer.PlayOneShot(hit, 0.5f);
+            }
+
+            mixer.Mix(buffer);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(buffer, v => v != 0);
     }
 
     [Fact]

@@ -9,8 +9,7 @@ namespace Orchard.Engine.Audio.Synthesis;
 /// integers, whose sum does not depend on the order the slices arrive in, so parallel rendering
 /// stays bit-for-bit deterministic. Anything past the loop end wraps to the start. The loop is
 /// locked in stripes so that slices of one tune rarely wait for each other. The integers live in
-/// the bits of the float array that becomes the result, so a tune needs no second buffer; that array
-/// may be a longer one reused from tune to tune (only its first <see cref="Length"/> samples count).
+/// the bits of the float array that becomes the result, so a tune needs no second buffer.
 /// </summary>
 internal sealed class LoopAccumulator
 {
@@ -23,17 +22,9 @@ internal sealed class LoopAccumulator
     private bool _finished;
 
     public LoopAccumulator(int length)
-        : this(new float[length], length)
     {
-    }
-
-    /// <summary>A loop of <paramref name="length"/> samples summed in the start of <paramref name="buffer"/> (cleared here).</summary>
-    public LoopAccumulator(float[] buffer, int length)
-    {
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, buffer.Length);
-        _samples = buffer;
+        _samples = new float[length]; // all-zero bits are integer 0 as well
         Length = length;
-        Array.Clear(buffer, 0, length); // all-zero bits are integer 0 as well
         _stripes = new Lock[(length + StripeSize - 1) / StripeSize];
         for (int i = 0; i < _stripes.Length; i++)
         {
@@ -43,7 +34,7 @@ internal sealed class LoopAccumulator
 
     public int Length { get; }
 
-    /// <summary>The array the loop lives in (longer than the loop when shared).</summary>
+    /// <summary>The array the loop lives in.</summary>
     public float[] Buffer => _samples;
 
     public void Add(ReadOnlySpan<float> source, int origin, float gain)

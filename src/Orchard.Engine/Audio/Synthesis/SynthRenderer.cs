@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Orchard.Engine.Audio.Synthesis;
 
@@ -12,8 +11,6 @@ public static class SynthRenderer
 {
     public const int SampleRate = 22050;
 
-    private static readonly ParallelOptions s_musicThreads = new() { MaxDegreeOfParallelism = 4 };
-
     /// <summary>Renders one recipe. Music clips are exactly one seamless loop.</summary>
     public static AudioClip Render(ClipRecipe recipe)
     {
@@ -22,36 +19,6 @@ public static class SynthRenderer
         using var slices = new SliceBuffers();
         Parallel.ForEach(plan.Jobs, job => job.Run(SampleRate, slices));
         return Assemble(plan);
-    }
-
-    /// <summary>
-    /// Renders a tune as packed 16-bit samples: the float samples <see cref="Render"/> gives, rounded.
-    /// The float loops and the 16-bit samples are made in <paramref name="scratch"/>'s buffers, reused
-    /// from tune to tune, so a batch of tunes leaves only their packed samples behind. Four threads at most: each holds a slice
-    /// buffer while the tune renders, and music renders in the background, where its memory is the
-    /// process's peak and its time is not on the way to a frame.
-    /// </summary>
-    public static PackedPcm16 RenderPacked(MusicRecipe recipe, MusicScratch scratch)
-    {
-        ArgumentNullException.ThrowIfNull(recipe);
-        ArgumentNullException.ThrowIfNull(scratch);
-        lock (scratch.Lock)
-        {
-            RenderPlan plan = PlanMusic(recipe, scratch);
-            Parallel.ForEach(plan.Jobs, s_musicThreads, job => job.Run(SampleRate, scratch.Slices));
-            Span<float> samples = AssembleMusic(recipe, plan);
-            Normalise(samples, recipe.PeakDb);
-            // Rounded into the float buffer's own bytes: short i lands in float i / 2, already read.
-            // A buffer of its own would be 3 MiB more at start-up's peak.
-            Span<short> pcm16 = MemoryMarshal.Cast<float, short>(samples)[..samples.Length];
-            for (int i = 0; i < samples.Length; i++)
-            {
-                // The peak sits below full scale, so rounding never overflows.
-                pcm16[i] = (short)MathF.Round(samples[i] * AudioClip.Pcm16Scale);
-            }
-
-            return PackedPcm16.Pack(pcm16);
-        }
     }
 
     /// <summary>Renders many recipes at once, spreading every clip's jobs over all cores.</summary>
@@ -76,7 +43,7 @@ public static class SynthRenderer
     private static RenderPlan Plan(ClipRecipe recipe) => recipe switch
     {
         SfxRecipe sfx => PlanSfx(sfx),
-        MusicRecipe music => PlanMusic(music, scratch: null),
+        MusicRecipe music => PlanMusic(music),
         _ => throw new ArgumentException($"unsupported recipe {recipe.GetType().Name}", nameof(recipe)),
     };
 
@@ -157,61 +124,41 @@ public static class SynthRenderer
         return buffer;
     }
 
-    /// <summary>Cuts every track into slices of a few bars, one job each; the loops live in <paramref name="scratch"/> when given.</summary>
-    private static RenderPlan PlanMusic(MusicRecipe recipe, MusicScratch? scratch)
+    /// <summary>Cuts every track into slices of a few bars, one job each.</summary>
+    private static RenderPlan PlanMusic(MusicRecipe recipe)
     {
         const int BarsPerJob = 2;
         int loop = recipe.LoopSamples(SampleRate);
-        uint seed = Seeds.ForId(recipe.Id);
         int totalSteps = recipe.TotalSteps;
-        int stepsPerBar = recipe.BeatsPerBar * recipe.StepsPerBeat;
-        int stepsPerJob = stepsPerBar * BarsPerJob;
+        int stepsPerJob = recipe.BeatsPerBar * recipe.StepsPerBeat * BarsPerJob;
         double stepLength = (double)loop / totalSteps;
-        var jobs = new List<RenderJob>();
-        var mix = scratch is null ? new LoopAccumulator(loop) : new LoopAccumulator(scratch.Loop(0, loop), loop);
+        var mix = new LoopAccumulator(loop);
         var own = new LoopAccumulator?[recipe.Tracks.Count];
-        int echoes = 0;
+        var slices = new RenderJob?[recipe.Tracks.Count][];
         for (int t = 0; t < recipe.Tracks.Count; t++)
         {
-            MusicTrack track = recipe.Tracks[t];
-            LoopAccumulator target = mix;
-            float gain = track.Gain;
-            if (track.Echo is not null)
+            if (recipe.Tracks[t].Echo is not null)
             {
-                target = own[t] = scratch is null ? new LoopAccumulator(loop) : new LoopAccumulator(scratch.Loop(++echoes, loop), loop);
-                gain = 1;
+                own[t] = new LoopAccumulator(loop);
             }
 
-            uint trackSeed = Seeds.Mix(seed, (uint)t + 1);
-            bool kit = track.Kit.Count > 0;
-            var slices = new RenderJob[(totalSteps + stepsPerJob - 1) / stepsPerJob];
-            for (int pass = 0; pass * track.PatternSteps < totalSteps; pass++)
-            {
-                foreach (NoteEvent ev in track.Events)
-                {
-                    int step = pass * track.PatternSteps + ev.Step;
-                    int start = StepStart(step, stepLength, recipe.Swing);
-                    int slice = step / stepsPerJob;
-                    RenderJob job = slices[slice] ??= new RenderJob(StepStart(slice * stepsPerJob, stepLength, 0), target, gain);
-                    double gateSeconds = (StepStart(step + ev.Steps, stepLength, recipe.Swing) - start) * track.Legato / SampleRate;
-                    for (int k = 0; k < ev.Keys.Count; k++)
-                    {
-                        int key = ev.Keys[k];
-                        IReadOnlyList<VoiceRecipe> layers = kit ? track.Kit[key] : track.Instrument;
-                        for (int l = 0; l < layers.Count; l++)
-                        {
-                            VoiceRecipe voice = layers[l];
-                            uint voiceSeed = Seeds.Mix(trackSeed, (uint)step, (uint)k, (uint)l);
-                            VoiceParams p = kit
-                                ? VoiceParams.From(voice, voice.Frequency, voice.Length, ev.Velocity, voiceSeed, SampleRate)
-                                : VoiceParams.From(voice, NoteFrequency(key), gateSeconds, ev.Velocity, voiceSeed, SampleRate);
-                            job.Add(p, start + VoiceParams.ToSamples(voice.Start, SampleRate));
-                        }
-                    }
-                }
-            }
+            slices[t] = new RenderJob?[(totalSteps + stepsPerJob - 1) / stepsPerJob];
+        }
 
-            foreach (RenderJob? job in slices)
+        foreach (ScoreNote note in MusicScore.Notes(recipe))
+        {
+            int t = note.Track;
+            int slice = note.Step / stepsPerJob;
+            RenderJob job = slices[t][slice] ??= own[t] is { } target
+                ? new RenderJob(StepStart(slice * stepsPerJob, stepLength, 0), target, 1)
+                : new RenderJob(StepStart(slice * stepsPerJob, stepLength, 0), mix, recipe.Tracks[t].Gain);
+            job.Add(MusicScore.Resolve(recipe, note), note.Start);
+        }
+
+        var jobs = new List<RenderJob>();
+        foreach (RenderJob?[] track in slices)
+        {
+            foreach (RenderJob? job in track)
             {
                 if (job is not null)
                 {
@@ -269,7 +216,7 @@ public static class SynthRenderer
     }
 
     /// <summary>First sample of a step; odd steps are pushed late by the swing.</summary>
-    private static int StepStart(int step, double stepLength, float swing)
+    internal static int StepStart(int step, double stepLength, float swing)
     {
         double at = step * stepLength;
         if ((step & 1) == 1)
@@ -388,11 +335,15 @@ public static class SynthRenderer
             return;
         }
 
-        // A hair under the target so float rounding never lands above it.
-        float scale = (float)(Math.Pow(10, Math.Min(peakDb, ClipRecipe.MaxPeakDb) / 20.0) * 0.9999 / peak);
+        float scale = NormalisingGain(peak, peakDb);
         for (int i = 0; i < samples.Length; i++)
         {
             samples[i] *= scale;
         }
     }
+
+    /// <summary>The gain that brings <paramref name="peak"/> to <paramref name="peakDb"/> (1 for silence).</summary>
+    internal static float NormalisingGain(float peak, float peakDb) =>
+        // A hair under the target so float rounding never lands above it.
+        peak <= 0 ? 1f : (float)(Math.Pow(10, Math.Min(peakDb, ClipRecipe.MaxPeakDb) / 20.0) * 0.9999 / peak);
 }
