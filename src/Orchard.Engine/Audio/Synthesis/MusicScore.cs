@@ -3,26 +3,21 @@ namespace Orchard.Engine.Audio.Synthesis;
 /// <summary>
 /// A tune laid out for playing: every voice of every note in the order it starts, and the gain that
 /// brings the tune's steady loop (each pass hearing the tails and echoes of the one before) to the
-/// recipe's peak. <see cref="Prepare"/> finds that gain by playing the tune through, keeping
-/// nothing; then <see cref="Open"/> gives streams that synthesise the tune as it plays.
+/// recipe's peak. <see cref="Prepare"/> lays the notes out and finds that gain by playing the tune
+/// through, keeping nothing; then the streams <see cref="Open"/> gives synthesise the tune as it plays.
 /// </summary>
 public sealed class MusicScore
 {
     private readonly Lock _prepareLock = new();
+    private ScoreNote[] _sorted = [];
     private float _gain = float.NaN;
 
+    /// <summary>A score of <paramref name="recipe"/>, its notes not laid out yet (the boot needs only its length).</summary>
     public MusicScore(MusicRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         Recipe = recipe;
         LoopLength = recipe.LoopSamples(SynthRenderer.SampleRate);
-        ScoreNote[] notes = [.. Notes(recipe)];
-        MaxVoices = Polyphony(notes, LoopLength);
-
-        // In playing order: by where the voice starts within a pass; a layer past the loop's end
-        // sounds at the start of the next pass.
-        Array.Sort(notes, (a, b) => Wrap(a.Start).CompareTo(Wrap(b.Start)));
-        Sorted = notes;
     }
 
     public MusicRecipe Recipe { get; }
@@ -37,11 +32,11 @@ public sealed class MusicScore
     /// <summary>The gain to the recipe's peak; NaN until ready.</summary>
     internal float Gain => Volatile.Read(ref _gain);
 
-    /// <summary>The voices in playing order.</summary>
-    internal ScoreNote[] Sorted { get; }
+    /// <summary>The voices in playing order, once ready.</summary>
+    internal ScoreNote[] Sorted => _sorted;
 
-    /// <summary>Most voices sounding at once.</summary>
-    internal int MaxVoices { get; }
+    /// <summary>Most voices a stream holds at once, once ready.</summary>
+    internal int MaxVoices { get; private set; }
 
     /// <summary>
     /// Measures the peak of the steady loop: the second pass of a stream, which hears the first
@@ -55,6 +50,14 @@ public sealed class MusicScore
             {
                 return;
             }
+
+            ScoreNote[] notes = [.. Notes(Recipe)];
+            MaxVoices = Polyphony(notes, LoopLength);
+
+            // In playing order: by where the voice starts within a pass; a layer past the loop's end
+            // sounds at the start of the next pass.
+            Array.Sort(notes, (a, b) => Wrap(a.Start).CompareTo(Wrap(b.Start)));
+            _sorted = notes;
 
             var stream = new MusicStream(this, gain: 1f);
             Span<float> block = stackalloc float[VoiceState.BlockSize];

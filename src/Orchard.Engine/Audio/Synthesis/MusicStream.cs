@@ -11,9 +11,12 @@ public sealed class MusicStream
 {
     private const int Block = VoiceState.BlockSize;
 
+    // Enough for every tune of the game: a stream made before its score is ready allocates no more.
+    private const int DefaultVoices = 32;
+
     private readonly MusicScore _score;
     private readonly float _gain;
-    private readonly Sounding[] _voices;
+    private Sounding[] _voices;
     private readonly float[][] _tracks;
     private readonly float[] _trackGains;
     private readonly EchoLine?[] _trackEchoes;
@@ -29,7 +32,7 @@ public sealed class MusicStream
     {
         _score = score;
         _gain = gain;
-        _voices = new Sounding[score.MaxVoices];
+        _voices = new Sounding[Math.Max(score.MaxVoices, DefaultVoices)];
         MusicRecipe recipe = score.Recipe;
         _tracks = new float[recipe.Tracks.Count][];
         _trackGains = new float[recipe.Tracks.Count];
@@ -58,6 +61,7 @@ public sealed class MusicStream
             throw new InvalidOperationException($"tune '{_score.Recipe.Id}' is not prepared");
         }
 
+        EnsureVoices();
         while (into.Length > 0)
         {
             int count = Math.Min(Math.Min(into.Length, Block), _score.LoopLength - Position);
@@ -80,6 +84,12 @@ public sealed class MusicStream
     {
         ArgumentOutOfRangeException.ThrowIfNegative(position);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(position, _score.LoopLength);
+        if (!_score.IsReady)
+        {
+            throw new InvalidOperationException($"tune '{_score.Recipe.Id}' is not prepared");
+        }
+
+        EnsureVoices();
         _sounding = 0;
         _pass = 0;
         _next = 0;
@@ -109,6 +119,15 @@ public sealed class MusicStream
                     skip -= voice.State.Render(_voice.AsSpan(0, Math.Min(skip, Block)));
                 }
             }
+        }
+    }
+
+    /// <summary>Room for the score's voices (made before the score was ready, a stream may have too little).</summary>
+    private void EnsureVoices()
+    {
+        if (_voices.Length < _score.MaxVoices)
+        {
+            Array.Resize(ref _voices, _score.MaxVoices);
         }
     }
 
