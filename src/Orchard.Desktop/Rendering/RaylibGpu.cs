@@ -6,7 +6,8 @@ using Raylib_cs;
 namespace Orchard.Desktop.Rendering;
 
 /// <summary>
-/// The real GL edge, through Raylib. It counts the quads and shapes it is handed and the window
+/// The real GL edge. Quads and rectangles go into a sprite batch of its own (written here, drawn in
+/// runs of one texture); the other shapes are drawn by Raylib in its place. It counts the quads and shapes it is handed and the window
 /// pixels they cover (overdraw included): the bench's yardstick draws as many over as many pixels.
 /// A texture loaded without a single translucent pixel is drawn at full tint without blending:
 /// the picture is the same, and the driver then neither reads nor blends what lies below (a
@@ -26,6 +27,13 @@ public sealed unsafe class RaylibGpu : IGpu
     private long _drawsAtFrameStart;
     private readonly ShapesTexel _shapes = new();
     private uint _lastTexture;
+    private readonly GlBatchTarget _gl = new();
+    private readonly SpriteBatch _batch;
+
+    private RaylibGpu()
+    {
+        _batch = new SpriteBatch(_gl);
+    }
 
     /// <summary>Textured quads and shapes drawn since start.</summary>
     public long Draws { get; private set; }
@@ -51,6 +59,7 @@ public sealed unsafe class RaylibGpu : IGpu
         BaseScale = scale;
         _drawsAtFrameStart = Draws;
         Runs.BeginFrame();
+        _batch.BeginFrame();
         _clip.SetView(offsetX, offsetY, scale);
         EndScissor();
     }
@@ -58,6 +67,7 @@ public sealed unsafe class RaylibGpu : IGpu
     /// <summary>Ends the clip; the GL scissor too, where a quad needed it.</summary>
     public void EndScissor()
     {
+        Submit();
         _clip.ClearClip();
         EndGlScissor();
     }
@@ -136,7 +146,7 @@ public sealed unsafe class RaylibGpu : IGpu
     public void Flush()
     {
         Breaks++;
-        Rlgl.DrawRenderBatchActive();
+        Submit();
     }
 
     public void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)
@@ -163,15 +173,15 @@ public sealed unsafe class RaylibGpu : IGpu
         {
             Breaks += 2;
             // Blending is GL state, not batch state: what is batched so far must be drawn with it first.
-            Rlgl.DrawRenderBatchActive();
+            Submit();
             Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
-            Rlgl.DrawRenderBatchActive();
+            _batch.DrawTexture(texture, source, dest, origin, rotation, tint);
+            _batch.Flush();
             Rlgl.EnableColorBlend();
             return;
         }
 
-        Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+        _batch.DrawTexture(texture, source, dest, origin, rotation, tint);
     }
 
     public void DrawRectangle(Rectangle rect, Color color)
@@ -191,42 +201,62 @@ public sealed unsafe class RaylibGpu : IGpu
         }
 
         CountShape(rect.Width * rect.Height);
-        Raylib.DrawRectangleRec(rect, color);
+        _batch.DrawTexture(_shapes.Current, _shapes.Source, rect, Vector2.Zero, 0f, color);
     }
 
     public void DrawRectangleLines(Rectangle rect, float width, Color color)
     {
         UseGlScissor();
         CountShape(2f * (rect.Width + rect.Height) * width);
-        Raylib.DrawRectangleLinesEx(rect, width, color);
+
+        // Raylib's four sides: a width past half the rectangle is cut to half its shorter side.
+        if (width > rect.Width || width > rect.Height)
+        {
+            width = rect.Width >= rect.Height ? rect.Height / 2f : rect.Width / 2f;
+        }
+
+        Texture2D t = _shapes.Current;
+        Rectangle s = _shapes.Source;
+        _batch.DrawTexture(t, s, new Rectangle(rect.X, rect.Y, rect.Width, width), Vector2.Zero, 0f, color);
+        _batch.DrawTexture(t, s, new Rectangle(rect.X, rect.Y - width + rect.Height, rect.Width, width), Vector2.Zero, 0f, color);
+        _batch.DrawTexture(t, s, new Rectangle(rect.X, rect.Y + width, width, rect.Height - (width * 2f)), Vector2.Zero, 0f, color);
+        _batch.DrawTexture(t, s, new Rectangle(rect.X - width + rect.Width, rect.Y + width, width, rect.Height - (width * 2f)), Vector2.Zero, 0f, color);
     }
 
     public void DrawRectangleRounded(Rectangle rect, float roundness, int segments, Color color)
     {
         UseGlScissor();
         CountShape(rect.Width * rect.Height);
+        bool pushed = BeginRaylibShape();
         Raylib.DrawRectangleRounded(rect, roundness, segments, color);
+        EndRaylibShape(pushed);
     }
 
     public void DrawRectangleRoundedLines(Rectangle rect, float roundness, int segments, float width, Color color)
     {
         UseGlScissor();
         CountShape(2f * (rect.Width + rect.Height) * width);
+        bool pushed = BeginRaylibShape();
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, width, color);
+        EndRaylibShape(pushed);
     }
 
     public void DrawCircleSector(Vector2 centre, float radius, float startAngle, float endAngle, int segments, Color color)
     {
         UseGlScissor();
         CountShape(MathF.PI * radius * radius * MathF.Abs(endAngle - startAngle) / 360f);
+        bool pushed = BeginRaylibShape();
         Raylib.DrawCircleSector(centre, radius, startAngle, endAngle, segments, color);
+        EndRaylibShape(pushed);
     }
 
     public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startAngle, float endAngle, int segments, Color color)
     {
         UseGlScissor();
         CountShape(MathF.PI * ((outerRadius * outerRadius) - (innerRadius * innerRadius)) * MathF.Abs(endAngle - startAngle) / 360f);
+        bool pushed = BeginRaylibShape();
         Raylib.DrawRing(centre, innerRadius, outerRadius, startAngle, endAngle, segments, color);
+        EndRaylibShape(pushed);
     }
 
     public void PushTransform(in Matrix4x4 transform)
@@ -238,25 +268,21 @@ public sealed unsafe class RaylibGpu : IGpu
 
         _depth++;
         _areaScale *= MathF.Abs((transform.M11 * transform.M22) - (transform.M12 * transform.M21));
-        Rlgl.PushMatrix();
-
-        // System.Numerics stores row-vector matrices; their memory is the column-major order rlgl wants.
-        Matrix4x4 m = transform;
-        Rlgl.MultMatrixf(&m.M11);
+        _batch.PushTransform(transform);
         _clip.Push(transform);
     }
 
     public void Translate(float x, float y)
     {
         _clip.Translate(x, y);
-        Rlgl.Translatef(x, y, 0f);
+        _batch.Translate(x, y);
     }
 
     public void Scale(float x, float y)
     {
         _areaScale *= MathF.Abs(x * y);
         _clip.Scale(x, y);
-        Rlgl.Scalef(x, y, 1f);
+        _batch.Scale(x, y);
     }
 
     public void PopTransform()
@@ -264,7 +290,7 @@ public sealed unsafe class RaylibGpu : IGpu
         _clip.Pop();
         _depth--;
         _areaScale = _depth is >= 0 and < 64 ? _savedScale[_depth] : 1f;
-        Rlgl.PopMatrix();
+        _batch.PopTransform();
     }
 
     /// <summary>Clips what follows: quads are cut on the CPU, the rest waits for the GL scissor until it draws.</summary>
@@ -293,6 +319,7 @@ public sealed unsafe class RaylibGpu : IGpu
         {
             // Takes the batch so far with the old scissor.
             Breaks++;
+            Submit();
             Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
             _glScissor = c;
             _glScissorOn = true;
@@ -315,8 +342,46 @@ public sealed unsafe class RaylibGpu : IGpu
         if (_glScissorOn)
         {
             Breaks++;
+            Submit();
             Raylib.EndScissorMode();
             _glScissorOn = false;
+        }
+    }
+
+    // Draws everything batched so far, Raylib's shapes before the quads that followed them.
+    private void Submit()
+    {
+        _batch.Flush();
+        if (_gl.RaylibBatchPending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _gl.RaylibBatchPending = false;
+        }
+    }
+
+    // A shape Raylib draws: after the quads so far, through the batch's transform on rlgl's stack.
+    private bool BeginRaylibShape()
+    {
+        _batch.Flush();
+        _gl.RaylibBatchPending = true;
+        if (!_batch.HasTransform)
+        {
+            return false;
+        }
+
+        Rlgl.PushMatrix();
+
+        // System.Numerics stores row-vector matrices; their memory is the column-major order rlgl wants.
+        Matrix4x4 m = _batch.Transform;
+        Rlgl.MultMatrixf(&m.M11);
+        return true;
+    }
+
+    private static void EndRaylibShape(bool pushed)
+    {
+        if (pushed)
+        {
+            Rlgl.PopMatrix();
         }
     }
 
