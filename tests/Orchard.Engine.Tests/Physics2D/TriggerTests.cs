@@ -134,6 +134,38 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void Pairs_leave_and_enter_again_across_reparenting_and_a_hook_ending_a_later_pair()
+    {
+        var t = new TestWorld();
+        var (area, areaCollider) = Body<BoxCollider2D>(t, "area", 0f, 0f);
+        Body<CircleCollider2D>(t, "a", 0f, 0f, trigger: false);
+        var (b, _) = Body<CircleCollider2D>(t, "b", 0f, 0f, trigger: false);
+        var (c, cCollider) = Body<CircleCollider2D>(t, "c", 0f, 0f, trigger: false);
+        var holder = t.World.CreateGameObject("holder");
+        holder.SetActive(false);
+        t.World.Tick(0f);
+        string[] stays(params string[] names) => names.SelectMany(n => new[] { $"area:Stay:{n}", $"{n}:Stay:area" }).ToArray();
+        string[] enters(string name) => [$"area:Enter:{name}", $"{name}:Enter:area", $"area:Stay:{name}", $"{name}:Stay:area"];
+
+        Assert.Equal([.. enters("a"), .. enters("b"), .. enters("c")], StepOnce(t));
+
+        // Under an inactive parent the pair is forgotten; back at the root it is a new overlap, reported in its place.
+        b.Transform.SetParent(holder.Transform, keepWorldPosition: true);
+        Assert.Equal(stays("a", "c"), StepOnce(t));
+        Assert.Equal(2, t.World.Physics.ActivePairCount);
+        b.Transform.SetParent(null, keepWorldPosition: true);
+        Assert.Equal([.. stays("a"), .. enters("b"), .. stays("c")], StepOnce(t));
+
+        // A hook of an earlier pair dooms a later pair's collider: that pair hears nothing more this step.
+        area.OnEnter = (_, _) => t.World.Destroy(c.GameObject);
+        b.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(stays("a", "c"), StepOnce(t));
+        b.Transform.Position = Vector3.Zero;
+        Assert.Equal([.. stays("a"), .. enters("b")], StepOnce(t));
+        Assert.False(t.World.Physics.WereTouching(areaCollider, cCollider));
+    }
+
+    [Fact]
     public void A_throwing_hook_is_logged_and_the_other_side_still_hears()
     {
         var t = new TestWorld();
