@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Orchard.Engine.Rendering;
 
 /// <summary>
@@ -24,12 +26,14 @@ public sealed class AnimationClip
                 return Length;
             }
 
+            // Asked every frame by a playing animator: spans, not enumerators.
             var last = 0f;
-            foreach (var track in Tracks)
+            foreach (var track in CollectionsMarshal.AsSpan(Tracks))
             {
-                if (track.Keys.Count > 0)
+                var keys = CollectionsMarshal.AsSpan(track.Keys);
+                if (keys.Length > 0)
                 {
-                    last = MathF.Max(last, track.Keys[^1].Time);
+                    last = MathF.Max(last, keys[^1].Time);
                 }
             }
 
@@ -49,7 +53,7 @@ public sealed class AnimationClip
         var g = 1f;
         var b = 1f;
         var a = 1f;
-        foreach (var track in Tracks)
+        foreach (var track in CollectionsMarshal.AsSpan(Tracks))
         {
             if (track.Keys.Count == 0)
             {

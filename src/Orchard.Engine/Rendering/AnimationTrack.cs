@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orchard.Common;
 
 namespace Orchard.Engine.Rendering;
@@ -12,8 +13,8 @@ public sealed class AnimationTrack
     /// <summary>The value at <paramref name="time"/>: held before the first key and after the last.</summary>
     public float Sample(float time)
     {
-        var keys = Keys;
-        if (keys.Count == 0)
+        var keys = CollectionsMarshal.AsSpan(Keys);
+        if (keys.Length == 0)
         {
             return 0f;
         }
@@ -23,7 +24,7 @@ public sealed class AnimationTrack
             return keys[0].Value;
         }
 
-        for (var i = 1; i < keys.Count; i++)
+        for (var i = 1; i < keys.Length; i++)
         {
             var next = keys[i];
             if (time < next.Time)

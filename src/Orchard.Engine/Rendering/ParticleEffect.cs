@@ -24,6 +24,10 @@ public sealed class ParticleEffect : Component, IReusableComponent
     private const int StepCapacity = 32;
 
     private Particle[] _particles = [];
+
+    // Each particle's lifetime and burst beside it, in the same order: the search for the dead reads
+    // these few bytes, not the whole particle.
+    private ParticleLife[] _lives = [];
     private BurstState[] _bursts = [];
     private float[] _steps = [];
     private int _stepCount;
@@ -72,6 +76,7 @@ public sealed class ParticleEffect : Component, IReusableComponent
             // Effects come and go by the dozen on a busy board: their buffers are shared, not garbage.
             ReturnBuffer();
             _particles = ArrayPool<Particle>.Shared.Rent(capacity);
+            _lives = ArrayPool<ParticleLife>.Shared.Rent(_particles.Length);
         }
 
         if (_bursts.Length < Bursts.Count)
@@ -155,7 +160,9 @@ public sealed class ParticleEffect : Component, IReusableComponent
         if (_particles.Length > 0)
         {
             ArrayPool<Particle>.Shared.Return(_particles);
+            ArrayPool<ParticleLife>.Shared.Return(_lives);
             _particles = [];
+            _lives = [];
         }
     }
 
@@ -243,6 +250,7 @@ public sealed class ParticleEffect : Component, IReusableComponent
 
             var lifetime = MathF.Max(1e-3f, Lerp(burst.LifetimeMin, burst.LifetimeMax, NextFloat()));
             shortest = MathF.Min(shortest, lifetime);
+            _lives[_count] = new ParticleLife(lifetime, index);
             _particles[_count++] = new Particle
             {
                 Position = start,
@@ -303,19 +311,22 @@ public sealed class ParticleEffect : Component, IReusableComponent
             _bursts[b].FirstDeath = float.PositiveInfinity;
         }
 
+        var lives = _lives;
         var i = 0;
         while (i < _count)
         {
-            ref var p = ref _particles[i];
-            ref var state = ref _bursts[p.BurstIndex];
-            if (state.Age >= p.Lifetime)
+            var life = lives[i];
+            ref var state = ref _bursts[life.Burst];
+            if (state.Age >= life.Lifetime)
             {
                 // Swap-remove: draw order within one effect does not matter.
-                _particles[i] = _particles[--_count];
+                _count--;
+                _particles[i] = _particles[_count];
+                lives[i] = lives[_count];
                 continue;
             }
 
-            state.FirstDeath = MathF.Min(state.FirstDeath, p.Lifetime);
+            state.FirstDeath = MathF.Min(state.FirstDeath, life.Lifetime);
             i++;
         }
     }
@@ -392,6 +403,8 @@ public sealed class ParticleEffect : Component, IReusableComponent
         public int FirstStep;
         public float FirstDeath;
     }
+
+    private readonly record struct ParticleLife(float Lifetime, int Burst);
 
     /// <summary>xorshift32: the effect's own stream, so effects do not shift the game's random sequence per particle.</summary>
     private float NextFloat()

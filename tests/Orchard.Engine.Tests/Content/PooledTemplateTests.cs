@@ -59,7 +59,7 @@ public sealed class PooledTemplateTests : IDisposable
     private const float Dt = 1f / 60f;
 
     private static readonly string[] s_creationOrder =
-        ["Component.Life", "Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._fired"];
+        ["Component.Life", "Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._lives", "ParticleEffect._fired"];
 
     private readonly TempContent _dir = new();
     private readonly MemoryLogSink _log = new();

@@ -13,7 +13,7 @@ namespace Orchard.Game.Tests.Framework;
 public class PooledTemplatesTests
 {
     private static readonly string[] s_creationOrder =
-        ["Component.Life", "Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._bursts", "ParticleEffect._steps",
+        ["Component.Life", "Collider2D.Id", "ParticleEffect._rng", "ParticleEffect._particles", "ParticleEffect._lives", "ParticleEffect._bursts", "ParticleEffect._steps",
 
             // The collider's place in the physics step's order, set at every step.
             "Collider2D._rank",
