@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Orchard.UI.Core;
 
 /// <summary>
@@ -9,6 +11,10 @@ internal sealed class UITicker
     private readonly List<IUITickable> _items = [];
     private readonly HashSet<IUITickable> _active = [];
     private bool _ticking;
+
+    // The item being ticked: most removals are of that one (a transition that ends takes itself off).
+    private int _cursor = -1;
+    private int _holes;
 
     public int Count => _active.Count;
 
@@ -27,10 +33,12 @@ internal sealed class UITicker
             return;
         }
 
-        int i = _items.IndexOf(item);
+        var items = CollectionsMarshal.AsSpan(_items);
+        var i = (uint)_cursor < (uint)items.Length && ReferenceEquals(items[_cursor], item) ? _cursor : IndexOf(items, item);
         if (_ticking)
         {
-            _items[i] = null!;
+            items[i] = null!;
+            _holes++;
         }
         else
         {
@@ -54,6 +62,7 @@ internal sealed class UITicker
                     continue;
                 }
 
+                _cursor = i;
                 if (!item.Tick(dt))
                 {
                     Remove(item);
@@ -63,7 +72,26 @@ internal sealed class UITicker
         finally
         {
             _ticking = false;
-            _items.RemoveAll(static x => x is null);
+            _cursor = -1;
+            if (_holes > 0)
+            {
+                _holes = 0;
+                _items.RemoveAll(static x => x is null);
+            }
         }
+    }
+
+    // The items are all distinct (the set says so): the first one that is this object is the one.
+    private static int IndexOf(Span<IUITickable> items, IUITickable item)
+    {
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (ReferenceEquals(items[i], item))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }
