@@ -39,6 +39,12 @@ public sealed class ResourceCache : IDisposable
     private RasterScratch? _bigScratch;
     private long _frame;
 
+    // Sprites ask for the same few ids every frame: rasters on the pages are found here by the id's
+    // reference, without hashing the string. Pages start over only all at once per lane, and
+    // then this is emptied; rasters of their own (evicted one by one) never come here.
+    private readonly PageHit[] _pageHits = new PageHit[PageHitSlots];
+    private const int PageHitSlots = 512;
+
     /// <param name="atlas">Pages small rasters are packed into; null gives every raster its own texture.</param>
     public ResourceCache(SpriteLibrary sprites, SvgPictureStore pictures, AtlasPages? atlas = null)
     {
@@ -121,6 +127,13 @@ public sealed class ResourceCache : IDisposable
     public bool TryGetTexture(string textureId, float density, AtlasLane lane, out CachedTexture texture)
     {
         int bucket = ScaleBucket.For(density);
+        ref PageHit known = ref _pageHits[PageHitSlot(textureId, bucket, lane)];
+        if (ReferenceEquals(known.Id, textureId) && known.Bucket == bucket && known.Lane == lane)
+        {
+            texture = known.Texture;
+            return true;
+        }
+
         ref Entry hit = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, (textureId, bucket, lane));
         if (Unsafe.IsNullRef(ref hit) && lane != OwnLane)
         {
@@ -136,6 +149,11 @@ public sealed class ResourceCache : IDisposable
         {
             hit.LastUsed = _frame;
             texture = hit.Texture;
+            if (texture.InAtlas)
+            {
+                known = new PageHit { Id = textureId, Bucket = bucket, Lane = lane, Texture = texture };
+            }
+
             return true;
         }
 
@@ -163,6 +181,7 @@ public sealed class ResourceCache : IDisposable
         {
             RasterizeExtruded(_atlas, page, x, y, picture, sprite, w, h);
             texture = new CachedTexture(_atlas.Page(page), ppuX, ppuY, x + 1, y + 1, InAtlas: true);
+            known = new PageHit { Id = textureId, Bucket = bucket, Lane = lane, Texture = texture };
         }
         else
         {
@@ -214,9 +233,13 @@ public sealed class ResourceCache : IDisposable
         }
     }
 
+    private static int PageHitSlot(string textureId, int bucket, AtlasLane lane) =>
+        (RuntimeHelpers.GetHashCode(textureId) ^ (bucket * 73) ^ ((int)lane << 9)) & (PageHitSlots - 1);
+
     // Mid-game when a lane starts over: removing while enumerating is allowed and needs no list.
     private void DropAtlasEntries(AtlasLane lane)
     {
+        Array.Clear(_pageHits);
         foreach (var (key, entry) in _textures)
         {
             if (entry.Texture.InAtlas && key.Lane == lane)
@@ -264,12 +287,21 @@ public sealed class ResourceCache : IDisposable
         }
 
         _textures.Clear();
+        Array.Clear(_pageHits);
         for (int i = _owned.Count - 1; i >= 0; i--)
         {
             _owned[i].Dispose();
         }
 
         _owned.Clear();
+    }
+
+    private struct PageHit
+    {
+        public string? Id;
+        public int Bucket;
+        public AtlasLane Lane;
+        public CachedTexture Texture;
     }
 
     private struct Entry

@@ -27,6 +27,9 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
     private readonly FontFaces _faces;
     private readonly GlyphAtlas _atlas;
     private readonly Dictionary<(int CodePoint, bool Bold), float> _advances = [];
+
+    // Advances of the ASCII characters (numbers, signs), regular then bold; NaN until measured.
+    private readonly float[] _asciiAdvances = NewAsciiAdvances();
     private readonly SKFont _measureFont = new() { Subpixel = true, Hinting = SKFontHinting.None, LinearMetrics = true, Size = 100f };
     private readonly ushort[] _glyphBuffer = new ushort[1];
     private readonly float[] _widthBuffer = new float[1];
@@ -158,7 +161,31 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
         }
     }
 
+    private static float[] NewAsciiAdvances()
+    {
+        var advances = new float[256];
+        Array.Fill(advances, float.NaN);
+        return advances;
+    }
+
     private float Advance(int codePoint, bool bold)
+    {
+        int ascii = codePoint < 0x80 ? codePoint + (bold ? 0x80 : 0) : -1;
+        if (ascii >= 0 && !float.IsNaN(_asciiAdvances[ascii]))
+        {
+            return _asciiAdvances[ascii];
+        }
+
+        float a = MeasureAdvance(codePoint, bold);
+        if (ascii >= 0)
+        {
+            _asciiAdvances[ascii] = a;
+        }
+
+        return a;
+    }
+
+    private float MeasureAdvance(int codePoint, bool bold)
     {
         if (_advances.TryGetValue((codePoint, bold), out float a))
         {

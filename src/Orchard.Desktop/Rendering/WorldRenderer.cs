@@ -18,10 +18,11 @@ namespace Orchard.Desktop.Rendering;
 /// </summary>
 public sealed class WorldRenderer(ResourceCache cache, TextSystem text, AtlasPages atlas)
 {
-    private static readonly Comparison<SpriteDrawItem> s_byOrder = static (a, b) =>
-        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
-
     private readonly List<SpriteDrawItem> _items = new(512);
+
+    // One key per item: sorting order in the high half, scene order (the item's index) in the low
+    // half, so a plain sort of longs gives the draw order and never moves the items themselves.
+    private long[] _order = new long[512];
     private readonly IGpu _gpu = cache.Gpu;
 
     // The page the last sprite came from: every page has the soft dot, so dots join its batch.
@@ -33,12 +34,14 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, AtlasPag
     public void Draw(World world, float screenScale)
     {
         Collect(world);
-        Span<SpriteDrawItem> items = CollectionsMarshal.AsSpan(_items);
-        items.Sort(s_byOrder);
+        ReadOnlySpan<SpriteDrawItem> items = CollectionsMarshal.AsSpan(_items);
+        Span<long> order = _order.AsSpan(0, items.Length);
+        order.Sort();
         Camera camera = world.MainCamera;
         _dotPage = default;
-        foreach (ref readonly SpriteDrawItem item in items)
+        foreach (long key in order)
         {
+            ref readonly SpriteDrawItem item = ref items[(int)(uint)key];
             switch (item.Kind)
             {
                 case WorldDrawKind.Sprite:
@@ -57,12 +60,13 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, AtlasPag
         _items.Clear();
     }
 
+    internal static long OrderKey(int sortingOrder, int index) => ((long)sortingOrder << 32) | (uint)index;
+
     private void Collect(World world)
     {
         _items.Clear();
-        IReadOnlyList<GameObject> objects = world.Objects;
-        int sequence = 0;
-        for (int i = 0; i < objects.Count; i++)
+        ReadOnlySpan<GameObject> objects = world.ObjectSpan;
+        for (int i = 0; i < objects.Length; i++)
         {
             GameObject obj = objects[i];
             if (obj.IsDestroyed || !obj.ActiveInHierarchy)
@@ -70,8 +74,8 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, AtlasPag
                 continue;
             }
 
-            IReadOnlyList<Component> components = obj.Components;
-            for (int c = 0; c < components.Count; c++)
+            ReadOnlySpan<Component> components = obj.ComponentSpan;
+            for (int c = 0; c < components.Length; c++)
             {
                 Component component = components[c];
                 if (!component.Enabled || component.IsDestroyed)
@@ -82,21 +86,33 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, AtlasPag
                 switch (component)
                 {
                     case SpriteRenderer { Sprite: not null } r:
-                        _items.Add(new SpriteDrawItem(WorldDrawKind.Sprite, r, 0, r.SortingOrder, sequence++));
+                        Add(WorldDrawKind.Sprite, r, 0, r.SortingOrder);
                         break;
                     case ParticleEffect { ParticleCount: > 0 } fx:
                         for (int b = 0; b < fx.Bursts.Count; b++)
                         {
-                            _items.Add(new SpriteDrawItem(WorldDrawKind.Particles, fx, b, fx.Bursts[b].SortingOrder, sequence++));
+                            Add(WorldDrawKind.Particles, fx, b, fx.Bursts[b].SortingOrder);
                         }
 
                         break;
                     case TextRenderer t when !string.IsNullOrEmpty(t.Text):
-                        _items.Add(new SpriteDrawItem(WorldDrawKind.Text, t, 0, t.SortingOrder, sequence++));
+                        Add(WorldDrawKind.Text, t, 0, t.SortingOrder);
                         break;
                 }
             }
         }
+    }
+
+    private void Add(WorldDrawKind kind, Component component, int burst, int sortingOrder)
+    {
+        int index = _items.Count;
+        if (index == _order.Length)
+        {
+            Array.Resize(ref _order, index * 2);
+        }
+
+        _order[index] = OrderKey(sortingOrder, index);
+        _items.Add(new SpriteDrawItem(kind, component, burst));
     }
 
     private void DrawParticles(ParticleEffect fx, int burstIndex, Camera camera, float screenScale)
@@ -126,6 +142,8 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, AtlasPag
             aspect = sprite.Rect.Height / sprite.Rect.Width;
         }
 
+        // Half the quad's diagonal per unit of width: how far a particle reaches at any rotation.
+        float reachPerWidth = 0.5f * MathF.Sqrt(1f + (aspect * aspect));
         ReadOnlySpan<Particle> particles = fx.Particles;
         for (int i = 0; i < particles.Length; i++)
         {
@@ -138,7 +156,8 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, AtlasPag
             Vector2 screen = camera.WorldToScreenPoint(new Vector3(p.Position, 0f));
             float w = p.Size * ppu;
             float h = w * aspect;
-            if (OffScreen(screen, w, h))
+            float reach = w * reachPerWidth;
+            if (screen.X + reach < 0f || screen.Y + reach < 0f || screen.X - reach > Camera.DesignWidth || screen.Y - reach > Camera.DesignHeight)
             {
                 continue;
             }

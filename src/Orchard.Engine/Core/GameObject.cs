@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Orchard.Engine.Core;
 
 /// <summary>
@@ -26,6 +28,9 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The components for a loop that reads them and adds none meanwhile (the renderers, every frame).</summary>
+    public ReadOnlySpan<Component> ComponentSpan => CollectionsMarshal.AsSpan(_components);
 
     /// <summary>The components as the concrete list, for engine loops that must not box an enumerator.</summary>
     internal List<Component> ComponentList => _components;

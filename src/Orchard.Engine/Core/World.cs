@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orchard.Common;
 using Orchard.Engine.Audio;
 using Orchard.Engine.Content;
@@ -102,6 +103,9 @@ public sealed partial class World
 
     /// <summary>Live objects in creation order (the scene order).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary><see cref="Objects"/> for a loop that creates and destroys nothing meanwhile (the renderers, every frame).</summary>
+    public ReadOnlySpan<GameObject> ObjectSpan => CollectionsMarshal.AsSpan(_objects);
 
     /// <summary>Exceptions caught from hooks since the world was made; bots and the monkey check it.</summary>
     public int CaughtExceptions { get; private set; }

@@ -44,8 +44,12 @@ internal sealed unsafe class FakeGpu : IGpu
     {
     }
 
+    /// <summary>Sees every quad drawn from a texture: the texture, where it went and its tint.</summary>
+    public Action<Texture2D, Rectangle, Color>? Drawn { get; set; }
+
     public void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)
     {
+        Drawn?.Invoke(texture, dest, tint);
         Draws++;
         _last = texture.Id;
         Runs.Note(_last);
