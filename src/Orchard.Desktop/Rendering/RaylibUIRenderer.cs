@@ -23,7 +23,8 @@ public sealed class RaylibUIRenderer : IUIRenderer
     private readonly ResourceCache _cache;
     private readonly IGpu _gpu;
     private readonly TextSystem _text;
-    private readonly ShapeMasks? _masks;
+    private readonly MaskQuads? _masks;
+    private readonly TextureQuads _textures;
     // Deeper than the UI ever nests clips, so the stack never grows mid-game.
     private readonly Stack<RectangleF> _clips = new(16);
     private Matrix4x4 _matrix = Matrix4x4.Identity;
@@ -37,7 +38,8 @@ public sealed class RaylibUIRenderer : IUIRenderer
         _cache = cache;
         _gpu = cache.Gpu;
         _text = text;
-        _masks = atlas is null ? null : new ShapeMasks(atlas);
+        _masks = atlas is null ? null : new MaskQuads(new ShapeMasks(atlas), _gpu);
+        _textures = new TextureQuads(cache, _gpu);
     }
 
     /// <summary>Starts a frame: the design area of the window is the outermost clip.</summary>
@@ -193,25 +195,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
             return;
         }
 
-        float screenPerLocal = _localScale * _box.Scale;
-        if (!Resolve(texture, dest, screenPerLocal, out Texture2D gpu, out float pxX, out float pxY, out Vector2 origin))
-        {
-            return;
-        }
-
-        RColor color = RaylibColors.From(tint, _alpha);
-        RectangleF region = texture.Region;
-        Push();
-        if (nineSlice.IsEmpty)
-        {
-            Blit(gpu, region, dest, pxX, pxY, origin, color);
-        }
-        else
-        {
-            DrawNineSlice(gpu, region, dest, nineSlice, pxX, pxY, origin, color);
-        }
-
-        Pop();
+        _textures.Draw(texture, dest, nineSlice, RaylibColors.From(tint, _alpha), _localScale * _box.Scale, _matrix);
     }
 
     public void DrawText(string text, Vector2 position, in TextStyle style)
@@ -269,78 +253,6 @@ public sealed class RaylibUIRenderer : IUIRenderer
         _gpu.Scissor(x, y, Math.Max(0, (int)MathF.Ceiling(br.X) - x), Math.Max(0, (int)MathF.Ceiling(br.Y) - y));
     }
 
-    private bool Resolve(NTexture texture, RectangleF dest, float screenPerLocal, out Texture2D gpu, out float pxX, out float pxY, out Vector2 origin)
-    {
-        gpu = default;
-        pxX = pxY = 1f;
-        origin = Vector2.Zero;
-        switch (texture.NativeTexture)
-        {
-            case Orchard.Engine.Rendering.Sprite sprite:
-                {
-                    // NTexture pixels of a sprite root are SVG units; raster at what the screen shows.
-                    float density = MathF.Max(dest.Width / texture.Width, dest.Height / texture.Height) * screenPerLocal
-                        * MathF.Max(sprite.TextureWidth / texture.RootWidth, 1e-3f);
-                    if (!_cache.TryGetTexture(sprite.TextureId, density, AtlasLane.Ui, out CachedTexture cached))
-                    {
-                        return false;
-                    }
-
-                    gpu = cached.Texture;
-                    pxX = cached.PixelsPerUnitX * sprite.TextureWidth / texture.RootWidth;
-                    pxY = cached.PixelsPerUnitY * sprite.TextureHeight / texture.RootHeight;
-                    origin = new Vector2(cached.OffsetX, cached.OffsetY);
-                    return true;
-                }
-
-            case CachedTexture cached:
-                gpu = cached.Texture;
-                pxX = cached.PixelsPerUnitX;
-                pxY = cached.PixelsPerUnitY;
-                origin = new Vector2(cached.OffsetX, cached.OffsetY);
-                return true;
-            case Texture2D raw:
-                gpu = raw;
-                pxX = raw.Width / (float)texture.RootWidth;
-                pxY = raw.Height / (float)texture.RootHeight;
-                return true;
-            default:
-                return false;
-        }
-    }
-
-    private void Blit(Texture2D gpu, RectangleF src, RectangleF dest, float pxX, float pxY, Vector2 origin, RColor color)
-    {
-        if (dest.Width <= 0f || dest.Height <= 0f || src.Width <= 0f || src.Height <= 0f)
-        {
-            return;
-        }
-
-        var s = new Rectangle(origin.X + (src.X * pxX), origin.Y + (src.Y * pxY), src.Width * pxX, src.Height * pxY);
-        _gpu.DrawTexture(gpu, s, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, color);
-    }
-
-    private void DrawNineSlice(Texture2D gpu, RectangleF src, RectangleF dest, NineSlice n, float pxX, float pxY, Vector2 origin, RColor color)
-    {
-        // Borders keep their source size unless the destination is too small for both of them.
-        float kx = MathF.Min(1f, dest.Width / MathF.Max(n.Left + n.Right, 1e-3f));
-        float ky = MathF.Min(1f, dest.Height / MathF.Max(n.Top + n.Bottom, 1e-3f));
-        float dl = n.Left * kx, dr = n.Right * kx, dt = n.Top * ky, db = n.Bottom * ky;
-        Span<float> sx = [src.X, src.X + n.Left, src.Right - n.Right, src.Right];
-        Span<float> sy = [src.Y, src.Y + n.Top, src.Bottom - n.Bottom, src.Bottom];
-        Span<float> dx = [dest.X, dest.X + dl, dest.Right - dr, dest.Right];
-        Span<float> dy = [dest.Y, dest.Y + dt, dest.Bottom - db, dest.Bottom];
-        for (int row = 0; row < 3; row++)
-        {
-            for (int col = 0; col < 3; col++)
-            {
-                var s = RectangleF.FromLTRB(sx[col], sy[row], sx[col + 1], sy[row + 1]);
-                var d = RectangleF.FromLTRB(dx[col], dy[row], dx[col + 1], dy[row + 1]);
-                Blit(gpu, s, d, pxX, pxY, origin, color);
-            }
-        }
-    }
-
     private void FillRounded(RectangleF r, float radius, RColor color)
     {
         if (r.Width <= 0f || r.Height <= 0f)
@@ -367,108 +279,14 @@ public sealed class RaylibUIRenderer : IUIRenderer
     /// <summary>Window pixels per local unit of the current transform.</summary>
     private float PixelScale => MathF.Max(_localScale * _box.Scale, 1e-3f);
 
-    /// <summary>
-    /// The shadow's layer stack from one pre-composited mask, nine-sliced: one pass over its pixels
-    /// instead of six. False (draw the layers) when there is no mask for it.
-    /// </summary>
-    private bool DrawShadowMask(RectangleF rect, float cornerRadius, UIColor color, Vector2 offset, float blur)
-    {
-        float k = PixelScale;
-        float alpha = color.A / 255f * _alpha;
-        var outer = new RectangleF(rect.X + offset.X - (blur / 2f), rect.Y + offset.Y - (blur / 2f), rect.Width + blur, rect.Height + blur);
-        if (_masks is null || blur < 0f || cornerRadius < 0f || outer.Width <= 0f || outer.Height <= 0f
-            || !_masks.TryShadow(outer.Width * k, outer.Height * k, cornerRadius * k, blur * k, alpha, ShadowLayers, out ShapeMasks.Mask m))
-        {
-            return false;
-        }
+    private bool DrawShadowMask(RectangleF rect, float cornerRadius, UIColor color, Vector2 offset, float blur) =>
+        _masks is not null && _masks.DrawShadow(rect, cornerRadius, new RColor(color.R, color.G, color.B, (byte)255), color.A / 255f * _alpha, offset, blur, ShadowLayers, PixelScale);
 
-        DrawSlicedMask(outer, m, k, new RColor(color.R, color.G, color.B, (byte)255));
-        return true;
-    }
+    private bool DrawRoundedMask(RectangleF r, float radius, float border, float inset, bool ring, RColor color) =>
+        _masks is not null && _masks.DrawRounded(r, radius, border, inset, ring, color, PixelScale);
 
-    /// <summary>Draws a rounded mask over <paramref name="r"/>, nine-sliced where it is long enough; false when there is no mask for it.</summary>
-    private bool DrawRoundedMask(RectangleF r, float radius, float border, float inset, bool ring, RColor color)
-    {
-        float k = PixelScale;
-        if (_masks is null || !_masks.TryRounded(r.Width * k, r.Height * k, radius * k, border * k, inset * k, ring, out ShapeMasks.Mask m))
-        {
-            return false;
-        }
-
-        DrawSlicedMask(r, m, k, color);
-        return true;
-    }
-
-    private void DrawSlicedMask(RectangleF r, ShapeMasks.Mask m, float k, RColor color)
-    {
-        Texture2D tex = _masks!.Page(m.Page);
-        Span<float> sx = stackalloc float[4];
-        Span<float> sy = stackalloc float[4];
-        Span<float> dx = stackalloc float[4];
-        Span<float> dy = stackalloc float[4];
-        int cols = Slices(m.Source.X, m.Source.Width, m.CornerX, r.X, r.Width, k, sx, dx);
-        int rows = Slices(m.Source.Y, m.Source.Height, m.CornerY, r.Y, r.Height, k, sy, dy);
-        for (int row = 0; row < rows; row++)
-        {
-            for (int col = 0; col < cols; col++)
-            {
-                float w = dx[col + 1] - dx[col];
-                float h = dy[row + 1] - dy[row];
-                if (w <= 0f || h <= 0f)
-                {
-                    continue;
-                }
-
-                var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
-                _gpu.DrawTexture(tex, src, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, color);
-            }
-        }
-    }
-
-    /// <summary>
-    /// Cuts one axis of a mask: three slices around a one-pixel middle, or one whole slice widened by
-    /// the mask's clear pixel. Returns the slice count; the edges go into <paramref name="src"/> and <paramref name="dst"/>.
-    /// </summary>
-    internal static int Slices(float src0, float srcSize, int corner, float dst0, float dstSize, float k, Span<float> src, Span<float> dst)
-    {
-        if (corner == 0)
-        {
-            float unit = dstSize / (srcSize - 2f);
-            src[0] = src0;
-            src[1] = src0 + srcSize;
-            dst[0] = dst0 - unit;
-            dst[1] = dst0 + dstSize + unit;
-            return 1;
-        }
-
-        float c = MathF.Min(corner / k, dstSize / 2f);
-        src[0] = src0;
-        src[1] = src0 + corner;
-        src[2] = src0 + corner + 1;
-        src[3] = src0 + srcSize;
-        dst[0] = dst0;
-        dst[1] = dst0 + c;
-        dst[2] = dst0 + dstSize - c;
-        dst[3] = dst0 + dstSize;
-        return 3;
-    }
-
-    /// <summary>Draws an ellipse mask over <paramref name="rect"/>; false when there is no mask for it.</summary>
-    private bool DrawEllipseMask(RectangleF rect, bool ring, float inner, RColor color)
-    {
-        float k = PixelScale;
-        if (_masks is null || !_masks.TryEllipse(rect.Width * k, rect.Height * k, ring, inner, out ShapeMasks.Mask m))
-        {
-            return false;
-        }
-
-        // The mask has a clear pixel around the ellipse: widen the quad to match.
-        float ux = rect.Width / (m.Source.Width - 2f);
-        float uy = rect.Height / (m.Source.Height - 2f);
-        var dest = new Rectangle(rect.X - ux, rect.Y - uy, m.Source.Width * ux, m.Source.Height * uy);
-        _gpu.DrawTexture(_masks.Page(m.Page), m.Source, dest, Vector2.Zero, 0f, color);
-        return true;
-    }
+    private bool DrawEllipseMask(RectangleF rect, bool ring, float inner, RColor color) =>
+        _masks is not null && _masks.DrawEllipse(rect, ring, inner, color, PixelScale);
 
     private int Segments(float radius) => Math.Clamp((int)(radius * _localScale * _box.Scale / 2.5f), 4, 24);
 

@@ -56,7 +56,7 @@ public class AtlasDrawingTests
         Span<float> s = stackalloc float[4];
         Span<float> d = stackalloc float[4];
 
-        int n = RaylibUIRenderer.Slices(0f, srcSize, whole ? 0 : 5, dst0, dstSize, k, s, d);
+        int n = MaskQuads.Slices(0f, srcSize, whole ? 0 : 5, dst0, dstSize, k, s, d);
 
         Assert.Equal(count, n);
         for (int i = 0; i <= n; i++)
