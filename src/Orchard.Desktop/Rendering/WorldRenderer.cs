@@ -69,7 +69,9 @@ public sealed class WorldRenderer(ResourceCache cache, TextSystem text, AtlasPag
         for (int i = 0; i < objects.Length; i++)
         {
             GameObject obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+
+            // Parked pooled objects are most of a busy world: their own flag says so without the walk up.
+            if (!obj.ActiveSelf || obj.IsDestroyed || !obj.ActiveInHierarchy)
             {
                 continue;
             }
