@@ -35,6 +35,12 @@ public sealed class GameObject
     /// <summary>The components as the concrete list, for engine loops that must not box an enumerator.</summary>
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Components in <see cref="ComponentList"/> (destroyed ones not yet trimmed included) that override the enter hook.</summary>
+    internal int TriggerEnterHearers { get; private set; }
+
+    /// <summary>Likewise for the stay hook.</summary>
+    internal int TriggerStayHearers { get; private set; }
+
     /// <summary>Objects kept across scene loads (the engine's "don't destroy on load").</summary>
     public bool KeepOnSceneLoad { get; internal set; }
 
@@ -266,6 +272,10 @@ public sealed class GameObject
             {
                 _components[kept++] = c;
             }
+            else
+            {
+                CountHearers(c, -1);
+            }
         }
 
         _components.RemoveRange(kept, _components.Count - kept);
@@ -283,5 +293,20 @@ public sealed class GameObject
         component.GameObject = this;
         _components.Add(component);
         World.Register(component);
+        CountHearers(component, 1);
+    }
+
+    // Trigger reports ask every step whether any component here hears them.
+    private void CountHearers(Component component, int by)
+    {
+        if (component._hearsTriggerEnter)
+        {
+            TriggerEnterHearers += by;
+        }
+
+        if (component._hearsTriggerStay)
+        {
+            TriggerStayHearers += by;
+        }
     }
 }

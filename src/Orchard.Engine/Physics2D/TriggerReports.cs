@@ -69,7 +69,13 @@ internal sealed class TriggerReports(World world)
 
     private void Send(Collider2D receiver, Collider2D other, bool enter)
     {
-        var components = receiver.GameObject.ComponentList;
+        var obj = receiver.GameObject;
+        if ((enter ? obj.TriggerEnterHearers : obj.TriggerStayHearers) == 0)
+        {
+            return;
+        }
+
+        var components = obj.ComponentList;
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
@@ -97,19 +103,7 @@ internal sealed class TriggerReports(World world)
         }
     }
 
-    private static bool HearsStay(Collider2D collider)
-    {
-        var components = collider.GameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i]._hearsTriggerStay)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static bool HearsStay(Collider2D collider) => collider.GameObject.TriggerStayHearers > 0;
 
     private static bool Registered(Collider2D collider, long id) => collider._registered && collider.Id == id;
 }

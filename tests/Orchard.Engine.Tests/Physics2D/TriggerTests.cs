@@ -134,6 +134,28 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_hook_component_added_to_or_removed_from_a_colliding_object_hears_from_then_on()
+    {
+        var t = new TestWorld();
+        Body<BoxCollider2D>(t, "area", 0f, 0f);
+        var plain = t.World.CreateGameObject("plain");
+        using (t.World.MakeCurrent())
+        {
+            plain.AddComponent<CircleCollider2D>().IsTrigger = false;
+        }
+
+        t.World.Tick(0f);
+        Assert.Equal(["area:Enter:plain", "area:Stay:plain"], StepOnce(t));
+
+        var late = t.AddProbe("late", on: plain);
+        Assert.Equal(["area:Stay:plain", "late:Stay:area"], StepOnce(t));
+
+        t.World.Destroy(late);
+        t.World.Tick(0f);
+        Assert.Equal(["area:Stay:plain"], StepOnce(t));
+    }
+
+    [Fact]
     public void Pairs_leave_and_enter_again_across_reparenting_and_a_hook_ending_a_later_pair()
     {
         var t = new TestWorld();
