@@ -259,14 +259,16 @@ public sealed partial class World
         results.Clear();
         foreach (var obj in _objects)
         {
-            if (obj.IsBeingDestroyed || !obj.ActiveInHierarchy)
+            // Active and not being destroyed, itself and every parent, in one walk up; its components
+            // then need only their own flags.
+            if (!obj.IsActiveAndStaying)
             {
                 continue;
             }
 
             foreach (var c in obj.ComponentList)
             {
-                if (c is T match && !c.IsBeingDestroyed)
+                if (!c.IsDestroyed && !c._destroyRequested && c is T match)
                 {
                     results.Add(match);
                 }

@@ -134,6 +134,18 @@ public sealed class LifecycleTests
         t.World.FindObjectsOfType(results);
         Assert.Equal([b], results);
         Assert.Equal([b], t.World.FindObjectsOfType<Probe>());
+
+        // Under an inactive or a doomed parent, or itself destroyed on a live object: skipped too.
+        var underHidden = t.AddProbe("underHidden");
+        underHidden.Transform.SetParent(hidden.Transform, keepWorldPosition: false);
+        var doomedParent = t.AddProbe("doomedParent");
+        var underDoomed = t.AddProbe("underDoomed");
+        underDoomed.Transform.SetParent(doomedParent.Transform, keepWorldPosition: false);
+        var alone = t.AddProbe("alone");
+        var second = t.AddProbe("second", on: alone.GameObject);
+        t.World.Destroy(doomedParent.GameObject);
+        t.World.Destroy(alone);
+        Assert.Equal([b, second], t.World.FindObjectsOfType<Probe>());
     }
 
     [Fact]

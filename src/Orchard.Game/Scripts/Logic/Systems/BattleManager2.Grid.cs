@@ -12,6 +12,7 @@ public partial class BattleManager2
     private readonly List<SlimeEntity> slimeBuffer = [];
     private readonly List<FlowerEntity2> flowerBuffer = [];
     private readonly List<ItemEntity> itemBuffer = [];
+    private readonly List<Entity> entityBuffer = [];
 
     public BoardGeometry Board => new(gridOffset, gridSize, gridPadding);
 
@@ -40,19 +41,39 @@ public partial class BattleManager2
     public void RefreshObjectMapper()
     {
         objMapper.Clear();
-        World.FindObjectsOfType(slimeBuffer);
+
+        // One walk over the scene sorts them out (three walks asked every component three times).
+        World.FindObjectsOfType(entityBuffer);
+        slimeBuffer.Clear();
+        flowerBuffer.Clear();
+        itemBuffer.Clear();
+        foreach (var entity in entityBuffer)
+        {
+            switch (entity)
+            {
+                case SlimeEntity slime:
+                    slimeBuffer.Add(slime);
+                    break;
+                case FlowerEntity2 flower:
+                    flowerBuffer.Add(flower);
+                    break;
+                case ItemEntity item:
+                    itemBuffer.Add(item);
+                    break;
+            }
+        }
+
+        entityBuffer.Clear();
         foreach (var slime in slimeBuffer)
         {
             ApplyObjectMapper(slime);
         }
 
-        World.FindObjectsOfType(flowerBuffer);
         foreach (var flower in flowerBuffer)
         {
             objMapper[CellKey(flower.x, flower.y)] = flower;
         }
 
-        World.FindObjectsOfType(itemBuffer);
         foreach (var item in itemBuffer)
         {
             objMapper[CellKey(item.x, item.y)] = item;
