@@ -55,6 +55,7 @@ public static class Program
                 using TextSystem text = new(FontLocator.Locate(fonts, session.Log));
                 session.UI.TextMeasurer = text;
                 session.Boot();
+                text.Faces.ReleasePages();
                 HeadlessRunner.Run(session);
             }
             else

@@ -21,11 +21,12 @@ public static class FontLocator
     {
         string regularPath = Path.Combine(fontFolder, RegularFile);
         string boldPath = Path.Combine(fontFolder, BoldFile);
-        SKTypeface? regular = File.Exists(regularPath) ? SKTypeface.FromFile(regularPath) : null;
+        MappedFontFile? regularFile = null, boldFile = null;
+        SKTypeface? regular = File.Exists(regularPath) ? MappedFontFile.Open(regularPath, 0, out regularFile) : null;
         if (regular is not null && Glyphs.Of(regular, ProbeChar) != 0)
         {
-            SKTypeface? bold = File.Exists(boldPath) ? SKTypeface.FromFile(boldPath) : null;
-            return new FontFaces(regular, bold ?? regular, bold is null, "内置字体 Noto Sans Hans");
+            SKTypeface? bold = File.Exists(boldPath) ? MappedFontFile.Open(boldPath, 0, out boldFile) : null;
+            return new FontFaces(regular, bold ?? regular, bold is null, "内置字体 Noto Sans Hans", regularFile, boldFile);
         }
 
         regular?.Dispose();
@@ -52,7 +53,7 @@ public static class FontLocator
         }
 
         // The face index matters for .ttc collections; fc-match reports it separately.
-        SKTypeface? regular = OpenFace(regularPath, FcMatchIndex("sans:lang=zh-cn"));
+        SKTypeface? regular = OpenFace(regularPath, FcMatchIndex("sans:lang=zh-cn"), out MappedFontFile? regularFile);
         if (regular is null || Glyphs.Of(regular, ProbeChar) == 0)
         {
             regular?.Dispose();
@@ -60,18 +61,20 @@ public static class FontLocator
         }
 
         SKTypeface? bold = null;
+        MappedFontFile? boldFile = null;
         string? boldPath = FcMatch("sans:lang=zh-cn:weight=bold");
         if (boldPath is not null)
         {
-            bold = OpenFace(boldPath, FcMatchIndex("sans:lang=zh-cn:weight=bold"));
+            bold = OpenFace(boldPath, FcMatchIndex("sans:lang=zh-cn:weight=bold"), out boldFile);
             if (bold is not null && (Glyphs.Of(bold, ProbeChar) == 0 || bold.FontWeight < 600))
             {
                 bold.Dispose();
                 bold = null;
+                boldFile = null;
             }
         }
 
-        return new FontFaces(regular, bold ?? regular, bold is null, regularPath);
+        return new FontFaces(regular, bold ?? regular, bold is null, regularPath, regularFile, boldFile);
     }
 
     private static FontFaces? FromSkiaMatch()
@@ -86,11 +89,12 @@ public static class FontLocator
         return new FontFaces(regular, bold ?? regular, bold is null, regular.FamilyName);
     }
 
-    private static SKTypeface? OpenFace(string path, int index)
+    private static SKTypeface? OpenFace(string path, int index, out MappedFontFile? file)
     {
+        file = null;
         try
         {
-            return SKTypeface.FromFile(path, index);
+            return MappedFontFile.Open(path, index, out file);
         }
         catch (Exception)
         {

@@ -274,10 +274,12 @@ public sealed class WindowRunner
     /// renders and another after: the steady frames allocate next to nothing, so without them
     /// start-up's garbage (the boot's, then the music's float buffers) and the young generation's room
     /// would stay committed for the rest of the game, and the music's buffers would come on top of the
-    /// boot's garbage. Then malloc's free pages go back too.
+    /// boot's garbage. Then malloc's free pages go back too. The font files' pages go first: the first
+    /// screen's glyphs are read and their outlines kept.
     /// </summary>
     private void SettleStartup()
     {
+        _text.Faces.ReleasePages();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         AudioLibrary.RenderDeferred(_session.Clips.Values);
         _pictures.WaitWarm();
