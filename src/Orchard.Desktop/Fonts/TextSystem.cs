@@ -99,9 +99,9 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
     /// unit of that space: glyphs are rasterised at <c>fontSize × pixelScale</c> pixels so they stay crisp,
     /// on the atlas pages of <paramref name="lane"/>.
     /// </summary>
-    public void Draw(string text, Vector2 topLeft, float fontSize, bool bold, Raylib_cs.Color color, float outlineWidth, Raylib_cs.Color outlineColor, float pixelScale, AtlasLane lane)
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, bool bold, Raylib_cs.Color color, float outlineWidth, Raylib_cs.Color outlineColor, float pixelScale, AtlasLane lane)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0f || pixelScale <= 0f)
+        if (text.IsEmpty || fontSize <= 0f || pixelScale <= 0f)
         {
             return;
         }
@@ -134,7 +134,7 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
         _faces.Dispose();
     }
 
-    private void DrawPass(string text, float x, float baseline, float fontSize, bool bold, int px, int outlinePx, float unitsPerPixel, Raylib_cs.Color color, AtlasLane lane)
+    private void DrawPass(ReadOnlySpan<char> text, float x, float baseline, float fontSize, bool bold, int px, int outlinePx, float unitsPerPixel, Raylib_cs.Color color, AtlasLane lane)
     {
         ReadOnlySpan<char> span = text;
         int i = 0;

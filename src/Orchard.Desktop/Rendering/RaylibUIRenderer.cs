@@ -198,9 +198,9 @@ public sealed class RaylibUIRenderer : IUIRenderer
         _textures.Draw(texture, dest, nineSlice, RaylibColors.From(tint, _alpha), _localScale * _box.Scale, _matrix);
     }
 
-    public void DrawText(string text, Vector2 position, in TextStyle style)
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, in TextStyle style)
     {
-        if (_alpha <= 0f || string.IsNullOrEmpty(text))
+        if (_alpha <= 0f || text.IsEmpty)
         {
             return;
         }

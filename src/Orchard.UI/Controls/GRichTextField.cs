@@ -65,15 +65,18 @@ public class GRichTextField : GTextField
         }
     }
 
+    // Runs are cut from the parsed markup's string.
+    private protected override bool ShowsNumbersInPlace => false;
+
     private protected override string PrepareLayoutText(string display) => RichTextMarkup.Parse(display, _styles, _styleOfChar);
 
-    private protected override ReadOnlySpan<float> MeasureChars(string text, ITextMeasurer measurer, float fontSize)
+    private protected override ReadOnlySpan<float> MeasureChars(ReadOnlySpan<char> text, ITextMeasurer measurer, float fontSize)
     {
         var widths = WidthBuffer(text.Length);
         for (int i = 0; i < text.Length; i++)
         {
             bool bold = Bold || _styles[_styleOfChar[i]].Bold;
-            widths[i] = measurer.MeasureWidth(text.AsSpan(i, 1), fontSize, bold);
+            widths[i] = measurer.MeasureWidth(text.Slice(i, 1), fontSize, bold);
         }
 
         return widths.AsSpan(0, text.Length);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orchard.UI.Core;
 using Orchard.UI.Rendering;
@@ -17,6 +18,11 @@ public class GTextField : GObject
     /// <summary>The smallest font size a shrinking text goes down to.</summary>
     public const float MinShrinkSize = 8f;
 
+    // Room for any int's digits and sign, and the width buffer's first size: a number growing a digit
+    // later needs no bigger one.
+    private const int NumberRoom = 11;
+    private const int FirstWidthBuffer = 16;
+
     private readonly List<LineRange> _ranges = [];
     private readonly List<TextLineData> _lines = [];
 
@@ -33,19 +39,67 @@ public class GTextField : GObject
     private int _layoutVersion = -1;
     private bool _layingOut;
 
+    // A number set by SetNumber is laid out and drawn from these digits; its string is made only when read.
+    private char[]? _digits;
+    private int _digitCount;
+    private int _number;
+    private bool _showsNumber;
+    private string? _numberText;
+
     /// <summary>The text as written, template placeholders included.</summary>
     public string Text
     {
-        get => _text;
+        get => _showsNumber ? NumberText : _text;
         set
         {
+            if (_showsNumber)
+            {
+                // The lines point into the digits: lay out again even when the text reads the same.
+                _displayText = NumberText;
+                _showsNumber = false;
+                _layoutVersion = -1;
+            }
+
             _text = value ?? string.Empty;
             UpdateDisplayText();
         }
     }
 
     /// <summary>What is shown: <see cref="Text"/> with the flushed variables applied (markup kept for rich text).</summary>
-    public string DisplayText => _displayText;
+    public string DisplayText => _showsNumber ? NumberText : _displayText;
+
+    private string NumberText => _numberText ??= new string(_digits!, 0, _digitCount);
+
+    /// <summary>
+    /// Shows <paramref name="value"/> in decimal, as <c>Text = value.ToString()</c> would, but lays it
+    /// out and draws it from digits the field keeps: a score counting up makes no string a frame.
+    /// </summary>
+    public void SetNumber(int value)
+    {
+        if (!ShowsNumbersInPlace)
+        {
+            Text = value.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+
+        if (_showsNumber && value == _number && _layoutVersion >= 0)
+        {
+            return;
+        }
+
+        bool wasNumber = _showsNumber;
+        _digits ??= new char[NumberRoom];
+        value.TryFormat(_digits, out _digitCount, default, CultureInfo.InvariantCulture);
+        bool changed = wasNumber ? value != _number : !_displayText.AsSpan().SequenceEqual(_digits.AsSpan(0, _digitCount));
+        _number = value;
+        _showsNumber = true;
+        _numberText = null;
+        Relayout();
+        if (changed && Context.HasTextChangedListeners)
+        {
+            Context.RaiseTextChanged(NumberText);
+        }
+    }
 
     public float FontSize
     {
@@ -133,12 +187,12 @@ public class GTextField : GObject
         float top = VerticalOffset();
         foreach (TextLineData line in _lines)
         {
-            if (line.Text.Length == 0)
+            if (line.Chars.Length == 0)
             {
                 continue;
             }
 
-            renderer.DrawText(line.Text, new Vector2(HorizontalOffset(line.Width), top + line.Y), style);
+            renderer.DrawText(line.Chars.Span, new Vector2(HorizontalOffset(line.Width), top + line.Y), style);
         }
     }
 
@@ -167,16 +221,19 @@ public class GTextField : GObject
     /// <summary>The text the layout works on (rich text strips its markup here).</summary>
     private protected virtual string PrepareLayoutText(string display) => display;
 
+    /// <summary>Whether <see cref="SetNumber"/> may lay the digits out without a string.</summary>
+    private protected virtual bool ShowsNumbersInPlace => true;
+
     /// <summary>
     /// Per-character widths of <paramref name="text"/> at <paramref name="fontSize"/>, held in a buffer the
     /// field reuses (valid until its next layout).
     /// </summary>
-    private protected virtual ReadOnlySpan<float> MeasureChars(string text, ITextMeasurer measurer, float fontSize)
+    private protected virtual ReadOnlySpan<float> MeasureChars(ReadOnlySpan<char> text, ITextMeasurer measurer, float fontSize)
     {
         var widths = WidthBuffer(text.Length);
         for (int i = 0; i < text.Length; i++)
         {
-            widths[i] = measurer.MeasureWidth(text.AsSpan(i, 1), fontSize, Bold);
+            widths[i] = measurer.MeasureWidth(text.Slice(i, 1), fontSize, Bold);
         }
 
         return widths.AsSpan(0, text.Length);
@@ -187,7 +244,7 @@ public class GTextField : GObject
     {
         if (_widths.Length < length)
         {
-            _widths = new float[Math.Max(length, _widths.Length * 2)];
+            _widths = new float[Math.Max(Math.Max(length, FirstWidthBuffer), _widths.Length * 2)];
         }
 
         return _widths;
@@ -210,7 +267,9 @@ public class GTextField : GObject
     {
         ITextMeasurer measurer = Context.TextMeasurer;
         _layoutVersion = Context.MeasurerVersion;
-        string text = PrepareLayoutText(_displayText);
+        string? prepared = _showsNumber ? null : PrepareLayoutText(_displayText);
+        ReadOnlyMemory<char> source = prepared is null ? _digits.AsMemory(0, _digitCount) : prepared.AsMemory();
+        ReadOnlySpan<char> text = source.Span;
         float size = _fontSize;
         bool wrap = !_singleLine && _autoSize is AutoSizeType.None or AutoSizeType.Height or AutoSizeType.Fit;
         ReadOnlySpan<float> widths = MeasureChars(text, measurer, size);
@@ -240,13 +299,15 @@ public class GTextField : GObject
         for (int i = 0; i < _ranges.Count; i++)
         {
             LineRange r = _ranges[i];
-            string s = r.Length == text.Length ? text : text.Substring(r.Start, r.Length);
-            _lines.Add(new TextLineData(s, r.Width, i * lineHeight));
+            _lines.Add(new TextLineData(source.Slice(r.Start, r.Length), r.Width, i * lineHeight));
         }
 
         TextWidth = MaxWidth(_ranges);
         TextHeight = text.Length == 0 ? 0f : (_ranges.Count * lineHeight) - _leading;
-        OnLinesBuilt(text, _ranges, lineHeight);
+        if (prepared is not null)
+        {
+            OnLinesBuilt(prepared, _ranges, lineHeight);
+        }
 
         _layingOut = true;
         try
@@ -285,6 +346,11 @@ public class GTextField : GObject
 
     private void UpdateDisplayText()
     {
+        if (_showsNumber)
+        {
+            return;
+        }
+
         string display = TextTemplate.Apply(_text, _vars);
         if (display == _displayText && _layoutVersion >= 0)
         {

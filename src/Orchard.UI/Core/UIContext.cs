@@ -83,5 +83,7 @@ public sealed class UIContext
         return TextureResolver(url);
     }
 
+    internal bool HasTextChangedListeners => TextChanged is not null;
+
     internal void RaiseTextChanged(string text) => TextChanged?.Invoke(text);
 }

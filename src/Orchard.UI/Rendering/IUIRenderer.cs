@@ -31,7 +31,7 @@ public interface IUIRenderer
     void DrawTexture(NTexture texture, RectangleF dest, UIColor tint, NineSlice nineSlice);
 
     /// <summary>One laid-out line (no line breaks) with its top-left at <paramref name="position"/>.</summary>
-    void DrawText(string text, Vector2 position, in TextStyle style);
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, in TextStyle style);
 
     /// <summary>Restricts drawing to <paramref name="designRect"/> (design pixels), intersected with the current clip.</summary>
     void PushClip(RectangleF designRect);

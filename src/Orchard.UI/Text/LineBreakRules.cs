@@ -15,7 +15,7 @@ internal static class LineBreakRules
     private const string NoEnd = "（【《〈「『〔〖〘〚‘“￥＄([{<$";
 
     /// <summary>Whether a line may break between <c>text[at - 1]</c> and <c>text[at]</c>.</summary>
-    public static bool CanBreakBefore(string text, int at)
+    public static bool CanBreakBefore(ReadOnlySpan<char> text, int at)
     {
         if (at <= 0 || at >= text.Length)
         {

@@ -7,7 +7,7 @@ namespace Orchard.UI.Text;
 /// </summary>
 internal static class TextWrapper
 {
-    public static void Wrap(string text, ReadOnlySpan<float> widths, float maxWidth, bool wrap, List<LineRange> lines)
+    public static void Wrap(ReadOnlySpan<char> text, ReadOnlySpan<float> widths, float maxWidth, bool wrap, List<LineRange> lines)
     {
         lines.Clear();
         int n = text.Length;
@@ -48,7 +48,7 @@ internal static class TextWrapper
     }
 
     /// <summary>The last allowed break after <paramref name="from"/> up to and including before <paramref name="to"/>, or -1.</summary>
-    private static int LastBreak(string text, int from, int to)
+    private static int LastBreak(ReadOnlySpan<char> text, int from, int to)
     {
         for (int j = to; j > from; j--)
         {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Orchard.Game.Scripts.Logic.Systems;
 using Orchard.Game.Scripts.Logic.Systems.G2048;
 using Orchard.Game.Tests.UI;
@@ -41,5 +43,43 @@ public sealed class SteadyHudTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("0", label.DisplayText);
+    }
+
+    [Fact]
+    public void A_score_past_the_hundred_thousands_counts_up_and_floats_drawn_without_a_string_a_frame()
+    {
+        var m = Mgr;
+        var label = ((UI_Game2048Panel)Game2048Panel.Instance.ContentPane!).m_lblScore;
+        var renderer = new NullRenderer();
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                w.Tick();
+                w.Root.Draw(renderer);
+            }
+        }
+
+        // A first chain fills the pool's numbers and its queue.
+        for (var i = 0; i < 30; i++)
+        {
+            m.Score += 3_300;
+            m.panels!.ShowFloatingScore(Vector3.Zero, 99_999 - i);
+            Frames(4);
+        }
+
+        Frames(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
+        {
+            // Each merge a score no cache could hold ahead: the counter shows a new value most frames.
+            m.Score += 123_457;
+            m.panels!.ShowFloatingScore(Vector3.Zero, 100_000 + (i * 7_919));
+            Frames(10);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Frames(300);
+        Assert.Equal(m.Score.ToString(CultureInfo.InvariantCulture), label.DisplayText);
     }
 }

@@ -47,12 +47,12 @@ public sealed class RecordingRenderer : IUIRenderer
         }
     }
 
-    public void DrawText(string text, Vector2 position, in TextStyle style)
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, in TextStyle style)
     {
         CallCount++;
         if (Record)
         {
-            Texts.Add((text, Vector2.Transform(position, _transform), style));
+            Texts.Add((text.ToString(), Vector2.Transform(position, _transform), style));
         }
     }
 

@@ -2,14 +2,18 @@ using System.Globalization;
 
 namespace Orchard.Game.Zelk.Designer;
 
-/// <summary>Texts of the numbers the HUDs and health labels show; those of game-sized values are made once each.</summary>
+/// <summary>
+/// Texts of the numbers the world's labels (health, energy) and the HUDs' templates show; those of
+/// game-sized values are made once each. Floating numbers and the 2048 score are drawn from digits
+/// instead (<c>GTextField.SetNumber</c>), so no value of theirs makes a string.
+/// </summary>
 public static class FloatingNumbers
 {
     // Health and damage of a long endless game reach the thousands; a slime hit past zero shows below it.
     private const int Lowest = -999;
     private const int Highest = 99_999;
 
-    // What a game shows most (health, damage, scores of a whole 2048 game) is made ahead, off the frame
+    // What a game shows most (health, energy, combo and round counts) is made ahead, off the frame
     // loop, so no frame makes the text of a number it meets for the first time; the rest as they come.
     private const int PreparedHighest = 19_999;
 
@@ -56,7 +60,7 @@ public static class FloatingNumbers
         var ahead = Volatile.Read(ref wanted);
         if (value > ahead / 2 && ahead < Highest)
         {
-            // A 2048 score counting up into the tens of thousands finds its texts made.
+            // A label counting up into the tens of thousands finds its texts made.
             Volatile.Write(ref wanted, Math.Min(Highest, (2 * value) + AheadMargin));
             more.Set();
         }

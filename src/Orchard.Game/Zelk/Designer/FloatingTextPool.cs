@@ -17,7 +17,7 @@ public sealed class FloatingTextPool<T> where T : GComponent
 
     // Numbers in the order they were shown, each with the show it belongs to; records of numbers that
     // have landed (or been shown again since) are skipped when they reach the front.
-    private readonly Queue<(Entry Entry, int Show)> flying = new();
+    private readonly Queue<(Entry Entry, int Show)> flying;
     private readonly Func<T?> create;
     private readonly Func<T, GTextField> title;
     private readonly Func<T, Transition> path0;
@@ -28,6 +28,7 @@ public sealed class FloatingTextPool<T> where T : GComponent
     public FloatingTextPool(int maxInFlight, Func<T?> create, Func<T, GTextField> title, Func<T, Transition> path0, Func<T, Transition> path1)
     {
         this.maxInFlight = Math.Max(1, maxInFlight);
+        flying = new(this.maxInFlight);
         this.create = create;
         this.title = title;
         this.path0 = path0;
@@ -55,7 +56,7 @@ public sealed class FloatingTextPool<T> where T : GComponent
         var view = entry.view;
         parent.AddChild(view);
         view.SetXY(local.X - view.Width * 0.5f, local.Y - view.Height * 0.5f);
-        entry.title.Text = FloatingNumbers.Text(value);
+        entry.title.SetNumber(value);
         entry.flying = true;
         entry.show++;
         inFlight++;
@@ -131,6 +132,8 @@ public sealed class FloatingTextPool<T> where T : GComponent
         {
             this.view = view;
             title = pool.title(view);
+            // Its digits' buffer is made with the entry, not at its first show.
+            title.SetNumber(0);
             path0 = pool.path0(view);
             path1 = pool.path1(view);
             onDone = () => pool.Land(this);

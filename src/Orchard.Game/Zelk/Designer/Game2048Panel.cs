@@ -59,7 +59,7 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
         }
 
         scorePool.Prewarm();
-        view.m_lblScore.Text = "0";
+        view.m_lblScore.SetNumber(0);
         remainText = new CachedTemplateText(view.m_lblRemain, "value");
         hitText = new CachedTemplateText(view.m_lblHit, "value");
         bonusText = new CachedTemplateText(view.m_lblBonus, "value");
@@ -89,7 +89,7 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
         base.OnUpdate(dt);
         if (view is not null && StepCounter(ref curScore, tarScore, ref realScore, ref updateTimer, Time.DeltaTime))
         {
-            view.m_lblScore.Text = FloatingNumbers.Text(curScore);
+            view.m_lblScore.SetNumber(curScore);
         }
     }
 
@@ -125,7 +125,7 @@ public class Game2048Panel : BaseView<Game2048Panel, UI_Game2048Panel>
         {
             curScore = tarScore;
             realScore = tarScore;
-            view.m_lblScore.Text = FloatingNumbers.Text(curScore);
+            view.m_lblScore.SetNumber(curScore);
         }
     }
 
