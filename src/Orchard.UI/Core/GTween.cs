@@ -23,9 +23,9 @@ public static class GTween
     /// <summary>
     /// Panel exit, the entrance played backwards: <paramref name="content"/> (already out of its window)
     /// goes on the root at <paramref name="sortingOrder"/>, untouchable, shrinks toward 0.9 as it fades,
-    /// and is disposed at the end.
+    /// and at the end is handed to <paramref name="done"/> (disposed when there is none).
     /// </summary>
-    public static void PopOut(GComponent content, GRoot root, int sortingOrder, float duration = 0.15f)
+    public static void PopOut(GComponent content, GRoot root, int sortingOrder, Action<GComponent>? done = null, float duration = 0.15f)
     {
         content.Touchable = false;
         content.SortingOrder = sortingOrder;
@@ -39,7 +39,7 @@ public static class GTween
             float s = 1f - (0.1f * t);
             content.SetScale(scaleX * s, scaleY * s);
             content.Alpha = alpha * (1f - t);
-        }, content.Dispose);
+        }, done is null ? content.Dispose : () => done(content));
     }
 
     /// <summary>Calls <paramref name="apply"/> every frame with eased progress 0 → 1 over <paramref name="duration"/> seconds.</summary>

@@ -113,7 +113,8 @@ public class Window : GComponent
     /// <summary>
     /// Hides the window and disposes it with its content; <see cref="GObject.IsDisposed"/> is then true.
     /// A shown pop-in window is gone at once for every purpose (input, updates, its single instance),
-    /// but its content stays on the root, untouchable, for a short fade out and then is disposed.
+    /// but its content stays on the root, untouchable, for a short fade out and then goes to
+    /// <see cref="OnContentLeft"/>.
     /// </summary>
     public override void Dispose()
     {
@@ -137,11 +138,17 @@ public class Window : GComponent
         if (leaving is not null && root is not null)
         {
             leaving.SetXY(leaving.X + x, leaving.Y + y);
-            GTween.PopOut(leaving, root, SortingOrder);
+            GTween.PopOut(leaving, root, SortingOrder, OnContentLeft);
         }
     }
 
     internal void RunUpdate(float dt) => OnUpdate(dt);
+
+    /// <summary>
+    /// The content of a disposed pop-in window, its fade out done and still on the root: disposed,
+    /// unless a window that builds the same content again keeps it for its next opening.
+    /// </summary>
+    protected virtual void OnContentLeft(GComponent content) => content.Dispose();
 
     /// <summary>Runs once, on the first <see cref="Show"/>, after the window joined the root.</summary>
     protected virtual void OnInit()

@@ -254,6 +254,50 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_opened_again_reuses_its_view_showing_the_new_pair_and_a_fresh_state()
+    {
+        var first = Game2048ItemSelectPanel.Instance;
+        var pane = (Orchard.UI.Core.GComponent)first.ContentPane!;
+        first.OnRefreshResult(true);
+        w.Tick(frames: 20);
+        Tap(pane.GetChild("btnRefresh")!);
+        Assert.Equal([Game2048ItemSelectPanel.REFRESHED_TIP], Tips);
+        first.Take(((UI_Game2048ItemView)pane.GetChild("btnItemLeft")!).item);
+        w.Tick(frames: 20);
+
+        var pairs = new HashSet<(string, string)>();
+        for (var i = 0; i < 12; i++)
+        {
+            TipsPanel.Instance.tips.Clear();
+            var offer = Game2048ItemSelectPanel.Instance;
+            Assert.Same(pane, offer.ContentPane);
+            Assert.True(GameUtils.IsGameTimePausing());
+            Assert.False(offer.hasRefresh || offer.hasBoth);
+            var left = (UI_Game2048ItemView)pane.GetChild("btnItemLeft")!;
+            var right = (UI_Game2048ItemView)pane.GetChild("btnItemRight")!;
+            Assert.NotSame(left.item, right.item);
+            Assert.Equal((left.item!.so.displayName, right.item!.so.displayName), (left.Title, right.Title));
+            pairs.Add((left.Title, right.Title));
+            w.Tick(frames: 20);
+            // Popped in as a new view does, from what the last fade out left.
+            Assert.Equal((1f, 1f, 1f, true), (pane.Alpha, pane.ScaleX, pane.ScaleY, pane.Touchable));
+
+            // One catcher per grey button, and it answers for this offer, not the refreshed one.
+            Tap(pane.GetChild("btnRefresh")!);
+            Assert.Equal([DisabledTapTip.NO_VIDEO_TIP], Tips);
+
+            var count = right.item.count;
+            Tap(right);
+            Assert.Equal(count + 1, right.item.count);
+            Assert.False(Game2048ItemSelectPanel.IsShown);
+            Assert.False(GameUtils.IsGameTimePausing());
+            w.Tick(frames: 20);
+        }
+
+        Assert.True(pairs.Count > 1, "every offer showed the same pair");
+    }
+
+    [Fact]
     public void Combo_and_rounds_texts_follow_every_value_also_one_shown_before()
     {
         var view = (UI_Game2048Panel)Game2048Panel.Instance.ContentPane!;

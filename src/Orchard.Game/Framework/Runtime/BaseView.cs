@@ -96,6 +96,17 @@ public abstract class BaseView<Logic, View> : BaseView
     /// <summary>The panel's content component; null when its package item is missing or not bound.</summary>
     protected View view = null!;
 
+    /// <summary>
+    /// Whether the view is kept for the next opening of this class once the panel has closed (a panel
+    /// opened many times a game: building the view reads its whole package item). Such a panel's
+    /// <see cref="OnInit"/> then also runs on a used view (<see cref="ViewReused"/>): it sets every
+    /// state the view shows, and adds to the view (not replaces) only when the view is new.
+    /// </summary>
+    protected virtual bool KeepsView => false;
+
+    /// <summary>Whether <see cref="view"/> came from an earlier opening (see <see cref="KeepsView"/>).</summary>
+    protected bool ViewReused { get; private set; }
+
     /// <summary>The open panel, built (or rebuilt after a dispose) when there is none.</summary>
     public static Logic Instance
     {
@@ -144,6 +155,14 @@ public abstract class BaseView<Logic, View> : BaseView
     protected override void OnInit()
     {
         base.OnInit();
+        if (KeepsView && Context.State<Kept>().Take() is { } kept)
+        {
+            view = kept;
+            ViewReused = true;
+            ContentPane = view;
+            return;
+        }
+
         GComponent? built = null;
         try
         {
@@ -165,7 +184,39 @@ public abstract class BaseView<Logic, View> : BaseView
         ContentPane = view;
     }
 
+    protected override void OnContentLeft(GComponent content)
+    {
+        var kept = Context.State<Kept>();
+        if (!KeepsView || content is not View used || used.IsDisposed || kept.view is not null)
+        {
+            content.Dispose();
+            return;
+        }
+
+        // Back as it was built: the fade out's leftovers undone.
+        used.RemoveFromParent();
+        used.Alpha = 1f;
+        used.SetScale(1f, 1f);
+        used.SetXY(0f, 0f);
+        used.Touchable = true;
+        used.SortingOrder = 0;
+        kept.view = used;
+    }
+
     private static bool IsLive(Logic? panel) => panel is not null && !panel.IsDisposed;
+
+    /// <summary>The view a closed panel of this class left for the next (see <see cref="KeepsView"/>); each UI keeps its own.</summary>
+    private sealed class Kept
+    {
+        public View? view;
+
+        public View? Take()
+        {
+            var v = view;
+            view = null;
+            return v is { IsDisposed: false } ? v : null;
+        }
+    }
 
     /// <summary>The open panel of this class; each UI keeps its own.</summary>
     private sealed class Open

@@ -16,6 +16,9 @@ public class Game2048ItemSelectPanel : BaseView<Game2048ItemSelectPanel, UI_Game
     /// <summary>Escape declines the offer: nothing is taken.</summary>
     public override bool OnBackKey() => CloseOnBackKey();
 
+    // An offer opens every few rounds: its view is built once.
+    protected override bool KeepsView => true;
+
     protected override void OnInit()
     {
         base.OnInit();
@@ -29,13 +32,23 @@ public class Game2048ItemSelectPanel : BaseView<Game2048ItemSelectPanel, UI_Game
             return;
         }
 
-        if (view.GetChild("title") is UI_PanelTitle title)
+        if (!ViewReused)
         {
-            title.m_title.Text = "道具奖励";
+            if (view.GetChild("title") is UI_PanelTitle title)
+            {
+                title.m_title.Text = "道具奖励";
+            }
+
+            // The catchers outlive this panel with the view: they ask the open one.
+            DisabledTapTip.Attach(view.m_btnBoth, DisabledTapTip.NO_VIDEO_TIP);
+            DisabledTapTip.Attach(view.m_btnRefresh, static () => IsShown && Instance.hasRefresh ? REFRESHED_TIP : DisabledTapTip.NO_VIDEO_TIP);
         }
 
         view.m_btnItemLeft.OnClick.Set(() => Take(view.m_btnItemLeft.item));
         view.m_btnItemRight.OnClick.Set(() => Take(view.m_btnItemRight.item));
+        // A new offer, not a refresh of the last one shown.
+        view.m_btnItemLeft.item = null;
+        view.m_btnItemRight.item = null;
         Roll();
         hasBoth = false;
         hasRefresh = false;
@@ -44,8 +57,6 @@ public class Game2048ItemSelectPanel : BaseView<Game2048ItemSelectPanel, UI_Game
         RequestAD();
         view.m_btnBoth.OnClick.Set(OnBothClicked);
         view.m_btnRefresh.OnClick.Set(OnRefreshClicked);
-        DisabledTapTip.Attach(view.m_btnBoth, DisabledTapTip.NO_VIDEO_TIP);
-        DisabledTapTip.Attach(view.m_btnRefresh, () => hasRefresh ? REFRESHED_TIP : DisabledTapTip.NO_VIDEO_TIP);
         Focus.Default = view.m_btnItemLeft;
     }
 
