@@ -114,7 +114,15 @@ if until_diff home gt 25 "${SHOP[@]}" 2>/dev/null; then
     grep -qF "加载场景，进入 Game2048 状态" "$DIR/log" && break
     sleep 0.1
   done
-  sleep 2.5
+  # The loading panel may stay up for seconds on a busy machine: wait for the board's chequered
+  # bottom row (neighbouring cells of two shades) before taking the picture the drop is judged by.
+  for _ in $(seq 150); do
+    cap board
+    node "$HERE/xwd-diff.mjs" pair "$DIR/board.xwd" "$X" "$Y" "$WIDTH" "$HEIGHT" $(cell 0 | cut -d' ' -f1,2) $(cell 1 | cut -d' ' -f1,2) 80 80 |
+      awk '{ exit !($1 > 6) }' && break
+    sleep 0.2
+  done
+  sleep 0.5
   cap board
   png board
   xdotool key --window "$W" Left Left Left Down

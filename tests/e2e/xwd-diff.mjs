@@ -3,6 +3,7 @@
 // window's letterboxed play field, so a check reads the same at any window size.
 // Usage:
 //   node xwd-diff.mjs diff A.xwd B.xwd WX WY WW WH X Y W H   mean absolute difference (0..255) of the region
+//   node xwd-diff.mjs pair A.xwd WX WY WW WH X1 Y1 X2 Y2 W H  mean absolute difference of two regions of one dump
 //   node xwd-diff.mjs png A.xwd WX WY WW WH OUT.png          the window as a PNG, for the record
 // WX WY WW WH is the window's place on the screen (xdotool getwindowgeometry --shell).
 import { readFileSync, writeFileSync } from "node:fs";
@@ -36,22 +37,31 @@ function field(wx, wy, ww, wh) {
 }
 
 const [mode, ...a] = process.argv.slice(2);
-if (mode === "diff") {
-  const [fa, fb, ...n] = a;
-  const [wx, wy, ww, wh, x, y, w, h] = n.map(Number);
-  const A = readXwd(fa), B = readXwd(fb);
-  const f = field(wx, wy, ww, wh);
-  const x0 = Math.round(f.x + x * f.scale), y0 = Math.round(f.y + y * f.scale);
-  const x1 = Math.round(f.x + (x + w) * f.scale), y1 = Math.round(f.y + (y + h) * f.scale);
+// Mean absolute difference (0..255) of region (x1, y1) of A and region (x2, y2) of B, both w x h design pixels.
+function regionDiff(A, B, f, x1, y1, x2, y2, w, h) {
+  const cols = Math.round(w * f.scale), rows = Math.round(h * f.scale);
+  const ax = Math.round(f.x + x1 * f.scale), ay = Math.round(f.y + y1 * f.scale);
+  const bx = Math.round(f.x + x2 * f.scale), by = Math.round(f.y + y2 * f.scale);
   let sum = 0, count = 0;
-  for (let py = y0; py < y1; py++) {
-    for (let px = x0; px < x1; px++) {
-      const p = A.rgb(px, py), q = B.rgb(px, py);
+  for (let dy = 0; dy < rows; dy++) {
+    for (let dx = 0; dx < cols; dx++) {
+      const p = A.rgb(ax + dx, ay + dy), q = B.rgb(bx + dx, by + dy);
       sum += Math.abs(p[0] - q[0]) + Math.abs(p[1] - q[1]) + Math.abs(p[2] - q[2]);
       count += 3;
     }
   }
-  console.log((count ? sum / count : 0).toFixed(1));
+  return (count ? sum / count : 0).toFixed(1);
+}
+
+if (mode === "diff") {
+  const [fa, fb, ...n] = a;
+  const [wx, wy, ww, wh, x, y, w, h] = n.map(Number);
+  console.log(regionDiff(readXwd(fa), readXwd(fb), field(wx, wy, ww, wh), x, y, x, y, w, h));
+} else if (mode === "pair") {
+  const [fa, ...n] = a;
+  const [wx, wy, ww, wh, x1, y1, x2, y2, w, h] = n.map(Number);
+  const A = readXwd(fa);
+  console.log(regionDiff(A, A, field(wx, wy, ww, wh), x1, y1, x2, y2, w, h));
 } else if (mode === "png") {
   const [fa, wx, wy, ww, wh, out] = [a[0], ...a.slice(1, 5).map(Number), a[5]];
   const A = readXwd(fa);
@@ -76,6 +86,6 @@ if (mode === "diff") {
   ihdr.set([8, 2, 0, 0, 0], 8);
   writeFileSync(out, Buffer.concat([Buffer.from([137, 80, 78, 71, 13, 10, 26, 10]), chunk("IHDR", ihdr), chunk("IDAT", deflateSync(raw)), chunk("IEND", Buffer.alloc(0))]));
 } else {
-  console.error("usage: xwd-diff.mjs diff A.xwd B.xwd WX WY WW WH X Y W H | png A.xwd WX WY WW WH OUT.png");
+  console.error("usage: xwd-diff.mjs diff A.xwd B.xwd WX WY WW WH X Y W H | pair A.xwd WX WY WW WH X1 Y1 X2 Y2 W H | png A.xwd WX WY WW WH OUT.png");
   process.exit(2);
 }
