@@ -48,6 +48,7 @@ public sealed unsafe class GlBatchTarget : IBatchTarget, IDisposable
     private uint _shader;
     private int _mvp;
     private bool _loaded;
+    private bool _ownShader;
 
     public GlBatchTarget(int capacityQuads = SpriteBatch.DefaultCapacity)
     {
@@ -97,7 +98,11 @@ public sealed unsafe class GlBatchTarget : IBatchTarget, IDisposable
             Rlgl.UnloadVertexArray(_vao);
             Rlgl.UnloadVertexBuffer(_vbo);
             Rlgl.UnloadVertexBuffer(_ibo);
-            Rlgl.UnloadShaderProgram(_shader);
+            if (_ownShader)
+            {
+                Rlgl.UnloadShaderProgram(_shader);
+            }
+
             _loaded = false;
         }
     }
@@ -108,6 +113,13 @@ public sealed unsafe class GlBatchTarget : IBatchTarget, IDisposable
         using (var fs = new Utf8Buffer(Fragment))
         {
             _shader = Rlgl.LoadShaderCode(vs.AsPointer(), fs.AsPointer());
+        }
+
+        // A driver that refuses it: Raylib's default has the same inputs (and a white diffuse colour).
+        _ownShader = _shader != 0 && _shader != Rlgl.GetShaderIdDefault();
+        if (!_ownShader)
+        {
+            _shader = Rlgl.GetShaderIdDefault();
         }
 
         _mvp = Location(_shader, "mvp", uniform: true);

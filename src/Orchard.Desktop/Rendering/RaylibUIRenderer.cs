@@ -12,7 +12,7 @@ using Rectangle = Raylib_cs.Rectangle;
 namespace Orchard.Desktop.Rendering;
 
 /// <summary>
-/// Draws the UI tree with Raylib. Each object's transform is pushed onto rlgl's matrix stack, so the
+/// Draws the UI tree through the GL edge. Each object's transform is pushed onto the edge's transform stack, so the
 /// shape calls work in the object's local pixels; text and textures are rasterised at the pixel size
 /// the transform and the window give them. Clips become scissor rectangles in window pixels.
 /// </summary>
