@@ -269,13 +269,12 @@ public sealed class WindowRunner
     }
 
     /// <summary>
-    /// The start-up work after the first frame (the music, the other pictures, old builds' cache
-    /// files), with a full collection that also gives the emptied regions back before the music
-    /// renders and another after: the steady frames allocate next to nothing, so without them
-    /// start-up's garbage (the boot's, then the music's float buffers) and the young generation's room
-    /// would stay committed for the rest of the game, and the music's buffers would come on top of the
-    /// boot's garbage. Then malloc's free pages go back too. The font files' pages go first: the first
-    /// screen's glyphs are read and their outlines kept.
+    /// The start-up work after the first frame (the music's scores, the other pictures, old builds'
+    /// cache files), with a full collection that also gives the emptied regions back before it and
+    /// another after: the steady frames allocate next to nothing, so without them start-up's garbage
+    /// and the young generation's room would stay committed for the rest of the game. Then malloc's
+    /// free pages go back too. (Without the first, the peak measured 1–4 MiB higher.) The font
+    /// files' pages go first: the first screen's glyphs are read and their outlines kept.
     /// </summary>
     private void SettleStartup()
     {
