@@ -23,6 +23,7 @@ public sealed class GlyphAtlas : IDisposable
     private readonly Dictionary<(int CodePoint, bool Bold), SKTypeface?> _fallbacks = [];
     private AtlasPages _pages;
     private bool _ownsPages = true;
+    private bool _faceRead;
     private readonly SKFont _font = new() { Subpixel = true, Hinting = SKFontHinting.None, Edging = SKFontEdging.Antialias, LinearMetrics = true };
     private readonly SKPaint _fill = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
     private readonly SKPath _sized = new();
@@ -74,9 +75,21 @@ public sealed class GlyphAtlas : IDisposable
         pages.Cleared += ClearGlyphs;
     }
 
+    /// <summary>
+    /// True once after a face was asked for a character (a glyph or width met for the first time, whose
+    /// tables were read from the font file); cleared by reading it.
+    /// </summary>
+    public bool TakeFaceRead()
+    {
+        bool read = _faceRead;
+        _faceRead = false;
+        return read;
+    }
+
     /// <summary>The typeface that draws <paramref name="codePoint"/>: ours, else a system face that has it, else ours.</summary>
     public SKTypeface FaceFor(int codePoint, bool bold)
     {
+        _faceRead = true;
         SKTypeface face = bold ? _faces.Bold : _faces.Regular;
         if (Glyphs.Of(face, codePoint) != 0 || codePoint < 0x20)
         {

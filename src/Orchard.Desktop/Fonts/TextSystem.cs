@@ -91,6 +91,22 @@ public sealed class TextSystem : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands the font files' pages back if text since the last call read them (a character or size met
+    /// for the first time): its outline and width are kept, and the pages would otherwise stay resident.
+    /// A frame of known glyphs does nothing. True when it released.
+    /// </summary>
+    public bool ReleaseFontPagesAfterReads()
+    {
+        if (!_atlas.TakeFaceRead())
+        {
+            return false;
+        }
+
+        _faces.ReleasePages();
+        return true;
+    }
+
     /// <summary>Distance from a line's top to its baseline, per pixel of font size.</summary>
     public float BaselineFactor => ((LineHeightFactor - (_ascent + _descent)) / 2f) + _ascent;
 

@@ -224,6 +224,7 @@ public sealed class WindowRunner
                 tint.End();
 
                 Raylib.EndDrawing();
+                _text.ReleaseFontPagesAfterReads();
                 input.ApplyWindowRequests();
                 if (profile is not null)
                 {

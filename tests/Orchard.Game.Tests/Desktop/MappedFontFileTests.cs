@@ -97,6 +97,32 @@ public sealed class MappedFontFileTests : IDisposable
         Assert.False(path.Bounds.IsEmpty);
     }
 
+    [Fact]
+    public void Text_hands_the_pages_back_after_a_frame_that_read_the_font_and_not_after_one_of_known_glyphs()
+    {
+        var log = new Orchard.Engine.Logging.Log(new Orchard.Engine.Logging.MemoryLogSink());
+        using var text = new TextSystem(FontLocator.Locate(Path.GetDirectoryName(Bundled)!, log));
+        using var pages = new Orchard.Desktop.Art.AtlasPages(new FakeGpu());
+        text.Atlas.UsePages(pages);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        void Draw(string s, float size) => text.Draw(s, System.Numerics.Vector2.Zero, size, false, white, 0f, white, 1f, Orchard.Desktop.Art.AtlasLane.Ui);
+
+        (string Step, Action Frame, bool Released)[] frames =
+        [
+            ("first text", () => Draw("果园 12", 20f), true),
+            ("the same text again", () => Draw("果园 12", 20f), false),
+            ("the same text at a new size", () => Draw("果园 12", 31f), true),
+            ("known glyphs, measured", () => text.MeasureWidth("园果", 20f, false), false),
+            ("a character measured first", () => text.MeasureWidth("莱", 20f, false), true),
+            ("nothing drawn", () => { }, false),
+        ];
+        foreach (var (step, frame, released) in frames)
+        {
+            frame();
+            Assert.True(released == text.ReleaseFontPagesAfterReads(), step);
+        }
+    }
+
     private static void AssertSameOutlines(SKTypeface expected, SKTypeface actual, int[] codePoints)
     {
         using var a = new SKFont(expected, 48f);
