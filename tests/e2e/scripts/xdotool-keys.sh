@@ -80,8 +80,7 @@ sleep 1.5
 # Classic: the mode, the start button, the rules card.
 keys Return
 sleep 1.5
-keys Return
-wait_for "加载场景，进入 Battle 状态" 1
+press_until "加载场景，进入 Battle 状态" 1 Return
 wait_for "ReadyState" 1
 sleep 1.5
 keys Return
@@ -118,8 +117,7 @@ press_until "加载场景，进入 Home 状态" 2 Return
 sleep 1.5
 keys Down Return
 sleep 1
-keys Return
-wait_for "加载场景，进入 Game2048 状态" 1
+press_until "加载场景，进入 Game2048 状态" 1 Return
 sleep 2
 keys Left Left Down
 sleep 1.5
