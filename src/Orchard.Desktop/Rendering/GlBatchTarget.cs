@@ -29,14 +29,7 @@ public sealed unsafe class GlBatchTarget : IBatchTarget, IDisposable
         }
         """;
 
-    private const string Fragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
-        """;
+    private const string Fragment = TintShader.Fragment;
 
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;

@@ -9,7 +9,8 @@ namespace Orchard.Desktop.Rendering;
 /// </summary>
 public sealed class TintShader : IDisposable
 {
-    private const string Fragment = """
+    /// <summary>The texel times the vertex colour (the sprite batch draws with it too).</summary>
+    internal const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
