@@ -182,19 +182,26 @@ public class MixerTests
         mixer.StartSource(music, new AudioClip("bgm_a", score), 0.8f, loop: true);
         var hit = Ramp(300);
         float[] buffer = new float[1024];
-        mixer.Mix(buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1500; i++)
-        {
-            // 35 s: past the loop point, the game thread's per-frame calls in between.
-            mixer.UpdateSource(music, 0.7f, loop: true);
-            if (i % 20 == 0)
-            {
-                mixer.PlayOneShot(hit, 0.5f);
-            }
 
-            mixer.Mix(buffer);
+        // 35 s a time: past the loop point, the game thread's per-frame calls in between. The first
+        // time round runs every path once (and lets the JIT settle), the second is measured.
+        void Play()
+        {
+            for (int i = 0; i < 1500; i++)
+            {
+                mixer.UpdateSource(music, 0.7f, loop: true);
+                if (i % 20 == 0)
+                {
+                    mixer.PlayOneShot(hit, 0.5f);
+                }
+
+                mixer.Mix(buffer);
+            }
         }
+
+        Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Contains(buffer, v => v != 0);
