@@ -17,9 +17,6 @@ public sealed unsafe class RaylibGpu : IGpu
 {
     public static readonly RaylibGpu Shared = new();
 
-    private readonly float[] _savedScale = new float[64];
-    private int _depth;
-    private float _areaScale = 1f;
     private bool[] _opaque = new bool[64];
     private readonly QuadClip _clip = new();
     private Rectangle _glScissor;
@@ -261,13 +258,6 @@ public sealed unsafe class RaylibGpu : IGpu
 
     public void PushTransform(in Matrix4x4 transform)
     {
-        if (_depth < _savedScale.Length)
-        {
-            _savedScale[_depth] = _areaScale;
-        }
-
-        _depth++;
-        _areaScale *= MathF.Abs((transform.M11 * transform.M22) - (transform.M12 * transform.M21));
         _batch.PushTransform(transform);
         _clip.Push(transform);
     }
@@ -280,7 +270,6 @@ public sealed unsafe class RaylibGpu : IGpu
 
     public void Scale(float x, float y)
     {
-        _areaScale *= MathF.Abs(x * y);
         _clip.Scale(x, y);
         _batch.Scale(x, y);
     }
@@ -288,8 +277,6 @@ public sealed unsafe class RaylibGpu : IGpu
     public void PopTransform()
     {
         _clip.Pop();
-        _depth--;
-        _areaScale = _depth is >= 0 and < 64 ? _savedScale[_depth] : 1f;
         _batch.PopTransform();
     }
 
@@ -416,6 +403,6 @@ public sealed unsafe class RaylibGpu : IGpu
     private void Count(float localArea)
     {
         Draws++;
-        Pixels += localArea * _areaScale * BaseScale * BaseScale;
+        Pixels += localArea * _batch.AreaScale * BaseScale * BaseScale;
     }
 }

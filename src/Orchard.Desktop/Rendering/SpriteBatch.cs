@@ -102,7 +102,25 @@ public sealed unsafe class SpriteBatch : IDisposable
         }
     }
 
-    public bool HasTransform => _depth > 0;
+    /// <summary>False when the current transform is the identity (a translate or scale without a push counts too).</summary>
+    public bool HasTransform
+    {
+        get
+        {
+            Affine t = _stack[_depth];
+            return t.A != 1f || t.B != 0f || t.C != 0f || t.D != 1f || t.Tx != 0f || t.Ty != 0f;
+        }
+    }
+
+    /// <summary>How the current transform scales areas.</summary>
+    public float AreaScale
+    {
+        get
+        {
+            Affine t = _stack[_depth];
+            return MathF.Abs((t.A * t.D) - (t.B * t.C));
+        }
+    }
 
     /// <summary>Raylib's DrawTexturePro: a negative source size mirrors, a negative dest size counts as positive.</summary>
     public void DrawTexture(in Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)

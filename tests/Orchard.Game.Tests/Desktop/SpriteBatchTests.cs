@@ -145,6 +145,21 @@ public sealed unsafe class SpriteBatchTests
     }
 
     [Fact]
+    public void A_translate_or_scale_without_a_push_is_a_transform_that_scales_areas_as_it_does()
+    {
+        using var batch = new SpriteBatch(new Recorder());
+        batch.Translate(3f, 0f);
+        Assert.True(batch.HasTransform);
+        batch.Scale(2f, -3f);
+        batch.PushTransform(Matrix4x4.CreateRotationZ(0.7f) * Matrix4x4.CreateScale(0.5f));
+        Assert.Equal(1.5f, batch.AreaScale, 4);
+        batch.PopTransform();
+        batch.BeginFrame();
+        Assert.False(batch.HasTransform);
+        Assert.Equal(1f, batch.AreaScale);
+    }
+
+    [Fact]
     public void Deep_transforms_grow_the_stack_and_pop_back_to_the_untransformed_view()
     {
         var target = new Recorder();
